@@ -1,0 +1,28 @@
+namespace Quarry.Engine.Storage;
+
+/// <summary>
+/// The key-value preference store: every key holds either a text or an integer value.
+/// Writes are collected and committed together at the end of the frame; <see cref="Flush"/>
+/// commits at once. Reads always see the latest write, committed or not.
+/// </summary>
+public interface IPreferenceStore
+{
+    bool HasKey(string key);
+
+    /// <summary>The text under the key, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
+    string GetString(string key, string defaultValue = "");
+
+    /// <summary>The integer under the key, or <paramref name="defaultValue"/> when the key is absent or holds text.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetString(string key, string value);
+
+    void SetInt(string key, int value);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Commits every pending write to disk now.</summary>
+    void Flush();
+}
