@@ -1,0 +1,239 @@
+using Autofac;
+using Autofac.Core;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
+
+namespace Quarry.Engine.Composition;
+
+/// <summary>
+/// A scope of the container, living on a scene object: <see cref="Configure"/> registers, the scope
+/// builds as a child of its parent (the root scope unless one is named), calls its entry points for as
+/// long as it lives and disposes what it made when its object is destroyed. The first scope built in a
+/// world without a root becomes the root.
+/// </summary>
+public class LifetimeScope : Behaviour, IObjectResolver
+{
+    private readonly ILogger _logger = Log.For<LifetimeScope>();
+    private ILifetimeScope? _container;
+
+    /// <summary>The scope this one is a child of; when unset, the load's parent or else the root.</summary>
+    public LifetimeScope? Parent { get; set; }
+
+    /// <summary>Extra registrations made after <see cref="Configure"/>; hosts and tests use it.</summary>
+    public Action<IContainerBuilder>? ExtraConfiguration { get; set; }
+
+    public bool IsBuilt => _container != null;
+
+    public bool IsRoot { get; private set; }
+
+    /// <summary>The entry points this scope resolved, in registration order.</summary>
+    public IReadOnlyList<object> EntryPoints { get; private set; } = Array.Empty<object>();
+
+    internal LifetimeScope? LoadParent { get; set; }
+
+    protected virtual void Configure(IContainerBuilder builder)
+    {
+    }
+
+    /// <summary>Builds the container now (the world does this before the scene's behaviours awake).</summary>
+    public void Build()
+    {
+        if (_container != null)
+        {
+            return;
+        }
+
+        var builder = new ScopeContainerBuilder();
+        var parent = Parent ?? LoadParent ?? (World.RootScope != this ? World.RootScope : null);
+        if (parent is { IsDestroyed: true })
+        {
+            throw new InvalidOperationException($"The parent scope of {GetType().Name} is destroyed.");
+        }
+
+        if (parent == null)
+        {
+            // The root: the world's own services come first, so every registration can use them.
+            IsRoot = true;
+            World.RootScope ??= this;
+            builder.RegisterInstance(World).As<World>();
+            foreach (var (contract, instance) in World.Services.Services)
+            {
+                builder.RegisterInstance(instance).As(contract).AsSelf();
+            }
+        }
+        else if (!parent.IsBuilt)
+        {
+            parent.Build();
+        }
+
+        Configure(builder);
+        ExtraConfiguration?.Invoke(builder);
+
+        List<object> entryKeys = new();
+        void Apply(ContainerBuilder autofac)
+        {
+            entryKeys = builder.ApplyTo(autofac);
+            autofac.RegisterInstance(this).As<IObjectResolver>().ExternallyOwned();
+        }
+
+        if (parent == null)
+        {
+            var autofac = new ContainerBuilder();
+            Apply(autofac);
+            _container = autofac.Build();
+        }
+        else
+        {
+            _container = parent._container!.BeginLifetimeScope(Apply);
+        }
+
+        foreach (var callback in builder.BuildCallbacks)
+        {
+            Guard("build callback", () => callback(this));
+        }
+
+        var entryPoints = new List<object>();
+        foreach (var key in entryKeys)
+        {
+            try
+            {
+                entryPoints.Add(_container.ResolveKeyed<object>(key));
+            }
+            catch (DependencyResolutionException e)
+            {
+                _logger.LogError(e, "An entry point of {Scope} could not be made", GetType().Name);
+            }
+        }
+
+        EntryPoints = entryPoints;
+        foreach (var entryPoint in entryPoints)
+        {
+            if (entryPoint is IInitializable initializable)
+            {
+                Guard($"Initialize of {entryPoint.GetType().Name}", initializable.Initialize);
+            }
+        }
+
+        foreach (var entryPoint in entryPoints)
+        {
+            if (entryPoint is IStartable startable)
+            {
+                World.EntryPoints.AddStartable(this, startable);
+            }
+
+            if (entryPoint is ITickable tickable)
+            {
+                World.EntryPoints.AddTickable(this, tickable);
+            }
+
+            if (entryPoint is IFixedTickable fixedTickable)
+            {
+                World.EntryPoints.AddFixedTickable(this, fixedTickable);
+            }
+        }
+    }
+
+    public T Resolve<T>() where T : notnull => Container.Resolve<T>();
+
+    public object Resolve(Type type) => Container.Resolve(type);
+
+    public bool TryResolve<T>(out T value) where T : class
+    {
+        if (Container.TryResolve(out T? resolved))
+        {
+            value = resolved;
+            return true;
+        }
+
+        value = null!;
+        return false;
+    }
+
+    public void Inject(object target)
+    {
+        foreach (var method in InjectionCache.MethodsOf(target.GetType()))
+        {
+            var parameters = method.GetParameters();
+            var arguments = new object[parameters.Length];
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                arguments[i] = Container.Resolve(parameters[i].ParameterType);
+            }
+
+            method.Invoke(target, arguments);
+        }
+    }
+
+    public void InjectGameObject(GameObject gameObject)
+    {
+        foreach (var behaviour in gameObject.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            InjectBehaviour(behaviour);
+        }
+    }
+
+    /// <summary>Injects every behaviour of a scene that is not a scope itself.</summary>
+    internal void InjectScene(Scene scene)
+    {
+        foreach (var gameObject in scene.Objects.ToArray())
+        {
+            foreach (var component in gameObject.Components)
+            {
+                if (component is Behaviour behaviour and not LifetimeScope)
+                {
+                    InjectBehaviour(behaviour);
+                }
+            }
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (!IsBuilt)
+        {
+            Build();
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        World.EntryPoints.RemoveOwner(this);
+        if (World.RootScope == this)
+        {
+            World.RootScope = null;
+        }
+
+        var container = _container;
+        _container = null;
+        container?.Dispose();
+    }
+
+    private ILifetimeScope Container =>
+        _container ?? throw new InvalidOperationException($"{GetType().Name} is not built or already disposed.");
+
+    private void InjectBehaviour(Behaviour behaviour)
+    {
+        try
+        {
+            Inject(behaviour);
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "Injection into {Behaviour} on '{Object}' failed", behaviour.GetType().Name, behaviour.Name);
+        }
+    }
+
+    private void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "{What} failed in {Scope}", what, GetType().Name);
+        }
+    }
+}

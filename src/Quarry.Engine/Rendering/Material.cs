@@ -1,0 +1,54 @@
+namespace Quarry.Engine.Rendering;
+
+/// <summary>
+/// How a mesh looks: a shader by name, a colour and named float properties the shader reads
+/// (a gem's "_YOffset", say). Renderers that share one material object are drawn together.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material(string name, Color color, string shader = Shaders.Lit)
+    {
+        Name = name;
+        Color = color;
+        Shader = shader;
+    }
+
+    public string Name { get; }
+
+    public string Shader { get; set; }
+
+    public Color Color { get; set; }
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    public void SetFloat(string property, float value) => _floats[property] = value;
+
+    public float GetFloat(string property) => _floats.TryGetValue(property, out var value) ? value : 0f;
+
+    public bool HasProperty(string property) => _floats.ContainsKey(property);
+
+    public Material Clone(string? name = null)
+    {
+        var copy = new Material(name ?? Name, Color, Shader);
+        foreach (var (key, value) in _floats)
+        {
+            copy._floats[key] = value;
+        }
+
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>The shaders the backend knows.</summary>
+public static class Shaders
+{
+    /// <summary>Lit by the directional light, with a little ambient light.</summary>
+    public const string Lit = "Lit";
+
+    /// <summary>The colour as it is.</summary>
+    public const string Unlit = "Unlit";
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Quarry.Engine.Rendering;
+
+public enum PrimitiveType
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Plane,
+    Quad,
+    Capsule,
+}
+
+/// <summary>
+/// Geometry to draw: a unit primitive (cube of side 1, sphere of diameter 1, plane of 10 x 10, ...) or
+/// triangles made by code. Objects that share a mesh and a material are drawn together.
+/// </summary>
+public sealed class Mesh
+{
+    private static readonly Dictionary<PrimitiveType, Mesh> _primitives = Enum.GetValues<PrimitiveType>()
+        .ToDictionary(p => p, p => new Mesh(p.ToString(), p, null, null, null));
+
+    private Mesh(string name, PrimitiveType? primitive, Vector3[]? vertices, Vector3[]? normals, int[]? indices)
+    {
+        Name = name;
+        Primitive = primitive;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Set for the built-in primitives; null for generated meshes.</summary>
+    public PrimitiveType? Primitive { get; }
+
+    public Vector3[]? Vertices { get; }
+
+    public Vector3[]? Normals { get; }
+
+    public int[]? Indices { get; }
+
+    /// <summary>Backend data (uploaded buffers) kept with the mesh.</summary>
+    public object? Handle { get; set; }
+
+    public static Mesh Get(PrimitiveType primitive) => _primitives[primitive];
+
+    /// <summary>A mesh from triangles; normals are computed per face when none are given.</summary>
+    public static Mesh Create(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null)
+    {
+        if (indices.Length % 3 != 0 || indices.Any(i => i < 0 || i >= vertices.Length))
+        {
+            throw new ArgumentException("Indices must form triangles of existing vertices.", nameof(indices));
+        }
+
+        return new Mesh(name, null, vertices, normals, indices);
+    }
+
+    public override string ToString() => Name;
+}

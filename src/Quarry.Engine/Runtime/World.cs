@@ -1,0 +1,686 @@
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Async;
+using Quarry.Engine.Audio;
+using Quarry.Engine.Composition;
+using Quarry.Engine.Hosting;
+using Quarry.Engine.Input;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Reactive;
+using Quarry.Engine.Resources;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.UI;
+
+namespace Quarry.Engine.Runtime;
+
+/// <summary>
+/// One running game: its objects, scenes, time and the frame loop. Hosts call <see cref="Step"/> once a
+/// frame. The order of a frame: input, start, fixed steps (behaviours, fixed-tick entry points, physics),
+/// update (behaviours, tick entry points), async continuations, tweens, late update, draw, destroys,
+/// scene loads, end of frame (storage commits).
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour?> _updates = new();
+    private readonly List<Behaviour?> _fixedUpdates = new();
+    private readonly List<Behaviour?> _lateUpdates = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Component> _deferredActivation = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
+    private readonly ILogger _logger = Log.For<World>();
+    private long _nextId = 1;
+    private double _fixedAccumulator;
+    private int _deferDepth;
+    private bool _needsCompaction;
+
+    public World(ResourceLoader? resources = null, IAudioBackend? audio = null)
+    {
+        Time = new GameTime();
+        Scenes = new SceneManager(this);
+        Tasks = new GameTasks(Time);
+        Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultRoot);
+        Audio = audio ?? new SilentAudioBackend("headless");
+        UiEvents = new UiEventSystem();
+        AddSystem(FramePhase.AfterInput, UiEvents);
+    }
+
+    public GameTime Time { get; }
+
+    public ApplicationSettings Application { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public GameTasks Tasks { get; }
+
+    public MainLoopSynchronizationContext SynchronizationContext { get; } = new();
+
+    public LoopFrameProvider FrameProvider { get; } = new();
+
+    public LoopTimeProvider TimeProvider { get; } = new();
+
+    public PointerInput Input { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public ScreenInfo Screen { get; } = new();
+
+    public IAudioBackend Audio { get; set; }
+
+    public ResourceLoader Resources { get; }
+
+    public UiEventSystem UiEvents { get; }
+
+    public IFrameDrawer Drawer { get; set; } = NullFrameDrawer.Instance;
+
+    /// <summary>Instances the root scope registers before its own configuration.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The root of the scope tree: the first scope built without a parent.</summary>
+    public LifetimeScope? RootScope { get; internal set; }
+
+    public int ObjectCount => _objects.Count;
+
+    internal EntryPointRegistry EntryPoints { get; } = new();
+
+    /// <summary>Adds an engine system at a place in the frame; systems of one phase run in the order added.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (!_systems.TryGetValue(phase, out var list))
+        {
+            _systems[phase] = list = new List<IFrameSystem>();
+        }
+
+        list.Add(system);
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem =>
+        _systems.Values.SelectMany(s => s).OfType<T>().FirstOrDefault();
+
+    /// <summary>Creates an object in <paramref name="scene"/> (the parent's scene, else the active scene).</summary>
+    public GameObject CreateObject(string name, Scene? scene = null, Transform? parent = null)
+    {
+        var target = parent?.GameObject.Scene ?? scene ?? Scenes.ActiveScene;
+        var gameObject = new GameObject(this, name, target) { CreationId = _nextId++ };
+        _objects.Add(gameObject);
+        if (parent != null)
+        {
+            gameObject.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return gameObject;
+    }
+
+    /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed || gameObject.DestroyRequested)
+        {
+            return;
+        }
+
+        gameObject.DestroyRequested = true;
+        _destroyQueue.Add(gameObject);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed || component.DestroyRequested)
+        {
+            return;
+        }
+
+        component.DestroyRequested = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Every live component of the type in every open scene, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && (includeInactive || component.GameObject.ActiveInHierarchy))
+            {
+                result.Add(match);
+            }
+        }
+
+        return result;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && (includeInactive || component.GameObject.ActiveInHierarchy))
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject? FindObject(string name) =>
+        _objects.FirstOrDefault(o => !o.IsDestroyed && o.ActiveInHierarchy && o.Name == name);
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        var previous = System.Threading.SynchronizationContext.Current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        try
+        {
+            Time.BeginFrame(unscaledDeltaTime);
+            InputSource?.Poll(Input);
+            RunSystems(FramePhase.AfterInput);
+            RunStarts();
+            EntryPoints.RunStarts();
+            RunFixedSteps();
+            RunStarts();
+            RunUpdates(_updates, BehaviourCallbacks.Update);
+            EntryPoints.Tick();
+            RunSystems(FramePhase.AfterUpdate);
+            RunAsync();
+            RunSystems(FramePhase.Tweens);
+            RunUpdates(_lateUpdates, BehaviourCallbacks.LateUpdate);
+            RunSystems(FramePhase.BeforeDraw);
+            Audio.Update();
+            DrawFrame();
+            ProcessDestroys();
+            if (Scenes.HasRequests)
+            {
+                Scenes.ProcessRequests();
+                ProcessDestroys();
+            }
+
+            RunSystems(FramePhase.EndOfFrame);
+            Compact();
+        }
+        finally
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>The application lost or regained focus: every behaviour hears of it.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (Application.IsPaused == paused)
+        {
+            return;
+        }
+
+        Application.IsPaused = paused;
+        WithLoopContext(() => ForEachBehaviour(BehaviourCallbacks.ApplicationPause, b => b.OnApplicationPause(paused), "OnApplicationPause"));
+    }
+
+    /// <summary>Asks the application to quit: every behaviour hears of it now, the host ends after the frame.</summary>
+    public void Quit()
+    {
+        if (Application.QuitRequested)
+        {
+            return;
+        }
+
+        Application.QuitRequested = true;
+        WithLoopContext(() => ForEachBehaviour(BehaviourCallbacks.ApplicationQuit, b => b.OnApplicationQuit(), "OnApplicationQuit"));
+        RunSystems(FramePhase.EndOfFrame);
+    }
+
+    internal IEnumerable<GameObject> ObjectsOf(Scene scene)
+    {
+        foreach (var gameObject in _objects)
+        {
+            if (!gameObject.IsDestroyed && gameObject.Scene == scene)
+            {
+                yield return gameObject;
+            }
+        }
+    }
+
+    internal void BuildScene(Scene scene, Action<Scene> build, LifetimeScope? parentScope)
+    {
+        _deferDepth++;
+        try
+        {
+            build(scene);
+        }
+        finally
+        {
+            _deferDepth--;
+        }
+
+        // Scopes build before anything in the scene awakes, so every behaviour meets its collaborators.
+        var scopes = _deferredActivation.OfType<LifetimeScope>().Where(s => s.GameObject.Scene == scene).ToList();
+        foreach (var scope in scopes)
+        {
+            scope.LoadParent = parentScope;
+            try
+            {
+                scope.Build();
+            }
+            catch (Exception e)
+            {
+                _logger.LogError(e, "The scope {Scope} of scene {Scene} failed to build", scope.GetType().Name, scene.Name);
+            }
+        }
+
+        var injector = scopes.FirstOrDefault(s => s.IsBuilt) ?? parentScope ?? RootScope;
+        injector?.InjectScene(scene);
+        if (_deferDepth == 0)
+        {
+            FlushDeferredActivation();
+        }
+    }
+
+    internal void DestroySceneObjects(Scene scene)
+    {
+        var roots = ObjectsOf(scene).Where(o => o.Transform.Parent == null).ToList();
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            DestroyNow(roots[i]);
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.CreationId = _nextId++;
+        _components.Add(component);
+        component.OnAttached();
+        if (component is not Behaviour behaviour)
+        {
+            return;
+        }
+
+        _behaviours.Add(behaviour);
+        if (_deferDepth > 0)
+        {
+            _deferredActivation.Add(component);
+        }
+        else if (component.GameObject.ActiveInHierarchy)
+        {
+            Activate(behaviour);
+        }
+    }
+
+    internal void OnActiveInHierarchyChanged(GameObject gameObject, bool active)
+    {
+        foreach (var component in gameObject.Components.ToArray())
+        {
+            if (component is not Behaviour behaviour || behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (active)
+            {
+                if (_deferDepth > 0)
+                {
+                    _deferredActivation.Add(behaviour);
+                }
+                else
+                {
+                    Activate(behaviour);
+                }
+            }
+            else if (behaviour.EnabledCalled)
+            {
+                behaviour.EnabledCalled = false;
+                Call(behaviour, static b => b.OnDisable(), "OnDisable");
+            }
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour behaviour)
+    {
+        if (behaviour.Enabled)
+        {
+            if (_deferDepth > 0)
+            {
+                _deferredActivation.Add(behaviour);
+            }
+            else if (behaviour.GameObject.ActiveInHierarchy)
+            {
+                Activate(behaviour);
+            }
+        }
+        else if (behaviour.EnabledCalled)
+        {
+            behaviour.EnabledCalled = false;
+            Call(behaviour, static b => b.OnDisable(), "OnDisable");
+        }
+    }
+
+    private void FlushDeferredActivation()
+    {
+        while (_deferredActivation.Count > 0)
+        {
+            // Scopes first: a scope made during the build must be ready before its neighbours awake.
+            var batch = _deferredActivation.OrderBy(c => c is LifetimeScope ? 0 : 1).ThenBy(c => c.CreationId).ToArray();
+            _deferredActivation.Clear();
+            foreach (var component in batch)
+            {
+                if (component is Behaviour behaviour && !behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
+                {
+                    Activate(behaviour);
+                }
+            }
+        }
+    }
+
+    private void Activate(Behaviour behaviour)
+    {
+        if (!behaviour.Awoken)
+        {
+            behaviour.Awoken = true;
+            var callbacks = behaviour.Callbacks;
+            if ((callbacks & BehaviourCallbacks.Update) != 0) _updates.Add(behaviour);
+            if ((callbacks & BehaviourCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(behaviour);
+            if ((callbacks & BehaviourCallbacks.LateUpdate) != 0) _lateUpdates.Add(behaviour);
+            Call(behaviour, static b => b.Awake(), "Awake");
+        }
+
+        if (behaviour.IsDestroyed || behaviour.DestroyRequested || !behaviour.Enabled || behaviour.EnabledCalled || !behaviour.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        behaviour.EnabledCalled = true;
+        Call(behaviour, static b => b.OnEnable(), "OnEnable");
+        if (!behaviour.Started && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            _startQueue.Add(behaviour);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _startQueue.ToArray();
+        _startQueue.Clear();
+        foreach (var behaviour in batch)
+        {
+            if (behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!behaviour.IsActiveAndEnabled)
+            {
+                // Disabled before its first frame: it starts when it is enabled again.
+                behaviour.StartQueued = false;
+                continue;
+            }
+
+            behaviour.Started = true;
+            behaviour.StartQueued = false;
+            Call(behaviour, static b => b.Start(), "Start");
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.FrameDeltaTime;
+        var step = Time.FixedDeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+
+        // A small tolerance keeps 0.02 s frames from missing steps to rounding.
+        while (_fixedAccumulator >= step - 1e-6)
+        {
+            _fixedAccumulator -= step;
+            Time.InFixedStep = true;
+            try
+            {
+                RunUpdates(_fixedUpdates, BehaviourCallbacks.FixedUpdate);
+                EntryPoints.FixedTick();
+                RunSystems(FramePhase.FixedStep);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+
+            Time.AdvanceFixed();
+        }
+    }
+
+    private void RunUpdates(List<Behaviour?> list, BehaviourCallbacks which)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour == null || !behaviour.Started || !behaviour.EnabledCalled || behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (which)
+                {
+                    case BehaviourCallbacks.Update:
+                        behaviour.Update();
+                        break;
+                    case BehaviourCallbacks.FixedUpdate:
+                        behaviour.FixedUpdate();
+                        break;
+                    default:
+                        behaviour.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                LogCallbackFailure(behaviour, which.ToString(), e);
+            }
+        }
+    }
+
+    private void RunAsync()
+    {
+        SynchronizationContext.Drain();
+        Tasks.Process();
+        FrameProvider.Run(Time.FrameCount);
+        TimeProvider.Advance(Time.FrameDeltaTime);
+        SynchronizationContext.Drain();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!_systems.TryGetValue(phase, out var list))
+        {
+            return;
+        }
+
+        foreach (var system in list.ToArray())
+        {
+            try
+            {
+                system.Run(this);
+            }
+            catch (Exception e)
+            {
+                _logger.LogError(e, "The engine system {System} failed", system.GetType().Name);
+            }
+        }
+    }
+
+    private void DrawFrame()
+    {
+        try
+        {
+            Drawer.Draw(this);
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "Drawing the frame failed");
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var gameObject in objects)
+            {
+                DestroyNow(gameObject);
+            }
+
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var component in components)
+            {
+                DestroyComponentNow(component);
+            }
+        }
+    }
+
+    private void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        gameObject.DestroyRequested = true;
+        var children = gameObject.Transform.Children.ToArray();
+        for (var i = children.Length - 1; i >= 0; i--)
+        {
+            DestroyNow(children[i].GameObject);
+        }
+
+        var components = gameObject.Components.ToArray();
+        for (var i = components.Length - 1; i >= 0; i--)
+        {
+            DestroyComponentNow(components[i]);
+        }
+
+        gameObject.IsDestroyed = true;
+        gameObject.Transform.DetachFromParent();
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.DestroyRequested = true;
+        if (component is Behaviour behaviour)
+        {
+            if (behaviour.EnabledCalled)
+            {
+                behaviour.EnabledCalled = false;
+                Call(behaviour, static b => b.OnDisable(), "OnDisable");
+            }
+
+            if (behaviour.Awoken)
+            {
+                Call(behaviour, static b => b.OnDestroy(), "OnDestroy");
+            }
+
+            behaviour.IsDestroyed = true;
+            behaviour.CancelDestroyToken();
+        }
+
+        component.IsDestroyed = true;
+        try
+        {
+            component.OnDetached();
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "Detaching {Component} failed", component.GetType().Name);
+        }
+
+        if (!component.GameObject.DestroyRequested)
+        {
+            component.GameObject.RemoveComponent(component);
+        }
+
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.IsDestroyed);
+        _behaviours.RemoveAll(b => b.IsDestroyed);
+        _updates.RemoveAll(b => b == null || b.IsDestroyed);
+        _fixedUpdates.RemoveAll(b => b == null || b.IsDestroyed);
+        _lateUpdates.RemoveAll(b => b == null || b.IsDestroyed);
+    }
+
+    private void ForEachBehaviour(BehaviourCallbacks which, Action<Behaviour> action, string name)
+    {
+        foreach (var behaviour in _behaviours.ToArray())
+        {
+            if (behaviour.IsDestroyed || !behaviour.Awoken || (behaviour.Callbacks & which) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                action(behaviour);
+            }
+            catch (Exception e)
+            {
+                LogCallbackFailure(behaviour, name, e);
+            }
+        }
+    }
+
+    private void WithLoopContext(Action action)
+    {
+        var previous = System.Threading.SynchronizationContext.Current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void Call(Behaviour behaviour, Action<Behaviour> callback, string name)
+    {
+        try
+        {
+            callback(behaviour);
+        }
+        catch (Exception e)
+        {
+            LogCallbackFailure(behaviour, name, e);
+        }
+    }
+
+    private void LogCallbackFailure(Behaviour behaviour, string callback, Exception e) =>
+        _logger.LogError(e, "{Callback} of {Behaviour} on '{Object}' failed", callback, behaviour.GetType().Name, behaviour.Name);
+}

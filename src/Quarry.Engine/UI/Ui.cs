@@ -1,0 +1,181 @@
+using System.Numerics;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using R3;
+
+namespace Quarry.Engine.UI;
+
+/// <summary>
+/// The root of a screen-space UI. Its children are laid out in canvas units: the reference resolution
+/// scaled to the screen, matching the width, the height or a blend of both.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+
+    /// <summary>0 matches the screen's width, 1 its height.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortOrder { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    public bool IsActive => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Pixels per canvas unit on a screen of the given size (a log-space blend, as designers expect).</summary>
+    public float ScaleFactor(ScreenInfo screen)
+    {
+        if (screen.Width <= 0 || screen.Height <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
+        {
+            return 1f;
+        }
+
+        var logWidth = MathF.Log2(screen.Width / ReferenceResolution.X);
+        var logHeight = MathF.Log2(screen.Height / ReferenceResolution.Y);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+    }
+}
+
+/// <summary>
+/// A UI rectangle: anchors (fractions of the parent rectangle), a pivot, a position of the pivot relative
+/// to the anchors and a size added to the anchors' extent, all in canvas units with y up.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchoredPosition { get; set; }
+
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Stretches to the whole parent rectangle.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>The canvas this rectangle is drawn on, or null when it is not under one.</summary>
+    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
+
+    /// <summary>This rectangle in canvas units, relative to the canvas's bottom-left corner.</summary>
+    public PixelRect GetLocalRect(Vector2 canvasSize)
+    {
+        var parentRect = ParentRect(canvasSize);
+        var min = new Vector2(parentRect.X, parentRect.Y) + new Vector2(parentRect.Width, parentRect.Height) * AnchorMin;
+        var max = new Vector2(parentRect.X, parentRect.Y) + new Vector2(parentRect.Width, parentRect.Height) * AnchorMax;
+        var size = max - min + SizeDelta;
+        var anchorReference = min + (max - min) * Pivot;
+        var pivotPosition = anchorReference + AnchoredPosition;
+        var origin = pivotPosition - size * Pivot;
+        return new PixelRect(origin.X, origin.Y, size.X, size.Y);
+    }
+
+    /// <summary>This rectangle in screen pixels (origin bottom left), with the object's scale about the pivot.</summary>
+    public PixelRect GetScreenRect(ScreenInfo screen)
+    {
+        var canvas = Canvas;
+        var scale = canvas?.ScaleFactor(screen) ?? 1f;
+        var canvasSize = new Vector2(screen.Width, screen.Height) / scale;
+        var local = GetLocalRect(canvasSize);
+        var lossy = Transform.LossyScale;
+        var pivot = new Vector2(local.X + local.Width * Pivot.X, local.Y + local.Height * Pivot.Y);
+        var width = local.Width * lossy.X;
+        var height = local.Height * lossy.Y;
+        var x = pivot.X - width * Pivot.X;
+        var y = pivot.Y - height * Pivot.Y;
+        return new PixelRect(x * scale, y * scale, width * scale, height * scale);
+    }
+
+    private PixelRect ParentRect(Vector2 canvasSize)
+    {
+        var parent = Transform.Parent?.GameObject;
+        if (parent == null || parent.GetComponent<Canvas>() != null)
+        {
+            return new PixelRect(0, 0, canvasSize.X, canvasSize.Y);
+        }
+
+        var parentRect = parent.GetComponent<RectTransform>();
+        return parentRect?.GetLocalRect(canvasSize) ?? new PixelRect(0, 0, canvasSize.X, canvasSize.Y);
+    }
+}
+
+/// <summary>Something drawn on a canvas; with <see cref="RaycastTarget"/> it catches the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    public bool RaycastTarget { get; set; } = true;
+
+    public bool Enabled { get; set; } = true;
+
+    public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public RectTransform? Rect => GameObject.GetComponent<RectTransform>();
+}
+
+/// <summary>A filled rectangle, optionally with rounded corners or a texture by resource path.</summary>
+public sealed class Image : Graphic
+{
+    public string? Sprite { get; set; }
+
+    /// <summary>Corner roundness, 0 (square) to 1 (fully round ends).</summary>
+    public float Roundness { get; set; }
+}
+
+public enum TextAlignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>Text in its rectangle, sized in canvas units.</summary>
+public sealed class Text : Graphic
+{
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Content { get; set; } = "";
+
+    public float FontSize { get; set; } = 36f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool Bold { get; set; }
+}
+
+/// <summary>A button: a click is a press and a release both over its graphic while it is interactable.</summary>
+public sealed class Button : Component
+{
+    private readonly Subject<Unit> _onClick = new();
+
+    public bool Interactable { get; set; } = true;
+
+    public Observable<Unit> OnClick => _onClick;
+
+    /// <summary>Clicks the button as a finger would, if it can be clicked.</summary>
+    public void Click()
+    {
+        if (Interactable && !IsDestroyed && GameObject.ActiveInHierarchy)
+        {
+            _onClick.OnNext(Unit.Default);
+        }
+    }
+
+    internal override void OnDetached() => _onClick.Dispose();
+}

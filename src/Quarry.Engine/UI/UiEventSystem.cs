@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quarry.Engine.Runtime;
+
+namespace Quarry.Engine.UI;
+
+/// <summary>
+/// Routes finger 0 to the UI: which graphic is under the pointer, and button clicks. Runs right after
+/// input, so the behaviours of the frame can ask whether the touch belongs to the UI.
+/// </summary>
+public sealed class UiEventSystem : IFrameSystem
+{
+    private Button? _pressedButton;
+
+    /// <summary>Set while the pointer is over a raycast-target graphic of an active canvas.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>Set when the current touch began over the UI; it stays with the UI until release.</summary>
+    public bool TouchBelongsToUi { get; private set; }
+
+    public void Run(World world)
+    {
+        var pointer = world.Input;
+        var hit = Raycast(world, pointer.Position);
+        PointerOverUi = hit != null;
+        if (pointer.Pressed)
+        {
+            TouchBelongsToUi = hit != null;
+            _pressedButton = hit?.GameObject.GetComponentInParent<Button>();
+        }
+
+        if (pointer.Released)
+        {
+            var releasedOver = hit?.GameObject.GetComponentInParent<Button>();
+            if (_pressedButton != null && releasedOver == _pressedButton)
+            {
+                _pressedButton.Click();
+            }
+
+            _pressedButton = null;
+        }
+
+        if (!pointer.Held && !pointer.Released)
+        {
+            TouchBelongsToUi = false;
+        }
+    }
+
+    /// <summary>The top-most raycast-target graphic under a screen point, or null.</summary>
+    public static Graphic? Raycast(World world, Vector2 screenPoint)
+    {
+        Graphic? best = null;
+        var bestOrder = int.MinValue;
+        var bestIndex = -1;
+        var index = 0;
+        foreach (var graphic in world.FindObjectsOfType<Graphic>())
+        {
+            index++;
+            if (!graphic.RaycastTarget || !graphic.IsVisible)
+            {
+                continue;
+            }
+
+            var rect = graphic.Rect;
+            var canvas = rect?.Canvas;
+            if (rect == null || canvas == null || !canvas.IsActive)
+            {
+                continue;
+            }
+
+            if (!rect.GetScreenRect(world.Screen).Contains(screenPoint))
+            {
+                continue;
+            }
+
+            // Later canvases by sort order, then later graphics, are drawn on top.
+            if (canvas.SortOrder > bestOrder || (canvas.SortOrder == bestOrder && index > bestIndex))
+            {
+                best = graphic;
+                bestOrder = canvas.SortOrder;
+                bestIndex = index;
+            }
+        }
+
+        return best;
+    }
+}
