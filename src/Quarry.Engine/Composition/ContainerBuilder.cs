@@ -17,6 +17,9 @@ public interface IContainerBuilder
     /// <summary>Registers an entry point: resolvable through its interfaces, and called by the scope.</summary>
     RegistrationBuilder RegisterEntryPoint<T>(Lifetime lifetime = Lifetime.Singleton) where T : class;
 
+    /// <summary>Registers what <paramref name="factory"/> makes, as <typeparamref name="T"/>.</summary>
+    RegistrationBuilder RegisterFactory<T>(Func<IObjectResolver, T> factory, Lifetime lifetime) where T : class;
+
     /// <summary>Runs once the container is built, before the initialisable entry points.</summary>
     void RegisterBuildCallback(Action<IObjectResolver> callback);
 }
@@ -24,8 +27,9 @@ public interface IContainerBuilder
 /// <summary>The form of one registration: as itself, as its interfaces, or as named contracts.</summary>
 public sealed class RegistrationBuilder
 {
-    internal RegistrationBuilder(Type implementation, Lifetime lifetime, object? instance, bool entryPoint)
+    internal RegistrationBuilder(Type implementation, Lifetime lifetime, object? instance, bool entryPoint, Func<IObjectResolver, object>? factory = null)
     {
+        Factory = factory;
         Implementation = implementation;
         Lifetime = lifetime;
         Instance = instance;
@@ -37,6 +41,8 @@ public sealed class RegistrationBuilder
     internal Lifetime Lifetime { get; }
 
     internal object? Instance { get; }
+
+    internal Func<IObjectResolver, object>? Factory { get; }
 
     internal bool IsEntryPoint { get; }
 
@@ -99,6 +105,9 @@ internal sealed class ScopeContainerBuilder : IContainerBuilder
     public RegistrationBuilder RegisterEntryPoint<T>(Lifetime lifetime = Lifetime.Singleton) where T : class =>
         Add(new RegistrationBuilder(typeof(T), lifetime, null, true).AsImplementedInterfaces());
 
+    public RegistrationBuilder RegisterFactory<T>(Func<IObjectResolver, T> factory, Lifetime lifetime) where T : class =>
+        Add(new RegistrationBuilder(typeof(T), lifetime, null, false, r => factory(r)).AsSelf());
+
     public void RegisterBuildCallback(Action<IObjectResolver> callback) => _buildCallbacks.Add(callback);
 
     /// <summary>Writes every registration into an Autofac builder; entry points also get a key each, in order.</summary>
@@ -112,6 +121,17 @@ internal sealed class ScopeContainerBuilder : IContainerBuilder
             if (registration.Instance != null)
             {
                 fromInstance = builder.RegisterInstance(registration.Instance).ExternallyOwned();
+            }
+            else if (registration.Factory != null)
+            {
+                var factory = registration.Factory;
+                fromInstance = builder.Register(context => factory(context.Resolve<IObjectResolver>()));
+                _ = registration.Lifetime switch
+                {
+                    Lifetime.Transient => fromInstance.InstancePerDependency(),
+                    Lifetime.Singleton => fromInstance.SingleInstance(),
+                    _ => fromInstance.InstancePerLifetimeScope(),
+                };
             }
             else
             {

@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Quarry.Desktop;
+
+/// <summary>What the command line asks of a run.</summary>
+public sealed record DesktopOptions
+{
+    public const string Usage = """
+        Usage: Quarry [options]
+          --headless          run the game loop with no window and no sound
+          --frames N          stop after N frames
+          --data-dir DIR      keep the save data in DIR (default: the user's data folder)
+          --screenshot FILE   save the last drawn frame as PNG before exit
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new ArgumentException($"{arg} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = Positive(arg, Value()) },
+                "--data-dir" => options with { DataDir = Value() },
+                "--screenshot" => options with { Screenshot = Value() },
+                "--width" => options with { Width = (int)Positive(arg, Value()) },
+                "--height" => options with { Height = (int)Positive(arg, Value()) },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new ArgumentException($"Unknown option '{arg}'."),
+            };
+        }
+
+        return options;
+    }
+
+    /// <summary>The save folder: the one asked for, else the XDG data home's Quarry folder.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrWhiteSpace(DataDir))
+        {
+            return Path.GetFullPath(DataDir);
+        }
+
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(dataHome))
+        {
+            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(dataHome, "Quarry");
+    }
+
+    private static long Positive(string option, string text)
+    {
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value <= 0 || value > int.MaxValue)
+        {
+            throw new ArgumentException($"{option} takes a whole number above 0, not '{text}'.");
+        }
+
+        return value;
+    }
+}

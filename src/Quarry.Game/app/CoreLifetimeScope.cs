@@ -1,0 +1,27 @@
+using Quarry.Engine.Composition;
+using Quarry.Game.Foundation;
+
+namespace Quarry.Game.App;
+
+/// <summary>
+/// The root scope: built once before the first scene and alive for the whole run. Everything it
+/// registers keeps its in-memory state across scene loads.
+/// </summary>
+public sealed class CoreLifetimeScope : LifetimeScope
+{
+    public const int TargetFrameRate = 60;
+
+    protected override void Configure(IContainerBuilder builder)
+    {
+        // Frame pacing first, before anything is registered.
+        World.Application.TargetFrameRate = TargetFrameRate;
+        World.Application.VSyncCount = 0;
+
+        WalletLifetimeScope.Configure(builder, Lifetime.Singleton);
+        builder.Register<SettingsEntity>(Lifetime.Singleton).AsImplementedInterfaces();
+        builder.RegisterFactory<IAudioPlayer>(_ => AudioPlayer.InstanceOf(World)
+            ?? throw new InvalidOperationException("No audio player exists yet."), Lifetime.Transient);
+        builder.Register<GameAudio>(Lifetime.Singleton).AsImplementedInterfaces();
+        builder.Register<HapticAndroid>(Lifetime.Singleton).AsImplementedInterfaces();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quarry.Game.Scenes;
+
+/// <summary>The names of the game's scenes.</summary>
+public static class SceneNames
+{
+    /// <summary>The scene the application opens on.</summary>
+    public const string Start = "Start";
+}

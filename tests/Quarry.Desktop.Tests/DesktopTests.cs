@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging.Abstractions;
+using Quarry.Engine.Storage;
+
+namespace Quarry.Desktop.Tests;
+
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("quarry-desktop-").FullName;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+public class OptionsTests
+{
+    [Fact]
+    public void The_command_line_is_read_into_options()
+    {
+        var options = DesktopOptions.Parse(new[] { "--headless", "--frames", "12", "--data-dir", "/tmp/q", "--screenshot", "a.png", "--width", "300", "--height", "600" });
+        Assert.Equal(new DesktopOptions { Headless = true, Frames = 12, DataDir = "/tmp/q", Screenshot = "a.png", Width = 300, Height = 600 }, options);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--width", "wide")]
+    [InlineData("--what")]
+    public void A_mistake_on_the_command_line_is_refused(params string[] args)
+    {
+        Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
+    }
+}
+
+public class HeadlessHostTests
+{
+    [Fact]
+    public void A_headless_run_steps_its_frames_and_keeps_the_save_folder()
+    {
+        using var folder = new TempFolder();
+        var host = new GameHost(new DesktopOptions { Headless = true, Frames = 90, DataDir = folder.Path }, NullLoggerFactory.Instance, TextWriter.Null);
+
+        Assert.Equal(GameHost.ExitOk, host.Run());
+        Assert.Equal(90, host.FramesRun);
+        Assert.Equal(90, host.World!.Time.FrameCount);
+        Assert.True(File.Exists(System.IO.Path.Combine(folder.Path, SqlitePreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_writes_nothing()
+    {
+        using var folder = new TempFolder();
+        using var first = SqlitePreferenceStore.Open(folder.Path);
+        first.SetString("mine", "kept");
+        first.Flush();
+        var before = Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes);
+
+        var console = new StringWriter();
+        var exit = new GameHost(new DesktopOptions { Headless = true, Frames = 5, DataDir = folder.Path }, NullLoggerFactory.Instance, console).Run();
+
+        Assert.Equal(GameHost.ExitDataFolderInUse, exit);
+        Assert.Contains("already running", console.ToString());
+        Assert.Equal(before.Keys.Order(), Directory.GetFiles(folder.Path).Order());
+        Assert.All(before, pair => Assert.Equal(pair.Value, File.ReadAllBytes(pair.Key)));
+        Assert.Equal("kept", first.GetString("mine"));
+    }
+}
+
+public class WindowSmokeTests
+{
+    [SkippableFact]
+    public async Task The_real_window_draws_the_start_scene()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var folder = new TempFolder();
+        var screenshot = System.IO.Path.Combine(folder.Path, "shot.png");
+        var executable = System.IO.Path.Combine(AppContext.BaseDirectory, "Quarry.dll");
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { executable, "--frames", "40", "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(limit.Token);
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await errors}{await output}");
+
+        var image = PngImage.Read(screenshot);
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        // A blank or single-colour frame would mean nothing was drawn.
+        Assert.True(image.DistinctColours() > 20, $"only {image.DistinctColours()} colours");
+        // The sky at the top left is the start scene's clear colour.
+        var (r, g, b) = image.Pixel(5, 5);
+        Assert.InRange(r, 40, 64);
+        Assert.InRange(g, 60, 84);
+        Assert.InRange(b, 86, 110);
+    }
+}
