@@ -1,0 +1,185 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib;
+
+/// <summary>
+/// The fonts the UI draws with: a regular and a bold system sans-serif found through fontconfig, baked
+/// once at a large size and scaled down when drawn. Without fontconfig or a usable font, raylib's
+/// built-in font stands in.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    /// <summary>The size glyphs are baked at; text is drawn scaled from it.</summary>
+    public const int BakeSize = 64;
+
+    private static readonly TimeSpan _fontconfigTimeout = TimeSpan.FromSeconds(5);
+
+    // Well-known files for machines without fontconfig (Windows, macOS).
+    private static readonly string[] _fallbackRegular =
+    {
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    };
+
+    private static readonly string[] _fallbackBold =
+    {
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+    };
+
+    private readonly ILogger _logger;
+    private readonly List<Font> _loaded = new();
+
+    public FontLibrary(ILogger logger)
+    {
+        _logger = logger;
+        var codepoints = BaseCodepoints();
+        var regularPath = FindFont("sans-serif", _fallbackRegular);
+        var boldPath = FindFont("sans-serif:bold", _fallbackBold);
+        Regular = Load(regularPath, codepoints) ?? Rl.GetFontDefault();
+        Bold = (boldPath != null && boldPath != regularPath ? Load(boldPath, codepoints) : null) ?? Regular;
+        IsDefaultFont = _loaded.Count == 0;
+
+        // Found now, used later: Japanese text needs its glyphs baked from this file on demand.
+        CjkFontPath = ListFirst(":lang=ja");
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    /// <summary>Set when no system font loaded and raylib's small bitmap font is in use.</summary>
+    public bool IsDefaultFont { get; }
+
+    /// <summary>A font file that covers Japanese, when the system has one.</summary>
+    public string? CjkFontPath { get; }
+
+    /// <summary>Space between glyphs: TrueType fonts carry their own, the built-in font needs some.</summary>
+    public float Spacing(float fontSize) => IsDefaultFont ? fontSize / 10f : 0f;
+
+    /// <summary>
+    /// The font a text draws with. This is where Japanese would come in: glyphs outside the bake
+    /// (the text's CJK codepoints) baked from <see cref="CjkFontPath"/> into a font chosen here.
+    /// </summary>
+    public Font For(bool bold) => bold ? Bold : Regular;
+
+    public void Dispose()
+    {
+        foreach (var font in _loaded)
+        {
+            Rl.UnloadFont(font);
+        }
+
+        _loaded.Clear();
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the punctuation and signs game text tends to use.</summary>
+    private static int[] BaseCodepoints()
+    {
+        var codepoints = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        codepoints.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2030, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x2715,
+        });
+        return codepoints.ToArray();
+    }
+
+    private Font? Load(string? path, int[] codepoints)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+
+        var font = Rl.LoadFontEx(path, BakeSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+        {
+            _logger.LogWarning("The font {Path} could not be loaded", path);
+            return null;
+        }
+
+        // Mipmaps keep small text from shimmering when the large bake is scaled down.
+        Rl.GenTextureMipmaps(ref font.Texture);
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        _loaded.Add(font);
+        _logger.LogDebug("Loaded the font {Path}", path);
+        return font;
+    }
+
+    private string? FindFont(string pattern, string[] fallbacks)
+    {
+        var file = RunFontconfig("fc-match", "-f", "%{file}", pattern);
+        if (file != null && File.Exists(file))
+        {
+            return file;
+        }
+
+        return fallbacks.FirstOrDefault(File.Exists);
+    }
+
+    private string? ListFirst(string pattern)
+    {
+        var files = RunFontconfig("fc-list", "-f", "%{file}\n", pattern);
+        return files?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(File.Exists);
+    }
+
+    /// <summary>Runs a fontconfig tool directly (no shell) and returns what it printed, or null.</summary>
+    private string? RunFontconfig(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null)
+            {
+                return null;
+            }
+
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(_fontconfigTimeout))
+            {
+                process.Kill();
+                return null;
+            }
+
+            var text = output.Result.Trim();
+            return process.ExitCode == 0 && text.Length > 0 ? text : null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            _logger.LogDebug("{Program} is not available: {Message}", program, e.Message);
+            return null;
+        }
+    }
+}

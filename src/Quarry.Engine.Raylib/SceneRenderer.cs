@@ -1,0 +1,272 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineMaterial = Quarry.Engine.Rendering.Material;
+using EngineMesh = Quarry.Engine.Rendering.Mesh;
+
+namespace Quarry.Engine.Raylib;
+
+/// <summary>
+/// Draws the world's mesh renderers through the main camera. Renderers sharing a mesh and a material
+/// are batched; big batches go out as one instanced draw. Translucent materials are drawn after the
+/// opaque ones, one by one from far to near.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly ILogger _logger;
+    private readonly MeshCache _meshes = new();
+    private readonly SceneShaders _shaders = new();
+    private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), Batch> _batches = new();
+    private readonly List<Batch> _activeBatches = new();
+    private readonly List<(float Distance, Matrix4x4 Matrix, GpuMesh Mesh, EngineMaterial Material)> _translucent = new();
+    private readonly HashSet<string> _unknownShaders = new(StringComparer.Ordinal);
+
+    public SceneRenderer(ILogger logger)
+    {
+        _logger = logger;
+    }
+
+    /// <summary>Batches at least this big are drawn instanced; smaller ones draw mesh by mesh.</summary>
+    public int InstancingThreshold { get; set; } = 4;
+
+    /// <summary>Light every lit surface gets, whatever its facing.</summary>
+    public Vector3 AmbientColor { get; set; } = new(0.4f, 0.4f, 0.45f);
+
+    /// <summary>Draw calls in the last frame, instanced ones counted once.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(World world, Camera camera, float aspect)
+    {
+        DrawCalls = 0;
+        var position = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var view = new Camera3D
+        {
+            Position = position,
+            Target = position + forward,
+            Up = camera.Transform.Up,
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+
+        // BeginMode3D reads the clip planes from rlgl, so they are set first.
+        Rlgl.SetClipPlanes(Math.Max(camera.NearClip, 1e-4f), Math.Max(camera.FarClip, camera.NearClip + 1e-3f));
+        Rl.BeginMode3D(view);
+        try
+        {
+            SetLighting(world);
+            Collect(world, position, forward);
+            DrawOpaque();
+            DrawTranslucent();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rl.EndMode3D();
+        }
+
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shaders.Dispose();
+    }
+
+    private void SetLighting(World world)
+    {
+        // Shadows are not drawn yet: a shadow pass would render the depth of CastShadows renderers from
+        // this light before the colour pass and hand the map to the lit shader.
+        Light? light = null;
+        foreach (var candidate in world.FindObjectsOfType<Light>())
+        {
+            if (candidate.IsActive)
+            {
+                light = candidate;
+                break;
+            }
+        }
+
+        var direction = light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        var color = light != null ? new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity : Vector3.Zero;
+        foreach (var program in _shaders.All)
+        {
+            program.SetLighting(direction, color, AmbientColor);
+        }
+    }
+
+    private void Collect(World world, Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        foreach (var batch in _activeBatches)
+        {
+            batch.Count = 0;
+        }
+
+        _activeBatches.Clear();
+        _translucent.Clear();
+        foreach (var renderer in world.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!renderer.IsVisible)
+            {
+                continue;
+            }
+
+            var mesh = renderer.Mesh!;
+            var material = renderer.Material!;
+            var gpu = _meshes.Get(mesh);
+            if (gpu == null)
+            {
+                continue;
+            }
+
+            // raylib wants column-vector matrices; the engine's are row-vector, so each is transposed.
+            var world4 = renderer.Transform.LocalToWorldMatrix;
+            var matrix = Matrix4x4.Transpose(world4);
+            if (material.Color.A < 0.999f)
+            {
+                var distance = Vector3.Dot(world4.Translation - cameraPosition, cameraForward);
+                _translucent.Add((distance, matrix, gpu, material));
+                continue;
+            }
+
+            if (!_batches.TryGetValue((mesh, material), out var found))
+            {
+                found = new Batch(gpu, material);
+                _batches[(mesh, material)] = found;
+            }
+
+            if (found.Count == 0)
+            {
+                found.Gpu = gpu;
+                _activeBatches.Add(found);
+            }
+
+            found.Add(matrix);
+        }
+
+        // Batches unused this frame are dropped, so destroyed materials are not kept alive.
+        if (_batches.Count > _activeBatches.Count * 2 + 16)
+        {
+            foreach (var key in _batches.Where(pair => pair.Value.Count == 0).Select(pair => pair.Key).ToList())
+            {
+                _batches.Remove(key);
+            }
+        }
+    }
+
+    private unsafe void DrawOpaque()
+    {
+        foreach (var batch in _activeBatches)
+        {
+            var lit = IsLit(batch.Material);
+            SetCulling(batch.Gpu);
+            if (batch.Count >= InstancingThreshold)
+            {
+                var program = Prepare(lit, instanced: true, batch.Material);
+                fixed (Matrix4x4* transforms = batch.Matrices)
+                {
+                    Rl.DrawMeshInstanced(batch.Gpu.Mesh, program.Material, transforms, batch.Count);
+                }
+
+                DrawCalls++;
+            }
+            else
+            {
+                var program = Prepare(lit, instanced: false, batch.Material);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    Rl.DrawMesh(batch.Gpu.Mesh, program.Material, batch.Matrices[i]);
+                    DrawCalls++;
+                }
+            }
+        }
+    }
+
+    private void DrawTranslucent()
+    {
+        if (_translucent.Count == 0)
+        {
+            return;
+        }
+
+        _translucent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, matrix, gpu, material) in _translucent)
+        {
+            SetCulling(gpu);
+            var program = Prepare(IsLit(material), instanced: false, material);
+            Rl.DrawMesh(gpu.Mesh, program.Material, matrix);
+            DrawCalls++;
+        }
+    }
+
+    private ShaderProgram Prepare(bool lit, bool instanced, EngineMaterial material)
+    {
+        var program = _shaders.Get(lit, instanced);
+        program.SetColor(material.Color.ToRaylib());
+        program.SetFloats(material.Floats);
+        return program;
+    }
+
+    private static void SetCulling(GpuMesh gpu)
+    {
+        if (gpu.TwoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private bool IsLit(EngineMaterial material)
+    {
+        switch (material.Shader)
+        {
+            case Shaders.Lit:
+                return true;
+            case Shaders.Unlit:
+                return false;
+            default:
+                if (_unknownShaders.Add(material.Shader))
+                {
+                    _logger.LogWarning("No shader called {Shader} (material {Material}); drawing it lit", material.Shader, material.Name);
+                }
+
+                return true;
+        }
+    }
+
+    private sealed class Batch
+    {
+        public Batch(GpuMesh gpu, EngineMaterial material)
+        {
+            Gpu = gpu;
+            Material = material;
+        }
+
+        public GpuMesh Gpu { get; set; }
+
+        public EngineMaterial Material { get; }
+
+        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
+
+        public int Count { get; set; }
+
+        public void Add(Matrix4x4 matrix)
+        {
+            if (Count == Matrices.Length)
+            {
+                var grown = new Matrix4x4[Matrices.Length * 2];
+                Array.Copy(Matrices, grown, Count);
+                Matrices = grown;
+            }
+
+            Matrices[Count++] = matrix;
+        }
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineImage = Quarry.Engine.UI.Image;
+
+namespace Quarry.Engine.Raylib;
+
+/// <summary>
+/// Draws every active canvas, lowest sort order first, and within one its graphics in hierarchy order
+/// (depth first, children in order), so later siblings cover earlier ones. A canvas nested in another
+/// is drawn as its own canvas, not as part of its parent.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private static readonly string[] _spriteExtensions = { ".png", ".jpg", ".jpeg", ".bmp", "" };
+
+    private readonly ILogger _logger;
+    private readonly FontLibrary _fonts;
+    private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
+    private readonly List<string> _lines = new();
+    private int _screenHeight;
+
+    public UiRenderer(FontLibrary fonts, ILogger logger)
+    {
+        _fonts = fonts;
+        _logger = logger;
+    }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    public void Draw(World world, int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        var canvases = world.FindObjectsOfType<Canvas>()
+            .Where(c => c.IsActive)
+            .OrderBy(c => c.SortOrder)
+            .ToList();
+        foreach (var canvas in canvases)
+        {
+            var scale = canvas.ScaleFactor(world.Screen);
+            DrawObject(world, canvas.GameObject, canvas, scale);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _sprites.Values)
+        {
+            if (texture is { } loaded)
+            {
+                Rl.UnloadTexture(loaded);
+            }
+        }
+
+        _sprites.Clear();
+    }
+
+    private void DrawObject(World world, GameObject gameObject, Canvas canvas, float scale)
+    {
+        if (!gameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in gameObject.Components)
+        {
+            if (component is Graphic { IsVisible: true } graphic)
+            {
+                DrawGraphic(world, graphic, scale);
+            }
+        }
+
+        foreach (var child in gameObject.Transform.Children)
+        {
+            var nested = child.GameObject.GetComponent<Canvas>();
+            if (nested != null && nested != canvas)
+            {
+                continue;
+            }
+
+            DrawObject(world, child.GameObject, canvas, scale);
+        }
+    }
+
+    private void DrawGraphic(World world, Graphic graphic, float scale)
+    {
+        var rectTransform = graphic.Rect;
+        if (rectTransform == null)
+        {
+            return;
+        }
+
+        var rect = ToRaylib(rectTransform.GetScreenRect(world.Screen));
+        switch (graphic)
+        {
+            case EngineImage image:
+                DrawImage(world, image, rect);
+                break;
+            case Text text:
+                DrawText(text, rect, scale * MathF.Abs(text.Transform.LossyScale.Y));
+                break;
+        }
+    }
+
+    /// <summary>From a bottom-left pixel rectangle to raylib's top-left screen coordinates.</summary>
+    private Rectangle ToRaylib(PixelRect rect) => new(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    private void DrawImage(World world, EngineImage image, Rectangle rect)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || image.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var color = image.Color.ToRaylib();
+        if (image.Sprite is { Length: > 0 } sprite && Sprite(world, sprite) is { } texture)
+        {
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            Rl.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        if (image.Roundness > 0f)
+        {
+            Rl.DrawRectangleRounded(rect, Math.Clamp(image.Roundness, 0f, 1f), 0, color);
+        }
+        else
+        {
+            Rl.DrawRectangleRec(rect, color);
+        }
+    }
+
+    private void DrawText(Text text, Rectangle rect, float scale)
+    {
+        if (string.IsNullOrEmpty(text.Content) || text.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var fontSize = text.FontSize * scale;
+        if (fontSize < 1f)
+        {
+            return;
+        }
+
+        var font = _fonts.For(text.Bold);
+        var spacing = _fonts.Spacing(fontSize);
+        var color = text.Color.ToRaylib();
+        _lines.Clear();
+        _lines.AddRange(text.Content.Replace("\r\n", "\n").Split('\n'));
+        var lineHeight = fontSize * LineSpacing;
+        var blockHeight = fontSize + lineHeight * (_lines.Count - 1);
+        var (horizontal, vertical) = Split(text.Alignment);
+        var top = vertical switch
+        {
+            < 0 => rect.Y,
+            0 => rect.Y + (rect.Height - blockHeight) / 2f,
+            _ => rect.Y + rect.Height - blockHeight,
+        };
+
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var width = Rl.MeasureTextEx(font, line, fontSize, spacing).X;
+            var left = horizontal switch
+            {
+                < 0 => rect.X,
+                0 => rect.X + (rect.Width - width) / 2f,
+                _ => rect.X + rect.Width - width,
+            };
+
+            // Whole pixels keep the glyphs from smearing across two pixel columns.
+            var position = new Vector2(MathF.Round(left), MathF.Round(top + lineHeight * i));
+            Rl.DrawTextEx(font, line, position, fontSize, spacing, color);
+        }
+    }
+
+    /// <summary>Horizontal -1 left, 0 centre, 1 right; vertical -1 top, 0 middle, 1 bottom.</summary>
+    private static (int Horizontal, int Vertical) Split(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.TopLeft => (-1, -1),
+        TextAlignment.Top => (0, -1),
+        TextAlignment.TopRight => (1, -1),
+        TextAlignment.Left => (-1, 0),
+        TextAlignment.Center => (0, 0),
+        TextAlignment.Right => (1, 0),
+        TextAlignment.BottomLeft => (-1, 1),
+        TextAlignment.Bottom => (0, 1),
+        _ => (1, 1),
+    };
+
+    private Texture2D? Sprite(World world, string resourcePath)
+    {
+        if (_sprites.TryGetValue(resourcePath, out var cached))
+        {
+            return cached;
+        }
+
+        Texture2D? texture = null;
+        var file = world.Resources.ResolveFile(resourcePath, _spriteExtensions);
+        if (file != null)
+        {
+            var loaded = Rl.LoadTexture(file);
+            if (loaded.Id != 0)
+            {
+                Rl.GenTextureMipmaps(ref loaded);
+                Rl.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                texture = loaded;
+            }
+        }
+
+        if (texture == null)
+        {
+            _logger.LogWarning("The sprite {Sprite} could not be loaded; its image draws as a plain rectangle", resourcePath);
+        }
+
+        _sprites[resourcePath] = texture;
+        return texture;
+    }
+}
