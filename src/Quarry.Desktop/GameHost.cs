@@ -15,6 +15,7 @@ public sealed class GameHost
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitDataFolderInUse = 3;
+    public const int ExitNoDisplay = 4;
 
     /// <summary>The frame length of a headless run: the loop steps as if at 60 frames a second.</summary>
     public const float HeadlessDeltaTime = 1f / 60f;
@@ -90,6 +91,12 @@ public sealed class GameHost
 
     private int RunWindowed(SqlitePreferenceStore store)
     {
+        if (!RaylibWindow.IsDisplayAvailable)
+        {
+            _console.WriteLine("No display is available for the window; run with --headless instead.");
+            return ExitNoDisplay;
+        }
+
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height });
         var world = CreateWorld(store, window.Audio);
         world.InputSource = window.Input;

@@ -13,8 +13,10 @@ public enum PrimitiveType
 }
 
 /// <summary>
-/// Geometry to draw: a unit primitive (cube of side 1, sphere of diameter 1, plane of 10 x 10, ...) or
-/// triangles made by code. Objects that share a mesh and a material are drawn together.
+/// Geometry to draw: a unit primitive or triangles made by code (counter-clockwise winding). The
+/// primitives, centred on the origin: cube of side 1, sphere of diameter 1, cylinder and capsule of
+/// diameter 1 and height 2 along Y, plane of 10 x 10 on XZ, quad of 1 x 1 on XY facing -Z.
+/// Objects that share a mesh and a material are drawn together.
 /// </summary>
 public sealed class Mesh
 {
