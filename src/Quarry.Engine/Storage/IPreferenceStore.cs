@@ -25,4 +25,10 @@ public interface IPreferenceStore
 
     /// <summary>Commits every pending write to disk now.</summary>
     void Flush();
+
+    /// <summary>
+    /// Commits the writes made since the last commit as one unit. The game loop calls this once at
+    /// the end of every frame, so a crash loses at most the writes of the frame in progress.
+    /// </summary>
+    void CommitFrame();
 }

@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project bench/Quarry.Bench -- --filter '*RecordStore*'
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

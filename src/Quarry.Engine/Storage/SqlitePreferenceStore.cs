@@ -1,0 +1,589 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Quarry.Engine.Storage;
+
+/// <summary>
+/// Preferences in one SQLite file of the data folder. Every value is loaded at open and served from
+/// memory; writes go to memory at once and into one open transaction that <see cref="CommitFrame"/>
+/// commits, so the writes of a frame reach the disk together or not at all. The data folder is held
+/// exclusively for the store's lifetime. Not thread-safe: it belongs to the game loop.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.sqlite";
+
+    // "QRRY" in the database header tells our file from any other SQLite database.
+    private const long ApplicationId = 0x51525259;
+    private const long FormatVersion = 1;
+
+    private const string CreateSchemaSql = """
+        CREATE TABLE prefs (
+            key TEXT NOT NULL PRIMARY KEY,
+            text_value TEXT,
+            int_value INTEGER,
+            CHECK ((text_value IS NULL) <> (int_value IS NULL))
+        ) WITHOUT ROWID;
+        PRAGMA application_id = 1364349529;
+        PRAGMA user_version = 1;
+        """;
+
+    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
+
+    private readonly ILogger _logger;
+    private readonly DataFolderLock _folderLock;
+    private readonly SqliteConnection _connection;
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+
+    // Keys written since the last successful commit: what a retry must write again.
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+
+    private SqliteCommand _upsertText = null!;
+    private SqliteCommand _upsertInt = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteCommand _deleteAll = null!;
+    private SqliteParameter _upsertTextKey = null!;
+    private SqliteParameter _upsertTextValue = null!;
+    private SqliteParameter _upsertIntKey = null!;
+    private SqliteParameter _upsertIntValue = null!;
+    private SqliteParameter _deleteKey = null!;
+
+    private SqliteTransaction? _transaction;
+    private bool _clearUnsaved;
+    private bool _replayUnsaved;
+    private bool _failing;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
+    /// <param name="dataFolder">The game's data folder; created when missing.</param>
+    /// <param name="logger">Receives warnings about recovered files and failed commits.</param>
+    /// <param name="timeProvider">Clock for the name of a moved-aside damaged file (UTC).</param>
+    /// <exception cref="DataFolderInUseException">Another store holds the folder; nothing was written to it.</exception>
+    public SqlitePreferenceStore(string dataFolder, ILogger? logger = null, TimeProvider? timeProvider = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        _logger = logger ?? NullLogger.Instance;
+        DataFolder = Path.GetFullPath(dataFolder);
+        FilePath = Path.Combine(DataFolder, FileName);
+
+        _folderLock = DataFolderLock.Acquire(DataFolder);
+        SqliteConnection? connection = null;
+        try
+        {
+            connection = OpenAndLoad(timeProvider ?? TimeProvider.System, out string? recoveredFrom);
+            RecoveredFrom = recoveredFrom;
+            _connection = connection;
+            PrepareCommands();
+        }
+        catch
+        {
+            connection?.Dispose();
+            _folderLock.Dispose();
+            throw;
+        }
+    }
+
+    public string DataFolder { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Where an unreadable file found at open was moved (its -wal/-shm companions beside it with the
+    /// same suffixes), or null when the existing file opened normally or there was none.
+    /// </summary>
+    public string? RecoveredFrom { get; }
+
+    public bool HasKey(string key)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && value.IsText ? value.Text! : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && !value.IsText ? value.Int : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = PreferenceValue.FromText(value);
+        Queue(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = PreferenceValue.FromInt(value);
+        Queue(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key))
+        {
+            Queue(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        ThrowIfDisposed();
+        _values.Clear();
+        _unsaved.Clear();
+        _clearUnsaved = true;
+        if (_replayUnsaved)
+        {
+            return;
+        }
+
+        try
+        {
+            EnsureTransaction();
+            _deleteAll.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            OnSaveFailed("write", e);
+        }
+    }
+
+    public void Flush() => CommitFrame();
+
+    /// <summary>
+    /// Commits this frame's writes. A failure (disk full, I/O error) is logged, not thrown: the values
+    /// stay in memory and the next call writes them again.
+    /// </summary>
+    public void CommitFrame()
+    {
+        ThrowIfDisposed();
+        if (_unsaved.Count == 0 && !_clearUnsaved)
+        {
+            return;
+        }
+
+        try
+        {
+            if (_replayUnsaved || _transaction is null)
+            {
+                Replay();
+            }
+
+            _transaction!.Commit();
+        }
+        catch (SqliteException e)
+        {
+            OnSaveFailed("commit", e);
+            return;
+        }
+
+        DiscardTransaction();
+        _unsaved.Clear();
+        _clearUnsaved = false;
+        _replayUnsaved = false;
+        if (_failing)
+        {
+            _failing = false;
+            _logger.LogInformation("Preferences are being saved again.");
+        }
+    }
+
+    /// <summary>Commits pending writes, then closes the file and releases the data folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        try
+        {
+            CommitFrame();
+            if (_unsaved.Count > 0 || _clearUnsaved)
+            {
+                _logger.LogWarning("Closing preferences with {Count} unsaved change(s); they are lost.", _unsaved.Count + (_clearUnsaved ? 1 : 0));
+            }
+        }
+        finally
+        {
+            _disposed = true;
+            DiscardTransaction();
+            _upsertText.Dispose();
+            _upsertInt.Dispose();
+            _delete.Dispose();
+            _deleteAll.Dispose();
+            _connection.Dispose();
+            _folderLock.Dispose();
+        }
+    }
+
+    // Test hook: caps the file at its current size, so the next growing write fails like a full disk.
+    internal void LimitFileSizeForTests() => ExecuteOutsideFrame("PRAGMA max_page_count = 1");
+
+    internal void LiftFileSizeLimitForTests() => ExecuteOutsideFrame("PRAGMA max_page_count = 1073741823");
+
+    private void ExecuteOutsideFrame(string sql)
+    {
+        using var command = _connection.CreateCommand();
+        command.Transaction = _transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void Queue(string key)
+    {
+        _unsaved.Add(key);
+        if (_replayUnsaved)
+        {
+            // The transaction was lost; the next commit rewrites every unsaved key anyway.
+            return;
+        }
+
+        try
+        {
+            WriteToTransaction(key);
+        }
+        catch (SqliteException e)
+        {
+            OnSaveFailed("write", e);
+        }
+    }
+
+    private void WriteToTransaction(string key)
+    {
+        EnsureTransaction();
+        if (!_values.TryGetValue(key, out var value))
+        {
+            _deleteKey.Value = key;
+            _delete.ExecuteNonQuery();
+        }
+        else if (value.IsText)
+        {
+            _upsertTextKey.Value = key;
+            _upsertTextValue.Value = value.Text;
+            _upsertText.ExecuteNonQuery();
+        }
+        else
+        {
+            _upsertIntKey.Value = key;
+            _upsertIntValue.Value = value.Int;
+            _upsertInt.ExecuteNonQuery();
+        }
+    }
+
+    private void Replay()
+    {
+        DiscardTransaction();
+        EnsureTransaction();
+        if (_clearUnsaved)
+        {
+            _deleteAll.ExecuteNonQuery();
+        }
+
+        foreach (string key in _unsaved)
+        {
+            WriteToTransaction(key);
+        }
+    }
+
+    private void EnsureTransaction()
+    {
+        if (_transaction is not null)
+        {
+            return;
+        }
+
+        _transaction = _connection.BeginTransaction();
+        SetTransaction(_transaction);
+    }
+
+    private void DiscardTransaction()
+    {
+        if (_transaction is null)
+        {
+            return;
+        }
+
+        // After a failed statement SQLite may already have rolled back; a second rollback only reports that.
+        try
+        {
+            _transaction.Dispose();
+        }
+        catch (SqliteException)
+        {
+        }
+
+        _transaction = null;
+        SetTransaction(null);
+    }
+
+    private void SetTransaction(SqliteTransaction? transaction)
+    {
+        _upsertText.Transaction = transaction;
+        _upsertInt.Transaction = transaction;
+        _delete.Transaction = transaction;
+        _deleteAll.Transaction = transaction;
+    }
+
+    private void OnSaveFailed(string stage, SqliteException e)
+    {
+        DiscardTransaction();
+        _replayUnsaved = true;
+        int pending = _unsaved.Count + (_clearUnsaved ? 1 : 0);
+        if (_failing)
+        {
+            // Already reported; a full disk would otherwise log every frame.
+            _logger.LogDebug("Preferences still not saved ({Stage}): {Reason}", stage, e.Message);
+            return;
+        }
+
+        _failing = true;
+        _logger.LogWarning(
+            "Could not save preferences ({Stage}): {Reason} {Count} change(s) kept in memory; retrying next frame.",
+            stage, e.Message, pending);
+    }
+
+    private void PrepareCommands()
+    {
+        _upsertText = _connection.CreateCommand();
+        _upsertText.CommandText =
+            "INSERT INTO prefs (key, text_value, int_value) VALUES ($key, $value, NULL) " +
+            "ON CONFLICT (key) DO UPDATE SET text_value = excluded.text_value, int_value = NULL";
+        _upsertTextKey = _upsertText.Parameters.Add("$key", SqliteType.Text);
+        _upsertTextValue = _upsertText.Parameters.Add("$value", SqliteType.Text);
+
+        _upsertInt = _connection.CreateCommand();
+        _upsertInt.CommandText =
+            "INSERT INTO prefs (key, text_value, int_value) VALUES ($key, NULL, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET text_value = NULL, int_value = excluded.int_value";
+        _upsertIntKey = _upsertInt.Parameters.Add("$key", SqliteType.Text);
+        _upsertIntValue = _upsertInt.Parameters.Add("$value", SqliteType.Integer);
+
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+
+        _deleteAll = _connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM prefs";
+
+        _upsertText.Prepare();
+        _upsertInt.Prepare();
+        _delete.Prepare();
+        _deleteAll.Prepare();
+    }
+
+    private SqliteConnection OpenAndLoad(TimeProvider timeProvider, out string? recoveredFrom)
+    {
+        recoveredFrom = null;
+        if (File.Exists(FilePath))
+        {
+            var existing = OpenConnection();
+            string? problem;
+            try
+            {
+                // Closing the last connection would merge and delete the -wal; a file that turns out
+                // damaged must leave with its companions untouched.
+                SetCheckpointOnClose(existing, false);
+                problem = LoadExisting(existing);
+            }
+            catch (SqliteException e) when (IsUnreadableFile(e))
+            {
+                problem = e.Message;
+            }
+            catch
+            {
+                existing.Dispose();
+                throw;
+            }
+
+            if (problem is null)
+            {
+                try
+                {
+                    SetCheckpointOnClose(existing, true);
+                    Configure(existing);
+                    return existing;
+                }
+                catch
+                {
+                    existing.Dispose();
+                    throw;
+                }
+            }
+
+            // The file must be closed before it can be moved.
+            existing.Dispose();
+            _values.Clear();
+            recoveredFrom = MoveAside(timeProvider);
+            _logger.LogWarning(
+                "The preferences file {File} could not be read ({Reason}); moved it to {MovedTo} and started with empty preferences.",
+                FilePath, problem, recoveredFrom);
+        }
+
+        var fresh = OpenConnection();
+        try
+        {
+            Configure(fresh);
+        }
+        catch
+        {
+            fresh.Dispose();
+            throw;
+        }
+
+        return fresh;
+    }
+
+    private SqliteConnection OpenConnection()
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, and with it the WAL unmerged.
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    // Reads the file without changing it (so a foreign file is moved aside byte for byte) and fills
+    // the dictionary. Returns why the file is not ours, or null when it loaded (or is an empty database).
+    private string? LoadExisting(SqliteConnection connection)
+    {
+        long applicationId = ExecuteScalarLong(connection, "PRAGMA application_id");
+        if (applicationId != ApplicationId)
+        {
+            bool empty = ExecuteScalarLong(connection, "SELECT count(*) FROM sqlite_schema") == 0;
+            return applicationId == 0 && empty ? null : "not a preferences database";
+        }
+
+        long version = ExecuteScalarLong(connection, "PRAGMA user_version");
+        if (version != FormatVersion)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"unsupported format version {version}");
+        }
+
+        using (var check = connection.CreateCommand())
+        {
+            check.CommandText = "PRAGMA quick_check(1)";
+            string result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+            if (result != "ok")
+            {
+                return "integrity check failed: " + result;
+            }
+        }
+
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, text_value, int_value FROM prefs";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            if (!reader.IsDBNull(1))
+            {
+                _values[key] = PreferenceValue.FromText(reader.GetString(1));
+                continue;
+            }
+
+            long number = reader.GetInt64(2);
+            if (number is < int.MinValue or > int.MaxValue)
+            {
+                return "an integer value is out of range";
+            }
+
+            _values[key] = PreferenceValue.FromInt((int)number);
+        }
+
+        return null;
+    }
+
+    private static void Configure(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;";
+        command.ExecuteNonQuery();
+
+        if (ExecuteScalarLong(connection, "PRAGMA application_id") == ApplicationId)
+        {
+            return;
+        }
+
+        using var transaction = connection.BeginTransaction();
+        using var create = connection.CreateCommand();
+        create.Transaction = transaction;
+        create.CommandText = CreateSchemaSql;
+        create.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        int rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private static long ExecuteScalarLong(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    // Codes that mean the file itself is not a readable store. Others (permissions, I/O, busy) are
+    // not the file's fault and must not get it moved aside.
+    private static bool IsUnreadableFile(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SQLitePCL.raw.SQLITE_ERROR => true,   // wrong schema: no such table or column
+        SQLitePCL.raw.SQLITE_CORRUPT => true,
+        SQLitePCL.raw.SQLITE_NOTADB => true,
+        SQLitePCL.raw.SQLITE_FORMAT => true,
+        SQLitePCL.raw.SQLITE_SCHEMA => true,
+        _ => false,
+    };
+
+    private string MoveAside(TimeProvider timeProvider)
+    {
+        string stamp = timeProvider.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string baseName = FilePath + ".damaged-" + stamp;
+        string target = baseName;
+        for (int n = 2; TargetTaken(target); n++)
+        {
+            target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        File.Move(FilePath, target);
+        foreach (string suffix in _companionSuffixes)
+        {
+            if (File.Exists(FilePath + suffix))
+            {
+                File.Move(FilePath + suffix, target + suffix);
+            }
+        }
+
+        return target;
+    }
+
+    private static bool TargetTaken(string target) =>
+        File.Exists(target) || _companionSuffixes.Any(suffix => File.Exists(target + suffix));
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

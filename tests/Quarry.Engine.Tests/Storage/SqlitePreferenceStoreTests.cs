@@ -1,0 +1,279 @@
+using Microsoft.Data.Sqlite;
+using Quarry.Engine.Storage;
+
+namespace Quarry.Engine.Tests.Storage;
+
+public sealed class SqlitePreferenceStoreTests : IDisposable
+{
+    private static readonly DateTimeOffset _recoveryTime = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+    private readonly TempFolder _temp = new();
+    private readonly RecordingLogger _logger = new();
+
+    private string DataFolder => _temp.Sub("data");
+
+    private string DbPath => Path.Combine(DataFolder, SqlitePreferenceStore.FileName);
+
+    public void Dispose() => _temp.Dispose();
+
+    private SqlitePreferenceStore Open(string? folder = null) =>
+        new(folder ?? DataFolder, _logger, new FixedClock(_recoveryTime));
+
+    [Fact]
+    public void A_crash_keeps_committed_frames_and_loses_only_the_frame_in_progress()
+    {
+        using var store = Open();
+        store.SetInt("A", 1);
+        store.CommitFrame();
+        store.SetInt("B", 2);
+        Assert.True(File.Exists(DbPath + "-wal"));
+
+        // What the disk holds if the process died now.
+        using (var crashed = OpenSnapshot(_temp.Sub("crash1")))
+        {
+            Assert.Equal(1, crashed.GetInt("A"));
+            Assert.False(crashed.HasKey("B"));
+        }
+
+        store.Flush();
+        using (var crashed = OpenSnapshot(_temp.Sub("crash2")))
+        {
+            Assert.Equal(1, crashed.GetInt("A"));
+            Assert.Equal(2, crashed.GetInt("B"));
+        }
+    }
+
+    private SqlitePreferenceStore OpenSnapshot(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (string suffix in new[] { "", "-wal" })
+        {
+            if (File.Exists(DbPath + suffix))
+            {
+                File.Copy(DbPath + suffix, Path.Combine(folder, SqlitePreferenceStore.FileName + suffix));
+            }
+        }
+
+        var copy = Open(folder);
+        Assert.Null(copy.RecoveredFrom);
+        return copy;
+    }
+
+    public static TheoryData<string> DamageKinds => ["garbage bytes with a garbage wal", "foreign database", "newer format version", "corrupt table page"];
+
+    [Theory]
+    [MemberData(nameof(DamageKinds))]
+    public void An_unreadable_file_is_moved_aside_intact_and_a_fresh_store_starts(string damage)
+    {
+        MakeDamagedFile(damage);
+        byte[] original = File.ReadAllBytes(DbPath);
+        byte[]? originalWal = File.Exists(DbPath + "-wal") ? File.ReadAllBytes(DbPath + "-wal") : null;
+        string expectedAside = DbPath + ".damaged-20260102030405";
+
+        using (var store = Open())
+        {
+            Assert.Equal(expectedAside, store.RecoveredFrom);
+            Assert.False(store.HasKey("gold"));
+            store.SetInt("fresh", 1);
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(expectedAside));
+        if (originalWal is not null)
+        {
+            Assert.Equal(originalWal, File.ReadAllBytes(expectedAside + "-wal"));
+        }
+
+        string warning = Assert.Single(_logger.Warnings);
+        Assert.Contains(expectedAside, warning, StringComparison.Ordinal);
+
+        using var reopened = Open();
+        Assert.Null(reopened.RecoveredFrom);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    private void MakeDamagedFile(string damage)
+    {
+        Directory.CreateDirectory(DataFolder);
+        switch (damage)
+        {
+            case "garbage bytes with a garbage wal":
+                File.WriteAllBytes(DbPath, Enumerable.Range(0, 10_000).Select(i => (byte)(i * 7)).ToArray());
+                File.WriteAllText(DbPath + "-wal", "not a write-ahead log");
+                break;
+            case "foreign database":
+                using (var connection = OpenRaw())
+                {
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('gold', 1);";
+                    command.ExecuteNonQuery();
+                }
+
+                break;
+            case "newer format version":
+                CreateStoreWithGold();
+                using (var connection = OpenRaw())
+                {
+                    using var command = connection.CreateCommand();
+                    command.CommandText = "PRAGMA user_version = 2";
+                    command.ExecuteNonQuery();
+                }
+
+                break;
+            case "corrupt table page":
+                CreateStoreWithGold();
+                // Page 1 is the header and schema; page 2 is the prefs table. Closing merged the WAL.
+                using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
+                {
+                    file.Position = 4096;
+                    file.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
+                }
+
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
+        }
+    }
+
+    private SqliteConnection OpenRaw()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private void CreateStoreWithGold()
+    {
+        using var store = new SqlitePreferenceStore(DataFolder);
+        store.SetInt("gold", 5);
+    }
+
+    [Fact]
+    public void An_empty_existing_file_is_taken_as_a_new_store_not_as_damage()
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllBytes(DbPath, []);
+
+        using (var store = Open())
+        {
+            Assert.Null(store.RecoveredFrom);
+            store.SetInt("gold", 1);
+            store.CommitFrame();
+            Assert.True(File.Exists(DbPath + "-wal"));
+        }
+
+        Assert.Empty(_logger.Warnings);
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("gold"));
+    }
+
+    [Fact]
+    public void Repeated_recoveries_in_the_same_second_keep_every_damaged_file()
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllBytes(DbPath, [1, 2, 3]);
+        Open().Dispose();
+        File.Delete(DbPath);
+        File.WriteAllBytes(DbPath, [4, 5, 6]);
+
+        using var store = Open();
+
+        Assert.Equal(DbPath + ".damaged-20260102030405-2", store.RecoveredFrom);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(DbPath + ".damaged-20260102030405"));
+        Assert.Equal([4, 5, 6], File.ReadAllBytes(DbPath + ".damaged-20260102030405-2"));
+    }
+
+    [Fact]
+    public void A_failed_open_releases_the_folder_and_moves_nothing()
+    {
+        // A folder where the file should be: SQLite cannot open it, and that is not a damaged store.
+        Directory.CreateDirectory(DbPath);
+
+        Assert.ThrowsAny<SqliteException>(() => Open());
+
+        Assert.True(Directory.Exists(DbPath));
+        Assert.Empty(Directory.GetFileSystemEntries(DataFolder, "*.damaged-*"));
+        Directory.Delete(DbPath);
+        using var store = Open();
+        Assert.Null(store.RecoveredFrom);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    [InlineData("/./")]
+    public void A_second_store_on_the_same_folder_is_refused_without_touching_it(string spelling)
+    {
+        using var first = Open();
+        first.SetInt("gold", 1);
+        first.Flush();
+        var before = FolderContents();
+
+        var refused = Assert.Throws<DataFolderInUseException>(() => Open(DataFolder + spelling));
+
+        Assert.Equal(DataFolder, refused.FolderPath.TrimEnd('/'));
+        Assert.Equal(before, FolderContents());
+        first.SetInt("gold", 2);
+        first.Dispose();
+        using var next = Open();
+        Assert.Equal(2, next.GetInt("gold"));
+    }
+
+    // The lock file cannot be read while it is held; its length stands in for its bytes.
+    private SortedDictionary<string, string> FolderContents() => new(
+        Directory.GetFiles(DataFolder).ToDictionary(
+            path => Path.GetFileName(path),
+            path => Path.GetFileName(path) == DataFolderLock.FileName
+                ? "length " + new FileInfo(path).Length
+                : Convert.ToHexString(File.ReadAllBytes(path))),
+        StringComparer.Ordinal);
+
+    [Fact]
+    public void A_failed_save_is_logged_once_kept_in_memory_and_retried_until_it_succeeds()
+    {
+        string day = new('x', 200_000);
+        using (var store = Open())
+        {
+            store.SetInt("gold", 1);
+            store.Flush();
+            store.LimitFileSizeForTests();
+
+            store.SetString("day", day);
+            store.SetInt("gold", 2);
+            store.CommitFrame();
+            store.SetInt("gems", 3);
+            store.CommitFrame();
+
+            string warning = Assert.Single(_logger.Warnings);
+            Assert.Contains("full", warning, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(day, warning, StringComparison.Ordinal);
+            Assert.Equal(day, store.GetString("day"));
+            Assert.Equal(2, store.GetInt("gold"));
+
+            store.LiftFileSizeLimitForTests();
+            store.CommitFrame();
+            Assert.Single(_logger.Warnings);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(day, reopened.GetString("day"));
+        Assert.Equal(2, reopened.GetInt("gold"));
+        Assert.Equal(3, reopened.GetInt("gems"));
+    }
+
+    [Fact]
+    public void Closing_while_saves_fail_does_not_throw_and_keeps_what_was_committed()
+    {
+        var store = Open();
+        store.SetInt("gold", 1);
+        store.Flush();
+        store.LimitFileSizeForTests();
+        store.SetString("day", new string('x', 200_000));
+
+        store.Dispose();
+
+        Assert.Contains(_logger.Warnings, w => w.Contains("lost", StringComparison.Ordinal));
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("gold"));
+        Assert.False(reopened.HasKey("day"));
+    }
+}
