@@ -42,7 +42,7 @@ public sealed class GameHost
         SqlitePreferenceStore store;
         try
         {
-            store = SqlitePreferenceStore.Open(dataDir);
+            store = new SqlitePreferenceStore(dataDir, Quarry.Engine.Logging.Log.For<SqlitePreferenceStore>());
         }
         catch (DataFolderInUseException)
         {

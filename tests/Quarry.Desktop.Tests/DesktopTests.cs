@@ -59,17 +59,19 @@ public class HeadlessHostTests
     public void A_second_copy_on_the_same_data_folder_says_so_and_writes_nothing()
     {
         using var folder = new TempFolder();
-        using var first = SqlitePreferenceStore.Open(folder.Path);
+        using var first = new SqlitePreferenceStore(folder.Path);
         first.SetString("mine", "kept");
         first.Flush();
-        var before = Directory.GetFiles(folder.Path).ToDictionary(f => f, File.ReadAllBytes);
+        // The lock file is held by the first copy and cannot be read; every other file is compared.
+        string[] Files() => Directory.GetFiles(folder.Path).Where(f => !f.EndsWith(DataFolderLock.FileName, StringComparison.Ordinal)).Order().ToArray();
+        var before = Files().ToDictionary(f => f, File.ReadAllBytes);
 
         var console = new StringWriter();
         var exit = new GameHost(new DesktopOptions { Headless = true, Frames = 5, DataDir = folder.Path }, NullLoggerFactory.Instance, console).Run();
 
         Assert.Equal(GameHost.ExitDataFolderInUse, exit);
         Assert.Contains("already running", console.ToString());
-        Assert.Equal(before.Keys.Order(), Directory.GetFiles(folder.Path).Order());
+        Assert.Equal(before.Keys, Files());
         Assert.All(before, pair => Assert.Equal(pair.Value, File.ReadAllBytes(pair.Key)));
         Assert.Equal("kept", first.GetString("mine"));
     }

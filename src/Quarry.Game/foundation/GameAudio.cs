@@ -186,7 +186,7 @@ public sealed class AudioPlayer : Behaviour, IAudioPlayer
 
     public void StopBgm(string clipName) => _bgmAudioSource?.Stop();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (InstanceOf(World) == null)
         {
@@ -201,7 +201,7 @@ public sealed class AudioPlayer : Behaviour, IAudioPlayer
         _audioClipLoader = new AudioClipLoader(World.Resources.LoadAudioClip);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instances.TryGetValue(World, out var player) && player == this)
         {

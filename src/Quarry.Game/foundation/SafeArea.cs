@@ -10,7 +10,7 @@ public sealed class VanSafeArea : Behaviour
     private RectTransform? _rectTransform;
     private Resolution _resolutionCache;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _rectTransform = GetComponent<RectTransform>();
         if (_rectTransform != null)
@@ -19,7 +19,7 @@ public sealed class VanSafeArea : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var screen = World.Screen;
         var resolution = screen.CurrentResolution;

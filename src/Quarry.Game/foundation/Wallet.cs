@@ -199,7 +199,7 @@ public sealed class DebugWalletView : Behaviour
     [Inject]
     public void Construct(IWalletView wallet) => _wallet = wallet;
 
-    protected internal override void Start() =>
+    protected override void Start() =>
         _subscription = _wallet?.ObservableBalance.Subscribe(balance =>
         {
             if (_amountText != null)
@@ -208,7 +208,7 @@ public sealed class DebugWalletView : Behaviour
             }
         });
 
-    protected internal override void OnDestroy() => _subscription?.Dispose();
+    protected override void OnDestroy() => _subscription?.Dispose();
 }
 
 public static class WalletLifetimeScope

@@ -57,7 +57,12 @@ public class SafeAreaTests
         Assert.Equal(before, (_rect.AnchorMin, _rect.AnchorMax));
         Assert.All(new[] { _rect.AnchorMin.X, _rect.AnchorMin.Y, _rect.AnchorMax.X, _rect.AnchorMax.Y }, v => Assert.True(float.IsFinite(v)));
 
+        // Back at the size it was fitted for: nothing to redo.
         _world.Screen.SetSize(540, 960);
+        _world.StepFrames(1);
+        Assert.Equal(before, (_rect.AnchorMin, _rect.AnchorMax));
+
+        _world.Screen.SetSize(600, 960);
         _world.Screen.SetSafeArea(null);
         _world.StepFrames(1);
         Assert.Equal(Vector2.One, _rect.AnchorMax);
