@@ -1,4 +1,4 @@
 using BenchmarkDotNet.Running;
 
-// dotnet run -c Release --project bench/Quarry.Bench -- --filter '*RecordStore*'
+// dotnet run -c Release --project bench/Quarry.Bench -- --filter "*"   (or "*RecordStore*", "*FrameBench*")
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

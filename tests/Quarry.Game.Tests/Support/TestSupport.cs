@@ -1,49 +1,11 @@
-using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Device;
-using Quarry.Engine.Logging;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 
 namespace Quarry.Game.Tests.Support;
-
-/// <summary>Captures the game's logging for every test; tests look for messages unique to them.</summary>
-public static class GlobalLog
-{
-    public static readonly ConcurrentQueue<(string Category, LogLevel Level, string Message)> Entries = new();
-
-    [ModuleInitializer]
-    internal static void Install() => Log.Factory = new Factory();
-
-    public static int Count(LogLevel level, string fragment) =>
-        Entries.Count(e => e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal));
-
-    private sealed class Factory : ILoggerFactory
-    {
-        public void AddProvider(ILoggerProvider provider)
-        {
-        }
-
-        public ILogger CreateLogger(string categoryName) => new Logger(categoryName);
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class Logger(string category) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            Entries.Enqueue((category, logLevel, formatter(state, exception)));
-    }
-}
 
 /// <summary>A logger of one test's own.</summary>
 public sealed class CapturingLogger : ILogger

@@ -3,9 +3,12 @@ using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 
-namespace Quarry.Engine.Tests.Support;
+namespace Quarry.Tests.Support;
 
-/// <summary>Captures the engine's own logging for every test; tests look for messages unique to them.</summary>
+/// <summary>
+/// Captures the engine's and the game's logging for every test of an assembly; tests look for
+/// messages unique to them, so tests running side by side do not disturb each other.
+/// </summary>
 public static class GlobalLog
 {
     public static readonly ConcurrentQueue<(string Category, LogLevel Level, string Message, Exception? Exception)> Entries = new();
@@ -13,9 +16,13 @@ public static class GlobalLog
     [ModuleInitializer]
     internal static void Install() => Log.Factory = new Factory();
 
-    public static bool Has(LogLevel level, string fragment) =>
-        Entries.Any(e => e.Level == level && (e.Message.Contains(fragment, StringComparison.Ordinal)
-            || (e.Exception?.ToString().Contains(fragment, StringComparison.Ordinal) ?? false)));
+    public static int Count(LogLevel level, string fragment) => Entries.Count(e => e.Level == level && Matches(e, fragment));
+
+    public static bool Has(LogLevel level, string fragment) => Count(level, fragment) > 0;
+
+    private static bool Matches((string Category, LogLevel Level, string Message, Exception? Exception) entry, string fragment) =>
+        entry.Message.Contains(fragment, StringComparison.Ordinal)
+        || (entry.Exception?.ToString().Contains(fragment, StringComparison.Ordinal) ?? false);
 
     private sealed class Factory : ILoggerFactory
     {
