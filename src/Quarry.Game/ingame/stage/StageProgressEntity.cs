@@ -1,0 +1,73 @@
+using Quarry.Engine.Storage;
+using Quarry.Game.Foundation;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>The saved day counter.</summary>
+public struct StageProgress
+{
+    public int Progress;
+    public bool Looping;
+}
+
+/// <summary>Which of the twenty days the player is on, and whether the days have wrapped once.</summary>
+public sealed class StageProgressEntity
+{
+    public const string PrefsKey = "StageProgress";
+
+    public static readonly StageProgress Default = new() { Progress = 1, Looping = false };
+
+    private readonly Repository<StageProgress> _repository;
+    private int _progress;
+    private bool _looping;
+
+    public StageProgressEntity(IPreferenceStore store)
+    {
+        _repository = new Repository<StageProgress>(store, PrefsKey, Default);
+        var record = _repository.Load();
+        _progress = record.Progress;
+        _looping = record.Looping;
+    }
+
+    public int Progress => _progress;
+
+    public bool Looping => _looping;
+
+    /// <summary>The next day; after the last day the days start over and are marked as looping.</summary>
+    public void IncrementProgress()
+    {
+        _progress++;
+        if (_progress > GameConstants.MaxStage)
+        {
+            _progress = 1;
+            SetLooping(true);
+        }
+
+        Save();
+    }
+
+    public void DecrementProgress()
+    {
+        _progress--;
+        if (_progress <= 0)
+        {
+            _progress = GameConstants.MaxStage;
+        }
+
+        Save();
+    }
+
+    public void OverwriteProgress(int day)
+    {
+        _progress = day;
+        Save();
+    }
+
+    public void SetLooping(bool looping)
+    {
+        _looping = looping;
+        Save();
+    }
+
+    public void Save() => _repository.Save(new StageProgress { Progress = _progress, Looping = _looping });
+}
