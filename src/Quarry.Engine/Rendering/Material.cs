@@ -51,4 +51,10 @@ public static class Shaders
 
     /// <summary>The colour as it is.</summary>
     public const string Unlit = "Unlit";
+
+    /// <summary>Lit, with a shimmer band that sweeps up the mesh; each renderer's "_YOffset" (0 to 1) is its phase.</summary>
+    public const string Gem = "Gem";
+
+    /// <summary>The float property a gem renderer sets for its own shimmer phase.</summary>
+    public const string GemShimmerOffset = "_YOffset";
 }

@@ -6,6 +6,8 @@ namespace Quarry.Engine.Rendering;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
+    private Dictionary<string, float>? _properties;
+
     public Mesh? Mesh { get; set; }
 
     public Material? Material { get; set; }
@@ -15,6 +17,15 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 
     public bool IsVisible => Enabled && Mesh != null && Material != null && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>This renderer's own values of its material's float properties (a property block).</summary>
+    public IReadOnlyDictionary<string, float>? Properties => _properties;
+
+    public void SetPropertyFloat(string property, float value) => (_properties ??= new Dictionary<string, float>(StringComparer.Ordinal))[property] = value;
+
+    /// <summary>The renderer's own value, else the material's.</summary>
+    public float GetPropertyFloat(string property) =>
+        _properties != null && _properties.TryGetValue(property, out var value) ? value : Material?.GetFloat(property) ?? 0f;
 }
 
 /// <summary>A camera that draws the world; the highest <see cref="Depth"/> among enabled cameras is the one drawn.</summary>
