@@ -1,5 +1,8 @@
 using Quarry.Engine.Composition;
+using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.Services;
 
 namespace Quarry.Game.App;
 
@@ -17,8 +20,19 @@ public sealed class CoreLifetimeScope : LifetimeScope
         World.Application.TargetFrameRate = TargetFrameRate;
         World.Application.VSyncCount = 0;
 
+        var gemProvider = GameObject.GetComponent<EmptyGemProvider>();
+        if (gemProvider != null)
+        {
+            builder.RegisterInstance(gemProvider).AsSelf();
+        }
+
+        builder.Register<SceneController>(Lifetime.Singleton).AsImplementedInterfaces();
+        builder.Register<LoadGameSceneUseCase>(Lifetime.Singleton).AsSelf();
+        RemoteConfigLifetimeScope.Configure(builder, Lifetime.Singleton);
         WalletLifetimeScope.Configure(builder, Lifetime.Singleton);
+        builder.Register<StageProgressEntity>(Lifetime.Singleton).AsSelf();
         builder.Register<SettingsEntity>(Lifetime.Singleton).AsImplementedInterfaces();
+        builder.Register<EventSender>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.RegisterFactory<IAudioPlayer>(_ => AudioPlayer.InstanceOf(World)
             ?? throw new InvalidOperationException("No audio player exists yet."), Lifetime.Transient);
         builder.Register<GameAudio>(Lifetime.Singleton).AsImplementedInterfaces();

@@ -1,4 +1,5 @@
 using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 
 namespace Quarry.Game.App;
@@ -9,6 +10,17 @@ public static class QuarryGame
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(SceneNames.Start, StartScene.Build);
+        world.Scenes.Register(SceneNames.InGame, InGameScene.Build);
+        world.Scenes.Register(SceneNames.Empty, EmptyScene.Build);
+    }
+
+    /// <summary>Registers the scenes and builds the root scope, before any scene behaviour runs.</summary>
+    public static CoreLifetimeScope BootRoot(World world)
+    {
+        RegisterScenes(world);
+        var root = world.CreateObject(nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene);
+        root.AddComponent<EmptyGemProvider>();
+        return root.AddComponent<CoreLifetimeScope>();
     }
 
     /// <summary>
@@ -17,9 +29,7 @@ public static class QuarryGame
     /// </summary>
     public static CoreLifetimeScope Boot(World world)
     {
-        RegisterScenes(world);
-        var root = world.CreateObject(nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene);
-        var scope = root.AddComponent<CoreLifetimeScope>();
+        var scope = BootRoot(world);
         world.Scenes.LoadSceneNow(SceneNames.Start);
         return scope;
     }

@@ -5,4 +5,8 @@ public static class SceneNames
 {
     /// <summary>The scene the application opens on.</summary>
     public const string Start = "Start";
+
+    public const string InGame = "InGame";
+
+    public const string Empty = "Empty";
 }

@@ -4,6 +4,7 @@ using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
+using Quarry.Game.App;
 using Quarry.Game.Foundation;
 
 namespace Quarry.Game.Scenes;
@@ -20,6 +21,7 @@ public static class StartScene
         BuildAudioPlayer(scene);
         BuildBackdrop(scene);
         BuildTitle(scene);
+        scene.CreateObject(nameof(StartSceneLoader)).AddComponent<StartSceneLoader>();
     }
 
     private static void BuildAudioPlayer(Scene scene)

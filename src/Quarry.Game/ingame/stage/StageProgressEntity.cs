@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
 using Quarry.Game.Foundation;
 
@@ -27,6 +29,12 @@ public sealed class StageProgressEntity
         var record = _repository.Load();
         _progress = record.Progress;
         _looping = record.Looping;
+        if (_progress is < 1 or > GameConstants.MaxStage)
+        {
+            // No such day: start over rather than load a scene that does not exist.
+            Log.For<StageProgressEntity>().LogWarning("The saved day {Day} is not a day of the game; the days start over at day 1", _progress);
+            _progress = 1;
+        }
     }
 
     public int Progress => _progress;

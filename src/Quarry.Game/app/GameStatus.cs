@@ -1,0 +1,46 @@
+using Quarry.Engine.Runtime;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+
+namespace Quarry.Game.App;
+
+/// <summary>What a run has reached, read from the live scopes: for the summary line and for tests.</summary>
+public sealed record GameStatus(
+    int Day,
+    string Phase,
+    int Pieces,
+    int PiecesBroken,
+    int GemsLying,
+    float PouchWeight,
+    float ScrapeProgress,
+    float DeployProgress,
+    int Balance)
+{
+    public static GameStatus Read(World world)
+    {
+        var root = world.RootScope;
+        var day = root?.TryResolve<StageProgressEntity>(out var progress) == true ? progress.Progress : 0;
+        var balance = root?.TryResolve<IWalletView>(out var wallet) == true ? wallet.Balance : 0;
+        var inGame = world.FindObjectOfType<InGameLifetimeScope>();
+        if (inGame == null || !inGame.IsBuilt)
+        {
+            return new GameStatus(day, GamePhase.None.ToString(), 0, 0, 0, 0f, 0f, 0f, balance);
+        }
+
+        var stage = inGame.Resolve<StageEntity>();
+        var phase = inGame.Resolve<IPhaseView<GamePhase>>().CurrentPhase;
+        var pouch = inGame.Resolve<PouchEntity>();
+        var gems = world.FindObjectOfType<GemsView>();
+        return new GameStatus(
+            day,
+            phase.ToString(),
+            stage.TotalFragments,
+            stage.ScrapeCount,
+            gems?.ActiveCount ?? 0,
+            pouch.Weight,
+            stage.ScrapeProgress,
+            stage.DeployGemProgress,
+            balance);
+    }
+}

@@ -1,0 +1,88 @@
+using Quarry.Engine.Storage;
+using Quarry.Game.Foundation;
+
+namespace Quarry.Game.InGame.Player;
+
+/// <summary>The saved pouch.</summary>
+public struct PouchState
+{
+    public float Weight;
+    public PouchGem[] Gems;
+
+    public PouchState(float weight, PouchGem[] gems)
+    {
+        Weight = weight;
+        Gems = gems;
+    }
+
+    /// <summary>One carried gem: the slot it came from and its kind.</summary>
+    public struct PouchGem
+    {
+        public int Index;
+        public Gem Kind;
+
+        public PouchGem(int index, Gem kind)
+        {
+            Index = index;
+            Kind = kind;
+        }
+    }
+}
+
+/// <summary>The gems the miner carries, limited by a capacity that follows the capacity level.</summary>
+public sealed class PouchEntity
+{
+    public const string PrefsKey = "GemPauch";
+
+    private const float FullRatio = 0.95f;
+
+    private readonly IPlayerView _playerView;
+    private readonly Repository<PouchState> _repository;
+    private readonly List<PouchState.PouchGem> _gems;
+    private float _weight;
+
+    public PouchEntity(IPlayerView playerView, IPreferenceStore store)
+    {
+        _playerView = playerView;
+        _repository = new Repository<PouchState>(store, PrefsKey, new PouchState(0f, Array.Empty<PouchState.PouchGem>()));
+        var state = _repository.Load();
+        _gems = new List<PouchState.PouchGem>(state.Gems ?? Array.Empty<PouchState.PouchGem>());
+        _weight = state.Weight;
+    }
+
+    public float Weight => _weight;
+
+    /// <summary>35 at level 0, else 140 + 10 per level.</summary>
+    public float Capacity
+    {
+        get
+        {
+            var level = _playerView.Capacity;
+            return level == 0 ? 35 : 140 + 10 * level;
+        }
+    }
+
+    public bool IsFull => _weight > FullRatio * Capacity;
+
+    public bool HasAnyWeight => _weight > 0f;
+
+    public PouchState.PouchGem[] Gems => _gems.ToArray();
+
+    public bool CanCollect(float weight) => Capacity >= _weight + weight;
+
+    public void Collect(int index, Gem kind)
+    {
+        _weight += InGameUtil.GetGemWeight((int)kind);
+        _gems.Add(new PouchState.PouchGem(index, kind));
+        Save();
+    }
+
+    public void ClearWeight()
+    {
+        _gems.Clear();
+        _weight = 0f;
+        Save();
+    }
+
+    public void Save() => _repository.Save(new PouchState(_weight, _gems.ToArray()));
+}

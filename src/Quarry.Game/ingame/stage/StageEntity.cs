@@ -1,0 +1,301 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Storage;
+using Quarry.Game.Foundation;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>
+/// The loaded day: its pieces, broken flags, gem slots and counts, and the saved parts of its
+/// neighbours, all written out as one day record.
+/// </summary>
+public sealed class StageEntity
+{
+    public const string KeyFormat = "StageData{0}";
+
+    private readonly IPreferenceStore _store;
+    private readonly EmptyGemProvider _gemModels;
+    private readonly ILogger _logger = Log.For<StageEntity>();
+    private Repository<StageState>? _repository;
+    private RockFragment[]? _fragments;
+    private bool[] _fragmentsScraped = Array.Empty<bool>();
+    private StageState.GemState[] _gems = Array.Empty<StageState.GemState>();
+    private bool[] _energyCollected = Array.Empty<bool>();
+    private bool[] _cartReleased = Array.Empty<bool>();
+    private int _totalFragments;
+    private Vector3[] _fragmentPositions = Array.Empty<Vector3>();
+    private int _scrapeCount;
+    private bool _cleared;
+    private int _energyCount;
+    private int _gemDeployed;
+    private int _areaGoalCleared;
+    private int _areaGoalCount;
+    private bool _reviewRequested;
+    private bool _landExpanded;
+
+    // Kept for the neighbours that own them, and written back with the record.
+    private float _deployedWeight;
+    private int[] _missions = Array.Empty<int>();
+    private bool[] _boosts = Array.Empty<bool>();
+    private int[] _boostAreas = Array.Empty<int>();
+    private bool[] _helperReleased = Array.Empty<bool>();
+
+    public StageEntity(IPreferenceStore store, EmptyGemProvider gemModels)
+    {
+        _store = store;
+        _gemModels = gemModels;
+    }
+
+    public int Day { get; private set; }
+
+    public bool IsLoaded => _repository != null;
+
+    public RockFragment[]? Fragments => _fragments;
+
+    public Vector3[] FragmentPositions => _fragmentPositions;
+
+    public bool[] FragmentScraped => _fragmentsScraped;
+
+    public bool[] EnergyCollected => _energyCollected;
+
+    public int EnergyCount => _energyCount;
+
+    public StageState.GemState[] Gems => _gems;
+
+    public bool Cleared => _cleared;
+
+    public bool LandExpanded => _landExpanded;
+
+    public int AreaGoalCount => _areaGoalCount;
+
+    public int AreaGoalClearedCount => _areaGoalCleared;
+
+    public int TotalFragments => _totalFragments;
+
+    public int ScrapeCount => _scrapeCount;
+
+    public int GemDeployed => _gemDeployed;
+
+    public float DeployedWeight
+    {
+        get => _deployedWeight;
+        set => _deployedWeight = value;
+    }
+
+    public int[] Missions => _missions;
+
+    public bool[] Boosts => _boosts;
+
+    public int[] BoostAreas => _boostAreas;
+
+    public bool[] HelperReleased => _helperReleased;
+
+    public int CollectedEnergyCount => _energyCollected.Count(e => e);
+
+    public bool CollectAllEnergy => CollectedEnergyCount == _energyCount;
+
+    /// <summary>Broken pieces over pieces; a day without pieces has made no progress.</summary>
+    public float ScrapeProgress => _totalFragments == 0 ? 0f : (float)_scrapeCount / _totalFragments;
+
+    /// <summary>Delivered gems over pieces; a day without pieces has made no progress.</summary>
+    public float DeployGemProgress => _totalFragments == 0 ? 0f : (float)_gemDeployed / _totalFragments;
+
+    public static string KeyOf(int day) => string.Format(System.Globalization.CultureInfo.InvariantCulture, KeyFormat, day);
+
+    public static bool HasStageData(IPreferenceStore store, int day) => store.HasKey(KeyOf(day));
+
+    public Gem GetGem(int index) => _gems[index].Kind;
+
+    public bool CollectedGem(int index) => _gems[index].Index == -1;
+
+    public bool CartReleased(int index) => _cartReleased[index];
+
+    public void LoadStage(int day)
+    {
+        Day = day;
+        _repository = new Repository<StageState>(_store, KeyOf(day), StageState.NewDay());
+        var record = Repair(_repository.Load(), day);
+        _cleared = record.Cleared;
+        _fragmentsScraped = record.Scraped;
+        _gemDeployed = record.GemDeployed;
+        _gems = record.Gems;
+        _energyCollected = record.EnergyCollected;
+        _cartReleased = record.CartReleased;
+        _missions = record.Missions;
+        _deployedWeight = record.DeployedWeight;
+        _boosts = record.Boosts;
+        _boostAreas = record.BoostAreas;
+        _scrapeCount = _fragmentsScraped.Count(s => s);
+        _reviewRequested = record.ReviewRequested;
+        _landExpanded = record.LandExpanded;
+        _helperReleased = record.HelperReleased;
+    }
+
+    /// <summary>Takes the scene's pieces in slot order; pieces broken on an earlier visit go at once.</summary>
+    public void SetFragments(RockFragment[] fragments)
+    {
+        _totalFragments = fragments.Length;
+        _fragmentPositions = fragments.Select(f => f.Transform.Position).ToArray();
+        _fragments = fragments;
+        for (var i = 0; i < _totalFragments && i < _fragmentsScraped.Length; i++)
+        {
+            if (_fragmentsScraped[i])
+            {
+                fragments[i].World.Destroy(fragments[i].GameObject);
+            }
+        }
+    }
+
+    public void OverwriteFragmentPosition(int index, Vector3 position) => _fragmentPositions[index] = position;
+
+    public void SetEnergyCount(int count) => _energyCount = count;
+
+    public void SetAreaGoalCount(int count) => _areaGoalCount = count;
+
+    public void ClearArea() => _areaGoalCleared++;
+
+    public void ScrapeRock(int index)
+    {
+        _scrapeCount++;
+        _fragmentsScraped[index] = true;
+    }
+
+    public void SpawnGem(int index, Gem gem, Vector3 position) =>
+        _gems[index] = new StageState.GemState { Index = index, Kind = gem, Position = position };
+
+    public void CollectGem(int index) => _gems[index].Index = -1;
+
+    public void CollectEnergy(int index)
+    {
+        _energyCollected[index] = true;
+        Save();
+    }
+
+    public void ReleaseCart(int index)
+    {
+        _cartReleased[index] = true;
+        Save();
+    }
+
+    public void ClearStage()
+    {
+        _cleared = true;
+        Save();
+    }
+
+    public void DeployGem(int count)
+    {
+        _gemDeployed += count;
+        Save();
+    }
+
+    public void ExpandLand()
+    {
+        _landExpanded = true;
+        Save();
+    }
+
+    public void DeleteStageData(int day)
+    {
+        var key = KeyOf(day);
+        if (_store.HasKey(key))
+        {
+            _store.DeleteKey(key);
+        }
+    }
+
+    /// <summary>Writes the day record. A failure is logged and the game goes on with the last record stored.</summary>
+    public void Save()
+    {
+        if (_repository == null)
+        {
+            return;
+        }
+
+        try
+        {
+            _repository.Save(new StageState
+            {
+                Scraped = _fragmentsScraped,
+                Gems = _gems,
+                DeployedWeight = _deployedWeight,
+                EnergyCollected = _energyCollected,
+                CartReleased = _cartReleased,
+                HelperReleased = _helperReleased,
+                Missions = _missions,
+                Boosts = _boosts,
+                BoostAreas = _boostAreas,
+                Cleared = _cleared,
+                GemDeployed = _gemDeployed,
+                ReviewRequested = _reviewRequested,
+                LandExpanded = _landExpanded,
+            });
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "Saving the record of day {Day} failed; the last saved record stays", Day);
+        }
+    }
+
+    /// <summary>
+    /// Brings a stored record to the shape the day works with: arrays of their lengths, and gem slots
+    /// that hold only gems the day can show. Every repair is logged.
+    /// </summary>
+    private StageState Repair(StageState record, int day)
+    {
+        record.Scraped = Fit(record.Scraped, GameConstants.MaxGemCount, false, nameof(StageState.Scraped), day);
+        record.Gems = Fit(record.Gems, GameConstants.MaxGemCount, StageState.GemState.Empty, nameof(StageState.Gems), day);
+        record.EnergyCollected = Fit(record.EnergyCollected, GameConstants.MaxEnergyPerStage, false, nameof(StageState.EnergyCollected), day);
+        record.CartReleased = Fit(record.CartReleased, GameConstants.MaxCartPerStage, false, nameof(StageState.CartReleased), day);
+        record.HelperReleased = Fit(record.HelperReleased, GameConstants.MaxHelperPerStage, false, nameof(StageState.HelperReleased), day, quietWhenAbsent: true);
+        record.Missions = Fit(record.Missions, GameConstants.MissionCount, 0, nameof(StageState.Missions), day);
+        record.Boosts = Fit(record.Boosts, GameConstants.BoostCount, false, nameof(StageState.Boosts), day);
+        record.BoostAreas = Fit(record.BoostAreas, GameConstants.BoostCount, 0, nameof(StageState.BoostAreas), day);
+
+        var dropped = 0;
+        for (var i = 0; i < record.Gems.Length; i++)
+        {
+            ref var slot = ref record.Gems[i];
+            if (slot.Index == -1)
+            {
+                continue;
+            }
+
+            if (slot.Index != i || !_gemModels.HasModel((int)slot.Kind) || !float.IsFinite(slot.Position.X + slot.Position.Y + slot.Position.Z))
+            {
+                slot = StageState.GemState.Empty;
+                dropped++;
+            }
+        }
+
+        if (dropped > 0)
+        {
+            _logger.LogWarning("Day {Day}: {Count} gem slots held no valid gem and were emptied", day, dropped);
+        }
+
+        return record;
+    }
+
+    private T[] Fit<T>(T[]? array, int length, T fill, string field, int day, bool quietWhenAbsent = false)
+    {
+        if (array != null && array.Length == length)
+        {
+            return array;
+        }
+
+        if (array != null || !quietWhenAbsent)
+        {
+            _logger.LogWarning("Day {Day}: {Field} held {Actual} entries instead of {Expected}; it was fitted", day, field, array?.Length ?? 0, length);
+        }
+
+        var fitted = new T[length];
+        Array.Fill(fitted, fill);
+        if (array != null)
+        {
+            Array.Copy(array, fitted, Math.Min(array.Length, length));
+        }
+
+        return fitted;
+    }
+}

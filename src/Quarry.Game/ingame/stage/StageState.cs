@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>The saved day record, under "StageData{day}".</summary>
+public struct StageState
+{
+    public bool[] Scraped;
+    public GemState[] Gems;
+    public float DeployedWeight;
+    public bool[] EnergyCollected;
+    public bool[] CartReleased;
+    public bool[] HelperReleased;
+    public int[] Missions;
+    public bool[] Boosts;
+    public int[] BoostAreas;
+    public bool Cleared;
+    public int GemDeployed;
+    public bool ReviewRequested;
+    public bool LandExpanded;
+
+    /// <summary>One gem slot: the gem lying where piece <see cref="Index"/> was, or none when Index is -1.</summary>
+    public struct GemState
+    {
+        public int Index;
+        public Gem Kind;
+        public Vector3 Position;
+
+        public static readonly GemState Empty = new() { Index = -1 };
+    }
+
+    /// <summary>The record of a day never played.</summary>
+    public static StageState NewDay() => new()
+    {
+        Scraped = new bool[GameConstants.MaxGemCount],
+        Gems = Enumerable.Repeat(GemState.Empty, GameConstants.MaxGemCount).ToArray(),
+        EnergyCollected = new bool[GameConstants.MaxEnergyPerStage],
+        CartReleased = new bool[GameConstants.MaxCartPerStage],
+        HelperReleased = new bool[GameConstants.MaxHelperPerStage],
+        Missions = new int[GameConstants.MissionCount],
+        Boosts = new bool[GameConstants.BoostCount],
+        BoostAreas = new int[GameConstants.BoostCount],
+    };
+}

@@ -1,0 +1,180 @@
+using Quarry.Engine.Storage;
+using Quarry.Game.App.GameData;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
+using Quarry.Game.InGame.Player;
+using R3;
+
+namespace Quarry.Game.Tests.InGame;
+
+public class FormulaTests
+{
+    [Theory]
+    [InlineData(0, 0.4f)]
+    [InlineData(1, 0.45714286f)]
+    [InlineData(7, 0.8f)]
+    [InlineData(10, 0.9714286f)]
+    public void Gem_weights_follow_their_kind(int kind, float weight) => Assert.Equal(weight, InGameUtil.GetGemWeight(kind));
+
+    [Theory]
+    [InlineData(0, 1.5f)]
+    [InlineData(1, 2.55f)]
+    [InlineData(10, 3.0f)]
+    [InlineData(100, 7.5f)]
+    public void The_pick_up_radius_jumps_after_level_zero(int level, float radius) => Assert.Equal(radius, InGameUtil.GetRange(level), 5);
+}
+
+public class PouchTests
+{
+    private readonly InMemoryPreferenceStore _store = new();
+
+    private PouchEntity Pouch(int capacityLevel = 0)
+    {
+        var player = new PlayerEntity(_store);
+        for (var i = 0; i < capacityLevel; i++)
+        {
+            player.UpgradeCapacity();
+        }
+
+        return new PouchEntity(player, _store);
+    }
+
+    [Theory]
+    [InlineData(0, 35f)]
+    [InlineData(1, 150f)]
+    [InlineData(5, 190f)]
+    [InlineData(20, 340f)]
+    public void Capacity_follows_the_level(int level, float capacity) => Assert.Equal(capacity, Pouch(level).Capacity);
+
+    [Fact]
+    public void Eighty_seven_light_gems_fit_at_level_zero_and_the_pouch_reads_full_from_the_eighty_fourth()
+    {
+        var pouch = Pouch();
+        var firstFull = -1;
+        var taken = 0;
+        for (var i = 0; i < 100 && pouch.CanCollect(InGameUtil.GetGemWeight(0)); i++)
+        {
+            pouch.Collect(i, Gem.Gem0);
+            taken++;
+            if (firstFull < 0 && pouch.IsFull)
+            {
+                firstFull = taken;
+            }
+        }
+
+        Assert.Equal(87, taken);
+        Assert.Equal(84, firstFull);
+        Assert.False(pouch.CanCollect(0.4f));
+    }
+
+    [Fact]
+    public void The_pouch_survives_a_restart_and_empties_to_exactly_zero()
+    {
+        var pouch = Pouch();
+        for (var i = 0; i < 12; i++)
+        {
+            pouch.Collect(100 + i, (Gem)(i % 11));
+        }
+
+        var restarted = Pouch();
+        Assert.Equal(pouch.Weight, restarted.Weight);
+        Assert.Equal(pouch.Gems, restarted.Gems);
+
+        restarted.ClearWeight();
+        Assert.Equal(0f, restarted.Weight);
+        Assert.Contains("\"Gems\":[]", _store.GetString(PouchEntity.PrefsKey));
+    }
+}
+
+public class UpgradeTests
+{
+    private readonly InMemoryPreferenceStore _store = new();
+    private readonly GameConfigEntity _config = new();
+    private readonly PlayerEntity _player;
+    private readonly WalletEntity _wallet;
+    private readonly WalletPresenter _walletPresenter = new();
+
+    public UpgradeTests()
+    {
+        _config.SetSheetData(new SheetData
+        {
+            Energy = [1, 1, 2],
+            Skin = [0, 1, 2],
+            Limit = [1, 1, 1],
+            Range = [100, 200],
+            RangeSkin = [0, 1],
+            Capacity = [50],
+            Rock = new int[60],
+            Reward = new int[21],
+        });
+        _player = new PlayerEntity(_store);
+        _wallet = new WalletEntity(_store);
+    }
+
+    private void Fund(int amount) => new DepositBalanceUseCase(_wallet, _walletPresenter).Execute(amount);
+
+    private UpgradePlayerUseCase Upgrade => new(_player, _config);
+
+    [Fact]
+    public void Range_bought_with_the_exact_balance_raises_range_and_its_look_milestone()
+    {
+        Fund(100);
+        new UpgradeRangeWithMoneyUseCase(_wallet, new WithdrawBalanceUseCase(_wallet, _walletPresenter), _config, _player, Upgrade).Execute();
+        Assert.Equal(1, _player.Range);
+        Assert.Equal(1, _player.RangeSkin);
+        Assert.Equal(0, _wallet.Balance);
+    }
+
+    [Fact]
+    public void Past_the_last_level_nothing_is_bought_or_spent()
+    {
+        Fund(10_000);
+        var capacity = new UpgradeCapacityWithMoneyUseCase(_player, _wallet, _config, new WithdrawBalanceUseCase(_wallet, _walletPresenter));
+        capacity.Execute();
+        capacity.Execute();
+        Assert.Equal(1, _player.Capacity);
+        Assert.Equal(10_000 - 50, _wallet.Balance);
+
+        var range = new UpgradeRangeWithMoneyUseCase(_wallet, new WithdrawBalanceUseCase(_wallet, _walletPresenter), _config, _player, Upgrade);
+        range.Execute();
+        range.Execute();
+        range.Execute();
+        Assert.Equal(2, _player.Range);
+        Assert.Equal(10_000 - 50 - 300, _wallet.Balance);
+    }
+
+    [Fact]
+    public void Too_little_money_changes_nothing()
+    {
+        Fund(99);
+        new UpgradeRangeWithMoneyUseCase(_wallet, new WithdrawBalanceUseCase(_wallet, _walletPresenter), _config, _player, Upgrade).Execute();
+        Assert.Equal(0, _player.Range);
+        Assert.Equal(99, _wallet.Balance);
+        Assert.False(_store.HasKey(PlayerEntity.PrefsKey));
+    }
+
+    [Fact]
+    public void Only_a_skin_entry_of_one_is_a_milestone()
+    {
+        Upgrade.Execute(UpgradeKind.Power);
+        Assert.Equal((1, 1), (_player.Power, _player.Skin));
+        Upgrade.Execute(UpgradeKind.Power);
+        Assert.Equal((2, 1), (_player.Power, _player.Skin));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Upgrade.Execute((UpgradeKind)7));
+    }
+
+    [Fact]
+    public void Reset_notifies_only_the_levels_that_change_and_saves_once()
+    {
+        Upgrade.Execute(UpgradeKind.Power);
+        Upgrade.Execute(UpgradeKind.Capacity);
+        var seen = new List<string>();
+        _player.ObservablePower.Skip(1).Subscribe(v => seen.Add($"power {v}"));
+        _player.ObservableRange.Skip(1).Subscribe(v => seen.Add($"range {v}"));
+        _player.ObservableCapacity.Skip(1).Subscribe(v => seen.Add($"capacity {v}"));
+
+        _player.Reset();
+        Assert.Equal(new[] { "power 0", "capacity 0" }, seen);
+        Assert.Equal("{\"Power\":0,\"Range\":0,\"Capacity\":0,\"Skin\":0,\"RangeSkin\":0}", _store.GetString(PlayerEntity.PrefsKey));
+    }
+}

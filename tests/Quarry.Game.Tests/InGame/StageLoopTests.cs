@@ -1,0 +1,312 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.Storage;
+using Quarry.Game.App;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Support;
+using R3;
+
+namespace Quarry.Game.Tests.InGame;
+
+public class StageLoopTests
+{
+    private static readonly Vector3 _pieceScale = new(0.5f);
+
+    /// <summary>A day scene of pieces given as (authored index, kind, position).</summary>
+    private static Action<Scene> Pieces(params (int Index, int Kind, Vector3 Position)[] pieces) => scene =>
+    {
+        StageScene.AddGemsView(scene);
+        foreach (var (index, kind, position) in pieces)
+        {
+            StageScene.AddPiece(scene, null, index, (Rock)kind, position, _pieceScale);
+        }
+    };
+
+    private static (int, int, Vector3)[] Row(int count, int kind = 0, float z = 0f) =>
+        Enumerable.Range(0, count).Select(i => (i, kind, new Vector3(i * 0.3f, 0.25f, z))).ToArray();
+
+    private static readonly Bounds _box = new(new Vector3(0, 0.5f, 0), new Vector3(1, 0.5f, 1));
+
+    [Fact]
+    public void The_day_loads_on_top_and_play_starts_one_frame_after_the_load()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces((5, 0, new Vector3(5, 0, 0)), (0, 0, Vector3.Zero), (1, 0, new Vector3(1, 0, 0))));
+        var phases = new List<(long Frame, GamePhase Phase)>();
+        harness.World.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == "Stage1")
+            {
+                phases.Add((harness.World.Time.FrameCount, harness.Phase));
+            }
+        };
+
+        harness.StepUntilPlaying();
+
+        Assert.Equal(new[] { SceneNames.InGame, "Stage1" }, harness.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(GamePhase.None, phases.Single().Phase);
+        Assert.True(harness.World.Time.FrameCount > phases.Single().Frame, "play began in the frame of the load");
+        // Slots follow the sorted authored indices, not their numbers.
+        Assert.Equal(new[] { 0, 1, 5 }, harness.Stage.Fragments!.Select(f => f.Index));
+        Assert.Equal(new Vector3(5, 0, 0), harness.Stage.FragmentPositions[2]);
+    }
+
+    [Fact]
+    public void A_scrape_breaks_exactly_the_pieces_inside_the_box_that_the_power_allows()
+    {
+        var bottom = _box.Center.Y - _box.Extents.Y - 1f;
+        var harness = new InGameHarness(InGameHarness.Table(k => k == 5 ? 5 : 0), Pieces(
+            (0, 0, new Vector3(1f, 0.2f, 0)),            // on the x face: breaks
+            (1, 0, new Vector3(1.001f, 0.2f, 0)),        // a hair outside: stays
+            (2, 0, new Vector3(0, 50f, 0)),              // far above: breaks
+            (3, 0, new Vector3(0, bottom, -1f)),         // at the bottom's slack and the z face: breaks
+            (4, 0, new Vector3(0, bottom - 0.01f, 0)),   // lower: stays
+            (5, 5, new Vector3(0.2f, 0.2f, 0.2f))))      // too hard for power 0: stays
+            .StepUntilPlaying();
+        var hits = 0;
+        using var subscription = harness.Resolve<IGamePlayView>().ObservableOnScrapeRock.Subscribe(_ => hits++);
+
+        harness.GamePlay.Scrape(_box);
+
+        Assert.Equal(new[] { true, false, true, true, false, false }, harness.Stage.FragmentScraped.Take(6));
+        Assert.Equal(1, hits);
+        Assert.Equal(3, harness.Gems.ActiveCount);
+        Assert.Equal(0.5f, harness.Resolve<IGamePlayView>().ScrapeProgress);
+
+        // The hard piece breaks in the first scrape after the power reaches its rock.
+        var player = harness.Resolve<PlayerEntity>();
+        for (var i = 0; i < 5; i++)
+        {
+            player.UpgradePower();
+        }
+
+        harness.GamePlay.Scrape(_box);
+        Assert.True(harness.Stage.FragmentScraped[5]);
+        Assert.Equal(GemFromKind(5), harness.Stage.GetGem(5));
+
+        // Broken pieces fly off and are gone half a second later.
+        harness.World.StepFrames(35);
+        Assert.All(new[] { 0, 2, 3, 5 }, i => Assert.True(harness.Stage.Fragments![i].IsDestroyed));
+        Assert.False(harness.Stage.Fragments![1].IsDestroyed);
+    }
+
+    private static Gem GemFromKind(int kind) => (Gem)kind;
+
+    [Fact]
+    public void Nothing_breaks_and_no_sweep_runs_while_play_is_paused()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(3))).StepUntilPlaying();
+        harness.Resolve<IPhaseController<GamePhase>>().UpdatePhase(GamePhase.Pause);
+
+        harness.GamePlay.Scrape(_box);
+        harness.GamePlay.CollectGem(Vector3.Zero);
+
+        Assert.Equal(0, harness.Stage.ScrapeCount);
+        Assert.Equal(0f, harness.Resolve<PouchEntity>().Weight);
+    }
+
+    [Fact]
+    public void A_gem_waits_its_second_of_sweeps_and_the_pouch_takes_only_what_fits()
+    {
+        // 100 light gems at one spot: 87 fit a new pouch.
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(Enumerable.Range(0, 100).Select(i => (i, 0, new Vector3(0, 0.25f, 0))).ToArray()))
+            .StepUntilPlaying();
+        harness.GamePlay.Scrape(_box);
+        var pouch = harness.Resolve<PouchEntity>();
+
+        void SweepFrames(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                harness.World.Step(1f / 60f);
+                harness.GamePlay.CollectGem(new Vector3(0, 0.75f, 0));
+            }
+        }
+
+        SweepFrames(58);
+        Assert.Equal(0f, pouch.Weight);
+
+        SweepFrames(4);
+        Assert.Equal(87, pouch.Gems.Length);
+        Assert.Equal(13, harness.Gems.ActiveCount);
+        Assert.True(pouch.IsFull);
+
+        SweepFrames(10);
+        Assert.Equal(87, pouch.Gems.Length);
+    }
+
+    [Fact]
+    public void A_gem_exactly_at_the_radius_stays_and_one_just_inside_is_taken()
+    {
+        var radius = InGameUtil.GetRange(0);
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(
+            (0, 0, new Vector3(radius, 0.25f, 0)),
+            (1, 0, new Vector3(-(radius - 0.01f), 0.25f, 0))))
+            .StepUntilPlaying();
+        harness.GamePlay.Scrape(new Bounds(Vector3.Zero, new Vector3(5, 1, 5)));
+        for (var i = 0; i < 70; i++)
+        {
+            harness.World.Step(1f / 60f);
+            harness.GamePlay.CollectGem(new Vector3(0, 0.75f, 0));
+        }
+
+        Assert.True(harness.Gems.IsActive(0));
+        Assert.False(harness.Gems.IsActive(1));
+    }
+
+    [Fact]
+    public void A_saved_day_reloads_with_its_broken_pieces_gone_and_its_gems_back()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(20))).StepUntilPlaying();
+        harness.GamePlay.Scrape(new Bounds(new Vector3(1.35f, 0.5f, 0), new Vector3(1.4f, 0.5f, 1))); // pieces 0..9
+        for (var i = 0; i < 70; i++)
+        {
+            harness.World.Step(1f / 60f);
+            harness.GamePlay.CollectGem(new Vector3(0f, 0.75f, 0)); // reaches the first five only
+        }
+
+        var carried = harness.Resolve<PouchEntity>().Gems.Length;
+        var lying = harness.Gems.ActiveCount;
+        Assert.Equal(10, carried + lying);
+        Assert.InRange(lying, 1, 9);
+        harness.Resolve<StageController>().SaveStage();
+
+        harness.Reload();
+
+        Assert.Equal(10, harness.Stage.ScrapeCount);
+        Assert.Equal(10, harness.World.FindObjectsOfType<RockFragment>().Count);
+        Assert.Equal(lying, harness.Gems.ActiveCount);
+        Assert.Equal(carried, harness.Resolve<PouchEntity>().Gems.Length);
+        Assert.All(Enumerable.Range(0, 10).Where(harness.Gems.IsActive), i => Assert.Equal(GemsView.PickUpDelay, harness.Gems.CoolTime(i)));
+        Assert.Equal(0.5f, harness.Resolve<IGamePlayView>().ScrapeProgress);
+    }
+
+    [Fact]
+    public void The_day_clears_at_eighty_percent_delivered_and_only_once()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(10))).StepUntilPlaying();
+        var clears = 0;
+        using var subscription = harness.Resolve<IStageView>().ObservableClearStage.Subscribe(_ => clears++);
+        var check = harness.Resolve<ClearCheckUseCase>();
+
+        harness.Stage.DeployGem(7);
+        check.Execute();
+        Assert.False(harness.Stage.Cleared);
+
+        harness.Stage.DeployGem(1);
+        check.Execute();
+        check.Execute();
+        Assert.True(harness.Stage.Cleared);
+        Assert.Equal(1, clears);
+        Assert.Contains("\"Cleared\":true", harness.Store.GetString(StageEntity.KeyOf(1)));
+    }
+
+    [Fact]
+    public void A_day_without_pieces_never_clears()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces()).StepUntilPlaying();
+        harness.Resolve<ClearCheckUseCase>().Execute();
+        Assert.False(harness.Stage.Cleared);
+        Assert.Equal(0f, harness.Stage.DeployGemProgress);
+        Assert.Equal(0f, harness.Stage.ScrapeProgress);
+    }
+}
+
+public class DayRecordTests
+{
+    [Fact]
+    public void A_damaged_day_record_is_fitted_and_its_bad_gem_slots_emptied()
+    {
+        var store = new InMemoryPreferenceStore();
+        var gems = Enumerable.Repeat(StageState.GemState.Empty, 4096).ToArray();
+        gems[2] = new StageState.GemState { Index = 2, Kind = Gem.Gem1, Position = Vector3.One };
+        gems[3] = new StageState.GemState { Index = 4, Kind = Gem.Gem1 };        // not its own slot
+        gems[5] = new StageState.GemState { Index = 5, Kind = (Gem)77 };         // no model for kind 77
+        var record = StageState.NewDay();
+        record.Gems = gems;
+        record.Scraped = new bool[10];
+        record.Missions = new int[9];
+        record.HelperReleased = null!;
+        store.SetString(StageEntity.KeyOf(1), RecordJson.Serialize(record));
+
+        var entity = new StageEntity(store, new EmptyGemProvider());
+        entity.LoadStage(1);
+
+        Assert.Equal(4096, entity.FragmentScraped.Length);
+        Assert.Equal(4, entity.Missions.Length);
+        Assert.Equal(8, entity.HelperReleased.Length);
+        Assert.False(entity.CollectedGem(2));
+        Assert.True(entity.CollectedGem(3));
+        Assert.True(entity.CollectedGem(5));
+        Assert.True(GlobalLog.Count(LogLevel.Warning, "gem slots held no valid gem") > 0);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(21)]
+    [InlineData(-4)]
+    public void A_day_counter_outside_the_days_starts_over(int stored)
+    {
+        var store = new InMemoryPreferenceStore();
+        store.SetString(StageProgressEntity.PrefsKey, $"{{\"Progress\":{stored},\"Looping\":true}}");
+        var progress = new StageProgressEntity(store);
+        Assert.Equal(1, progress.Progress);
+        Assert.True(progress.Looping);
+    }
+
+    [Fact]
+    public void The_day_counter_wraps_after_the_last_day()
+    {
+        var store = new InMemoryPreferenceStore();
+        var progress = new StageProgressEntity(store);
+        progress.OverwriteProgress(20);
+        progress.IncrementProgress();
+        Assert.Equal((1, true), (progress.Progress, progress.Looping));
+        progress.DecrementProgress();
+        Assert.Equal(20, new StageProgressEntity(store).Progress);
+    }
+
+    [Fact]
+    public void Saving_before_a_day_is_loaded_writes_nothing()
+    {
+        var store = new InMemoryPreferenceStore();
+        new StageEntity(store, new EmptyGemProvider()).Save();
+        Assert.False(store.HasKey(StageEntity.KeyOf(1)));
+    }
+}
+
+public class PreprocessTests
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void Days_two_to_four_start_afresh_once_per_data_version(int day, bool deleted)
+    {
+        var store = new InMemoryPreferenceStore();
+        foreach (var d in new[] { day, day == 3 ? 2 : 3 })
+        {
+            store.SetString(StageEntity.KeyOf(d), "{}");
+        }
+
+        var progress = new StageProgressEntity(store);
+        progress.OverwriteProgress(day);
+        var entity = new PreprocessDataEntity(store);
+        var useCase = new PreprocessDataUseCase(entity, new PreprocessExpandedStageDataUseCase(progress, new StageEntity(store, new EmptyGemProvider())));
+
+        useCase.Execute();
+        Assert.Equal(!deleted, store.HasKey(StageEntity.KeyOf(day)));
+        Assert.True(store.HasKey(StageEntity.KeyOf(day == 3 ? 2 : 3)));
+        Assert.Equal(1, store.GetInt(PreprocessDataEntity.KeyOf(GameConstants.CoreVersion)));
+
+        store.SetString(StageEntity.KeyOf(day), "{}");
+        useCase.Execute();
+        Assert.True(store.HasKey(StageEntity.KeyOf(day)));
+    }
+}
