@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Logging;
+
+namespace Quarry.Platform.GameAnalytics;
+
+/// <summary>
+/// The desktop's analytics: remote values come from what the host hands in, and every event is
+/// appended as one JSON line to <see cref="FileName"/> in the data folder, so a player can read what
+/// the game would have sent. A file that cannot be written costs the event, never the game.
+/// </summary>
+public sealed class FileGameAnalytics : IGameAnalytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly Dictionary<string, string> _remoteConfigs;
+    private readonly bool _readyOnInitialize;
+    private readonly TimeProvider _clock;
+    private readonly ILogger _logger = Log.For<FileGameAnalytics>();
+    private bool _ready;
+    private bool _submissionEnabled = true;
+    private string? _dimension01;
+    private bool _toldWriteFailure;
+
+    /// <param name="dataFolder">Where the events file lives; made when first written.</param>
+    /// <param name="remoteConfigs">The remote values; a key not here reads as its default.</param>
+    /// <param name="readyOnInitialize">False keeps the remote values unready until <see cref="SetRemoteConfigsReady"/>.</param>
+    public FileGameAnalytics(string dataFolder, IReadOnlyDictionary<string, string>? remoteConfigs = null, bool readyOnInitialize = true, TimeProvider? clock = null)
+    {
+        FilePath = Path.Combine(dataFolder, FileName);
+        _remoteConfigs = remoteConfigs == null ? new(StringComparer.Ordinal) : new(remoteConfigs, StringComparer.Ordinal);
+        _readyOnInitialize = readyOnInitialize;
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    public string FilePath { get; }
+
+    public void Initialize()
+    {
+        if (_readyOnInitialize)
+        {
+            _ready = true;
+        }
+    }
+
+    /// <summary>Makes the remote values arrive (or leave), as a slow service would.</summary>
+    public void SetRemoteConfigsReady(bool ready) => _ready = ready;
+
+    public bool IsRemoteConfigsReady() => _ready;
+
+    public string GetRemoteConfigsValueAsString(string key, string defaultValue) =>
+        _ready && _remoteConfigs.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public void SetCustomDimension01(string value) => _dimension01 = value;
+
+    public void NewDesignEvent(string eventId) => Append("design", w => w.WriteString("id", eventId));
+
+    public void NewProgressionEvent(ProgressionStatus status, string progression01) => Append("progression", w =>
+    {
+        w.WriteString("status", status.ToString());
+        w.WriteString("progression01", progression01);
+    });
+
+    public void SetEnabledEventSubmission(bool enabled) => _submissionEnabled = enabled;
+
+    private void Append(string type, Action<Utf8JsonWriter> body)
+    {
+        if (!_submissionEnabled)
+        {
+            return;
+        }
+
+        var line = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(line))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            writer.WriteString("type", type);
+            body(writer);
+            if (_dimension01 != null)
+            {
+                writer.WriteString("dimension01", _dimension01);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        line.WriteByte((byte)'\n');
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            line.WriteTo(file);
+            _toldWriteFailure = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            // Said once per run of failures: a full disk would otherwise log the same line for every event.
+            if (!_toldWriteFailure)
+            {
+                _toldWriteFailure = true;
+                _logger.LogWarning(e, "Analytics events cannot be written to {File}; they are dropped", FilePath);
+            }
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Quarry.Engine.Tests.Web;
+
+/// <summary>How the test server answers one request.</summary>
+public sealed record Reply(int Status, string Body, bool Hang = false, string? Raw = null)
+{
+    public static Reply Ok(string body) => new(200, body);
+
+    public static Reply NotFound() => new(404, "not here");
+
+    /// <summary>Accepts the request and never answers.</summary>
+    public static Reply Silent() => new(0, "", Hang: true);
+
+    /// <summary>Bytes that are not HTTP at all.</summary>
+    public static Reply Garbage() => new(0, "", Raw: "this is no HTTP answer\r\n\r\n");
+}
+
+/// <summary>
+/// A tiny HTTP/1.1 server on 127.0.0.1 with a free port: every request is answered by the handler and
+/// its raw request target recorded. A silent reply holds the connection open until the server is disposed.
+/// </summary>
+public sealed class LoopbackHttpServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentQueue<string> _targets = new();
+    private readonly ConcurrentBag<TcpClient> _clients = new();
+    private bool _lastReplySilent;
+
+    public LoopbackHttpServer(Func<string, Reply> handler)
+    {
+        Handler = handler;
+        _listener.Start();
+        _ = AcceptLoop();
+    }
+
+    public Func<string, Reply> Handler { get; set; }
+
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    public string BaseUrl => $"http://127.0.0.1:{Port}";
+
+    /// <summary>Whether the latest request received was met with silence.</summary>
+    public bool LastReplySilent => Volatile.Read(ref _lastReplySilent);
+
+    /// <summary>The request targets received, raw, in arrival order.</summary>
+    public string[] Targets => _targets.ToArray();
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        foreach (var client in _clients)
+        {
+            client.Dispose();
+        }
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            _clients.Add(client);
+            _ = Serve(client);
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        try
+        {
+            var stream = client.GetStream();
+            var head = await ReadHead(stream);
+            var target = head.Split(' ', 3)[1];
+            var reply = Handler(target);
+            Volatile.Write(ref _lastReplySilent, reply.Hang);
+            _targets.Enqueue(target);
+            if (reply.Hang)
+            {
+                return;
+            }
+
+            var body = Encoding.UTF8.GetBytes(reply.Body);
+            var text = reply.Raw ?? $"HTTP/1.1 {reply.Status} {(HttpStatusCode)reply.Status}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(text), _stop.Token);
+            if (reply.Raw == null)
+            {
+                await stream.WriteAsync(body, _stop.Token);
+            }
+
+            client.Dispose();
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException or IndexOutOfRangeException)
+        {
+            client.Dispose();
+        }
+    }
+
+    private async Task<string> ReadHead(NetworkStream stream)
+    {
+        var head = new StringBuilder();
+        var buffer = new byte[1024];
+        while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            var read = await stream.ReadAsync(buffer, _stop.Token);
+            if (read == 0)
+            {
+                throw new IOException("the client left before its request was whole");
+            }
+
+            head.Append(Encoding.ASCII.GetString(buffer, 0, read));
+        }
+
+        return head.ToString();
+    }
+}
