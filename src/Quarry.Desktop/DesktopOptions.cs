@@ -11,6 +11,10 @@ public sealed record DesktopOptions
           --frames N          stop after N frames
           --data-dir DIR      keep the save data in DIR (default: the user's data folder)
           --screenshot FILE   save the last drawn frame as PNG before exit
+          --day D             start on day D (1 to 20), as the debug panel would
+          --summary           print one JSON line about the run at exit
+          --data-server URL   fetch the game data from URL (default: the bundled data)
+          --config-name NAME  the configuration variant to ask for (default: "def")
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -29,6 +33,18 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 960;
 
     public bool Help { get; init; }
+
+    public int? Day { get; init; }
+
+    public bool Summary { get; init; }
+
+    public string? DataServer { get; init; }
+
+    public string? ConfigName { get; init; }
+
+    /// <summary>The remote values the analytics stand-in answers with.</summary>
+    public IReadOnlyDictionary<string, string> RemoteValues =>
+        ConfigName == null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["config_name"] = ConfigName };
 
     /// <summary>Reads the arguments; a mistake throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +72,10 @@ public sealed record DesktopOptions
                 "--width" => options with { Width = (int)Positive(arg, Value()) },
                 "--height" => options with { Height = (int)Positive(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
+                "--day" => options with { Day = ParseDay(arg, Value()) },
+                "--summary" => options with { Summary = true },
+                "--data-server" => options with { DataServer = Server(arg, Value()) },
+                "--config-name" => options with { ConfigName = Value() },
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),
             };
         }
@@ -79,6 +99,17 @@ public sealed record DesktopOptions
 
         return Path.Combine(dataHome, "Quarry");
     }
+
+    private static int ParseDay(string option, string text)
+    {
+        var day = (int)Positive(option, text);
+        return day <= 20 ? day : throw new ArgumentException($"{option} takes a day from 1 to 20, not '{text}'.");
+    }
+
+    private static string Server(string option, string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "file"
+            ? text
+            : throw new ArgumentException($"{option} takes an http, https or file address, not '{text}'.");
 
     private static long Positive(string option, string text)
     {

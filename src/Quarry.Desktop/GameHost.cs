@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Device;
@@ -5,7 +7,11 @@ using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
+using Quarry.Engine.Web;
 using Quarry.Game.App;
+using Quarry.Game.App.GameData;
+using Quarry.Game.InGame.Stage;
+using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Desktop;
 
@@ -23,6 +29,7 @@ public sealed class GameHost
     private readonly DesktopOptions _options;
     private readonly ILogger _logger;
     private readonly TextWriter _console;
+    private readonly List<double> _frameMilliseconds = new();
 
     public GameHost(DesktopOptions options, ILoggerFactory loggerFactory, TextWriter console)
     {
@@ -42,7 +49,7 @@ public sealed class GameHost
         SqlitePreferenceStore store;
         try
         {
-            store = new SqlitePreferenceStore(dataDir, Quarry.Engine.Logging.Log.For<SqlitePreferenceStore>());
+            store = new SqlitePreferenceStore(dataDir, Engine.Logging.Log.For<SqlitePreferenceStore>());
         }
         catch (DataFolderInUseException)
         {
@@ -53,15 +60,51 @@ public sealed class GameHost
         using (store)
         {
             _logger.LogInformation("Save data in {DataDir}", dataDir);
-            return _options.Headless ? RunHeadless(store) : RunWindowed(store);
+            var exit = _options.Headless ? RunHeadless(store, dataDir) : RunWindowed(store, dataDir);
+            if (exit == ExitOk && _options.Summary && World != null)
+            {
+                _console.WriteLine(Summary(World));
+            }
+
+            return exit;
         }
     }
 
-    private World CreateWorld(SqlitePreferenceStore store, IAudioBackend audio)
+    /// <summary>The summary line: where the run ended and how long its frames took.</summary>
+    public string Summary(World world)
+    {
+        var status = GameStatus.Read(world);
+        var sorted = _frameMilliseconds.Order().ToArray();
+        var median = sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        var max = sorted.Length == 0 ? 0 : sorted[^1];
+        var line = new Dictionary<string, object>
+        {
+            ["day"] = status.Day,
+            ["frames"] = FramesRun,
+            ["medianFrameMs"] = Math.Round(median, 3),
+            ["maxFrameMs"] = Math.Round(max, 3),
+            ["phase"] = status.Phase,
+            ["pieces"] = status.Pieces,
+            ["piecesBroken"] = status.PiecesBroken,
+            ["gemsLying"] = status.GemsLying,
+            ["pouchWeight"] = Math.Round(status.PouchWeight, 3),
+            ["scrapeProgress"] = Math.Round(status.ScrapeProgress, 4),
+            ["deployProgress"] = Math.Round(status.DeployProgress, 4),
+            ["balance"] = status.Balance,
+        };
+        return JsonSerializer.Serialize(line);
+    }
+
+    private World CreateWorld(SqlitePreferenceStore store, IAudioBackend audio, string dataDir)
     {
         var world = new World(new ResourceLoader(ResourceLoader.DefaultRoot), audio);
         world.Services.Add<IPreferenceStore>(store);
         world.Services.Add<IDeviceVibration>(new LoggingVibration());
+        var analytics = new FileGameAnalytics(dataDir, _options.RemoteValues);
+        analytics.Initialize();
+        world.Services.Add<IGameAnalytics>(analytics);
+        world.Services.Add<IWebRequests>(new WebRequests(world, ResourceLoader.DefaultRoot));
+        world.Services.Add(_options.DataServer is { } server ? new GameDataSettings(server) : GameDataSettings.Default);
         world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(store));
         R3.ObservableSystem.DefaultFrameProvider = world.FrameProvider;
         R3.ObservableSystem.DefaultTimeProvider = world.TimeProvider;
@@ -69,15 +112,32 @@ public sealed class GameHost
         return world;
     }
 
-    private int RunHeadless(SqlitePreferenceStore store)
+    private void Boot(World world)
     {
-        var world = CreateWorld(store, new SilentAudioBackend("headless run"));
+        var root = QuarryGame.Boot(world);
+        if (_options.Day is { } day)
+        {
+            // What the debug panel does: the day counter names the day the in-game scene opens on.
+            root.Resolve<StageProgressEntity>().OverwriteProgress(day);
+        }
+    }
+
+    private void Step(World world, float deltaTime)
+    {
+        var started = Stopwatch.GetTimestamp();
+        world.Step(deltaTime);
+        _frameMilliseconds.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        FramesRun++;
+    }
+
+    private int RunHeadless(SqlitePreferenceStore store, string dataDir)
+    {
+        var world = CreateWorld(store, new SilentAudioBackend("headless run"), dataDir);
         world.Screen.SetSize(_options.Width, _options.Height);
-        QuarryGame.Boot(world);
+        Boot(world);
         while (!world.Application.QuitRequested && !FrameLimitReached)
         {
-            world.Step(HeadlessDeltaTime);
-            FramesRun++;
+            Step(world, HeadlessDeltaTime);
         }
 
         world.Quit();
@@ -89,7 +149,7 @@ public sealed class GameHost
         return ExitOk;
     }
 
-    private int RunWindowed(SqlitePreferenceStore store)
+    private int RunWindowed(SqlitePreferenceStore store, string dataDir)
     {
         if (!RaylibWindow.IsDisplayAvailable)
         {
@@ -98,19 +158,14 @@ public sealed class GameHost
         }
 
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height });
-        var world = CreateWorld(store, window.Audio);
+        var world = CreateWorld(store, window.Audio, dataDir);
         world.InputSource = window.Input;
         world.Drawer = window.Drawer;
         window.UpdateScreen(world.Screen);
-        QuarryGame.Boot(world);
+        Boot(world);
 
-        while (!world.Application.QuitRequested)
+        while (!world.Application.QuitRequested && !window.ShouldClose)
         {
-            if (window.ShouldClose)
-            {
-                break;
-            }
-
             var last = _options.Frames is { } frames && FramesRun + 1 >= frames;
             if (last && _options.Screenshot != null)
             {
@@ -119,8 +174,7 @@ public sealed class GameHost
 
             window.UpdateScreen(world.Screen);
             world.SetApplicationPaused(!window.IsFocused);
-            world.Step(FramesRun == 0 ? HeadlessDeltaTime : window.FrameTime);
-            FramesRun++;
+            Step(world, FramesRun == 0 ? HeadlessDeltaTime : window.FrameTime);
             if (last)
             {
                 break;
@@ -139,7 +193,7 @@ public sealed class GameHost
     private bool FrameLimitReached => _options.Frames is { } frames && FramesRun >= frames;
 
     /// <summary>Commits the frame's preference writes together, after everything else in the frame.</summary>
-    private sealed class StoreCommitSystem(SqlitePreferenceStore store) : IFrameSystem
+    private sealed class StoreCommitSystem(IPreferenceStore store) : IFrameSystem
     {
         public void Run(World world) => store.CommitFrame();
     }

@@ -655,7 +655,7 @@ public sealed class World
         }
     }
 
-    private void WithLoopContext(Action action)
+    internal void WithLoopContext(Action action)
     {
         var previous = System.Threading.SynchronizationContext.Current;
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);

@@ -101,12 +101,23 @@ public sealed class SceneManager
     /// <summary>Builds a scene now: for hosts that open the first scene before the loop runs.</summary>
     public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single, LifetimeScope? parentScope = null)
     {
-        if (mode == LoadSceneMode.Single)
+        if (!_builders.ContainsKey(name))
         {
-            UnloadAllForSingle();
+            throw new InvalidOperationException($"The scene '{name}' is not registered.");
         }
 
-        return Build(name, mode, parentScope);
+        // Whatever the new scene starts (entry points, sequences) must come back to the loop.
+        Scene? scene = null;
+        _world.WithLoopContext(() =>
+        {
+            if (mode == LoadSceneMode.Single)
+            {
+                UnloadAllForSingle();
+            }
+
+            scene = Build(name, mode, parentScope);
+        });
+        return scene!;
     }
 
     internal void ProcessRequests()

@@ -5,6 +5,7 @@ using Quarry.Engine.Scenes;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;

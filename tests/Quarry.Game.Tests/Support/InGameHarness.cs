@@ -64,7 +64,9 @@ public sealed class InGameHarness
             World.Step(1f / 60f);
         }
 
-        Assert.Equal(GamePhase.Playing, Phase);
+        Assert.True(Phase == GamePhase.Playing, "play did not begin; scenes: "
+            + string.Join(",", World.Scenes.LoadedScenes.Select(x => x.Name)) + "; frame " + World.Time.FrameCount + "; errors logged: "
+            + string.Join(" | ", GlobalLog.Entries.Where(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error).Select(e => e.Message + " " + e.Exception?.GetBaseException().Message)));
         return this;
     }
 

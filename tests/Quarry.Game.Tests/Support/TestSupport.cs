@@ -4,6 +4,9 @@ using Quarry.Engine.Device;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
+using Quarry.Engine.Web;
+using Quarry.Game.App.GameData;
+using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.Tests.Support;
 
@@ -80,6 +83,9 @@ public static class TestWorlds
         var world = new World(new ResourceLoader(TestPaths.Assets), audio);
         world.Services.Add<IPreferenceStore>(store ?? new InMemoryPreferenceStore());
         world.Services.Add<IDeviceVibration>(vibration ?? new LoggingVibration());
+        world.Services.Add<IGameAnalytics>(new Quarry.Game.Tests.Services.RecordingAnalytics());
+        world.Services.Add<IWebRequests>(new WebRequests(world, TestPaths.Assets));
+        world.Services.Add(new GameDataSettings(GameDataSettings.FileBaseAddress(TestPaths.Assets)));
         return world;
     }
 
