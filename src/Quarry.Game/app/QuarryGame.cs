@@ -1,5 +1,6 @@
 using Quarry.Engine.Runtime;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
 
 namespace Quarry.Game.App;
@@ -12,7 +13,16 @@ public static class QuarryGame
         world.Scenes.Register(SceneNames.Start, StartScene.Build);
         world.Scenes.Register(SceneNames.InGame, InGameScene.Build);
         world.Scenes.Register(SceneNames.Empty, EmptyScene.Build);
+        for (var day = 1; day <= GameConstants.MaxStage; day++)
+        {
+            var d = day;
+            world.Scenes.Register(LoadStageUseCase.SceneName(day), scene => StageLayoutScene.Build(scene, LoadLayout(world, d)));
+        }
     }
+
+    /// <summary>The layout of a day shipped with the game.</summary>
+    public static StageLayout LoadLayout(World world, int day) =>
+        StageLayoutLoader.LoadDay(world.Resources, day) ?? throw new InvalidOperationException($"The layout of day {day} is missing.");
 
     /// <summary>Registers the scenes and builds the root scope, before any scene behaviour runs.</summary>
     public static CoreLifetimeScope BootRoot(World world)

@@ -13,14 +13,14 @@ public static class StageScene
     public static GemsView AddGemsView(Scene scene) => scene.CreateObject(nameof(GemsView)).AddComponent<GemsView>();
 
     /// <summary>A rock piece: a small block of its kind's look, carrying its slot index and kind.</summary>
-    public static RockFragment AddPiece(Scene scene, Transform? parent, int index, Rock kind, Vector3 position, Vector3 scale, float yaw = 0f)
+    public static RockFragment AddPiece(Scene scene, Transform? parent, int index, Rock kind, Vector3 position, Vector3 scale, float yaw = 0f, Mesh? mesh = null)
     {
         var piece = scene.CreateObject("Piece" + index, parent);
         piece.Transform.Position = position;
         piece.Transform.LocalScale = scale;
         piece.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, yaw, 0));
         var renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Get(PrimitiveType.Cube);
+        renderer.Mesh = mesh ?? Mesh.Get(PrimitiveType.Cube);
         renderer.Material = GameMaterials.Rock((int)kind);
         var fragment = piece.AddComponent<RockFragment>();
         fragment.SetIndex(index);

@@ -2,6 +2,7 @@ using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Support;
 
@@ -10,18 +11,33 @@ namespace Quarry.Game.Tests.Scenes;
 public class StartSceneTests
 {
     [Fact]
-    public void The_game_boots_headless_into_the_start_scene()
+    public void The_game_boots_through_the_start_scene_and_the_download_into_the_first_day()
     {
         var world = TestWorlds.Create();
         var root = QuarryGame.Boot(world);
-        world.StepFrames(30);
+        world.StepFrames(1);
 
         Assert.True(root.IsRoot);
         Assert.Equal(SceneNames.Start, world.Scenes.ActiveScene.Name);
         Assert.Equal(60, world.Application.TargetFrameRate);
         Assert.Equal(0, world.Application.VSyncCount);
-        Assert.NotNull(AudioPlayer.InstanceOf(world));
         Assert.Contains(world.FindObjectsOfType<Text>(), t => t.Content == StartScene.Title);
+
+        // The bundled game data is read from files: zero-length frames let the reads land without game time passing.
+        for (var i = 0; i < 100_000 && GameStatus.Read(world).Phase != nameof(GamePhase.Playing); i++)
+        {
+            world.Step(0f);
+        }
+
+        var status = GameStatus.Read(world);
+        Assert.Equal(nameof(GamePhase.Playing), status.Phase);
+        Assert.Equal(new[] { SceneNames.InGame, "Stage1" }, world.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(400, status.Pieces);
+        Assert.NotNull(AudioPlayer.InstanceOf(world));
+
+        var stage = world.FindObjectOfType<InGameLifetimeScope>()!.Resolve<StageEntity>();
+        Assert.Equal(Enumerable.Range(0, 400), stage.Fragments!.Select(f => f.Index));
+        Assert.All(stage.Fragments!, f => Assert.True(f.Scrapable));
     }
 
     [Theory]

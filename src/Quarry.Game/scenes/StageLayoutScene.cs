@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
+
+namespace Quarry.Game.Scenes;
+
+/// <summary>Keeps the day's layout on the stage scene, for the behaviours that arrange themselves from it.</summary>
+public sealed class StageLayoutHolder : Behaviour
+{
+    public StageLayout? Layout { get; set; }
+}
+
+/// <summary>Builds a day's scene "Stage{day}" from its layout file.</summary>
+public static class StageLayoutScene
+{
+    public static Action<Scene> Builder(Func<StageLayout> layout) => scene => Build(scene, layout());
+
+    public static void Build(Scene scene, StageLayout layout)
+    {
+        scene.CreateObject("Layout").AddComponent<StageLayoutHolder>().Layout = layout;
+        StageScene.AddGemsView(scene);
+
+        var ground = GameMaterials.Get(GameMaterials.Ground);
+        foreach (var rect in layout.GroundRects)
+        {
+            StageScene.AddGround(scene, rect.Center, new Vector2(rect.HalfSize.X, rect.HalfSize.Z), ground);
+        }
+
+        foreach (var group in layout.ExpansionGroups)
+        {
+            foreach (var rect in group.GroundRects)
+            {
+                StageScene.AddGround(scene, rect.Center, new Vector2(rect.HalfSize.X, rect.HalfSize.Z), ground).Name = "ExpansionGround" + group.Id;
+            }
+        }
+
+        var wall = GameMaterials.Get(GameMaterials.Wall);
+        foreach (var edge in layout.Edges)
+        {
+            Block(scene, "Edge", edge.Center + new Vector3(0, edge.Height / 2f, 0), new Vector3(edge.HalfSize.X * 2f, edge.Height, edge.HalfSize.Z * 2f), wall);
+        }
+
+        var rocks = scene.CreateObject("Rocks");
+        foreach (var piece in layout.Pieces)
+        {
+            StageScene.AddPiece(scene, rocks.Transform, piece.Index, (Rock)piece.Kind, piece.Position, new Vector3(piece.Scale), piece.Yaw, GameMeshes.HexPrism);
+        }
+
+        var deploy = layout.DeployArea;
+        Pad(scene, "DeployArea", deploy.Center, deploy.HalfSize, GameMaterials.Get(GameMaterials.DeployPad));
+        Block(scene, "MoneySpawner", deploy.MoneySpawner + new Vector3(0, 0.4f, 0), new Vector3(0.8f), GameMaterials.Get(GameMaterials.Machine));
+        Pad(scene, "BasePoint", layout.BasePoint with { Y = 0 }, new Vector3(1, 0, 1), GameMaterials.Get(GameMaterials.BasePad));
+        Pad(scene, "UpgradeArea", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize, GameMaterials.Get(GameMaterials.UpgradePad));
+
+        var energy = GameMaterials.Get(GameMaterials.Energy);
+        foreach (var spot in layout.Energies)
+        {
+            Block(scene, "Energy" + spot.Number, spot.Position + new Vector3(0, 0.5f, 0), new Vector3(0.45f), energy);
+        }
+
+        var cartPad = GameMaterials.Get(GameMaterials.CartPad);
+        var rail = GameMaterials.Get(GameMaterials.Rail);
+        var cart = GameMaterials.Get(GameMaterials.Cart);
+        foreach (var area in layout.CartAreas)
+        {
+            Pad(scene, "CartArea" + area.Index, area.Center, area.HalfSize, cartPad);
+            for (var i = 0; i + 1 < area.Rail.Count; i++)
+            {
+                var a = area.Rail[i];
+                var b = area.Rail[i + 1];
+                var length = Vector3.Distance(a, b);
+                var segment = Block(scene, "Rail", (a + b) / 2f + new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, length), rail);
+                if (length > 1e-4f)
+                {
+                    segment.Transform.LocalRotation = Transform.LookRotation(b - a, Vector3.UnitY);
+                }
+            }
+
+            if (area.Rail.Count > 0)
+            {
+                Block(scene, "Cart" + area.Index, area.Rail[0] + new Vector3(0, 0.5f, 0), new Vector3(1.0f, 0.8f, 1.4f), cart);
+            }
+        }
+
+        Figure(scene, "Client", layout.Client, GameMaterials.Get(GameMaterials.Client));
+        var boost = GameMaterials.Get(GameMaterials.BoostBox);
+        foreach (var box in layout.BoostBoxes)
+        {
+            Block(scene, "BoostBox" + box.Index, box.Position + new Vector3(0, 0.4f, 0), new Vector3(0.8f), boost);
+        }
+
+        var helper = GameMaterials.Get(GameMaterials.Helper);
+        foreach (var place in layout.HelperPlaces)
+        {
+            Figure(scene, "Helper" + place.Index, place.Position, helper, 0.6f);
+        }
+
+        var goal = GameMaterials.Get(GameMaterials.AreaGoal);
+        var goals = 0;
+        foreach (var area in layout.AreaGoals)
+        {
+            var ring = scene.CreateObject("AreaGoal" + goals++);
+            ring.Transform.Position = area.Center with { Y = 0.02f };
+            ring.Transform.LocalScale = new Vector3(area.Radius * 2f, 0.01f, area.Radius * 2f);
+            Renderer(ring, PrimitiveType.Cylinder, goal).CastShadows = false;
+        }
+
+        StageScene.AddOverviewCamera(scene, layout.PlayerStart.Position + new Vector3(0, 0, 6), 24f);
+    }
+
+    private static GameObject Block(Scene scene, string name, Vector3 center, Vector3 size, Material material)
+    {
+        var block = scene.CreateObject(name);
+        block.Transform.Position = center;
+        block.Transform.LocalScale = size;
+        Renderer(block, PrimitiveType.Cube, material);
+        return block;
+    }
+
+    private static void Pad(Scene scene, string name, Vector3 center, Vector3 halfSize, Material material)
+    {
+        var pad = Block(scene, name, center with { Y = 0.02f }, new Vector3(halfSize.X * 2f, 0.04f, halfSize.Z * 2f), material);
+        pad.GetComponent<MeshRenderer>()!.CastShadows = false;
+    }
+
+    private static void Figure(Scene scene, string name, Vector3 position, Material material, float scale = 1f)
+    {
+        var figure = scene.CreateObject(name);
+        figure.Transform.Position = position + new Vector3(0, scale, 0);
+        figure.Transform.LocalScale = new Vector3(0.7f * scale, scale * 0.5f, 0.7f * scale);
+        Renderer(figure, PrimitiveType.Capsule, material);
+    }
+
+    private static MeshRenderer Renderer(GameObject gameObject, PrimitiveType primitive, Material material)
+    {
+        var renderer = gameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Get(primitive);
+        renderer.Material = material;
+        return renderer;
+    }
+}
