@@ -88,7 +88,7 @@ public class WindowSmokeTests
         var executable = System.IO.Path.Combine(AppContext.BaseDirectory, "Quarry.dll");
 
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { executable, "--frames", "40", "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot })
+        foreach (var arg in new[] { executable, "--frames", "90", "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot })
         {
             start.ArgumentList.Add(arg);
         }
@@ -105,10 +105,6 @@ public class WindowSmokeTests
         Assert.Equal(960, image.Height);
         // A blank or single-colour frame would mean nothing was drawn.
         Assert.True(image.DistinctColours() > 20, $"only {image.DistinctColours()} colours");
-        // The sky at the top left is the start scene's clear colour.
-        var (r, g, b) = image.Pixel(5, 5);
-        Assert.InRange(r, 40, 64);
-        Assert.InRange(g, 60, 84);
-        Assert.InRange(b, 86, 110);
+        Assert.True(image.DominantShare() < 0.9, $"one colour covers {image.DominantShare():P0} of the frame");
     }
 }

@@ -41,6 +41,25 @@ public sealed class PngImage
         return seen.Count;
     }
 
+    /// <summary>The share of the coarse grid's samples taken by its most common colour.</summary>
+    public double DominantShare(int step = 4)
+    {
+        var counts = new Dictionary<int, int>();
+        var total = 0;
+        for (var y = 0; y < Height; y += step)
+        {
+            for (var x = 0; x < Width; x += step)
+            {
+                var (r, g, b) = Pixel(x, y);
+                var key = (r << 16) | (g << 8) | b;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                total++;
+            }
+        }
+
+        return total == 0 ? 1 : counts.Values.Max() / (double)total;
+    }
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
