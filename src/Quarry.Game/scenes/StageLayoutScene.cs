@@ -108,7 +108,8 @@ public static class StageLayoutScene
             Renderer(ring, PrimitiveType.Cylinder, goal).CastShadows = false;
         }
 
-        StageScene.AddOverviewCamera(scene, layout.PlayerStart.Position + new Vector3(0, 0, 6), 24f);
+        // Over the start area, where the miner begins and delivers.
+        StageScene.AddOverviewCamera(scene, layout.PlayerStart.Position + new Vector3(4, 0, 7), 28f);
     }
 
     private static GameObject Block(Scene scene, string name, Vector3 center, Vector3 size, Material material)
