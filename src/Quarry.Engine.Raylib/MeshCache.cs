@@ -14,6 +14,8 @@ internal sealed class GpuMesh
         Owner = owner;
         Mesh = mesh;
         TwoSided = twoSided;
+        var bounds = Rl.GetMeshBoundingBox(mesh);
+        HeightRange = new Vector2(bounds.Min.Y, bounds.Max.Y);
     }
 
     public MeshCache Owner { get; }
@@ -22,6 +24,9 @@ internal sealed class GpuMesh
 
     /// <summary>Generated meshes are drawn without back-face culling, so a winding slip never hides faces.</summary>
     public bool TwoSided { get; }
+
+    /// <summary>Lowest and highest y of the vertices, in the mesh's own space.</summary>
+    public Vector2 HeightRange { get; }
 }
 
 /// <summary>

@@ -12,7 +12,8 @@ namespace Quarry.Engine.Raylib;
 /// <summary>
 /// Draws the world's mesh renderers through the main camera. Renderers sharing a mesh and a material
 /// are batched; big batches go out as one instanced draw. Translucent materials are drawn after the
-/// opaque ones, one by one from far to near.
+/// opaque ones, one by one from far to near. A gem renderer's own shimmer offset travels in its matrix
+/// (see <see cref="SceneShaders"/>), so it never splits a batch.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -58,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
         try
         {
             SetLighting(world);
+            _shaders.SetShimmerTime(world.Time.Time);
             Collect(world, position, forward);
             DrawOpaque();
             DrawTranslucent();
@@ -126,6 +128,13 @@ internal sealed class SceneRenderer : IDisposable
             // raylib wants column-vector matrices; the engine's are row-vector, so each is transposed.
             var world4 = renderer.Transform.LocalToWorldMatrix;
             var matrix = Matrix4x4.Transpose(world4);
+            if (material.Shader == Shaders.Gem)
+            {
+                // M41 is raylib's m3, the unused corner the gem shader reads its offset from.
+                var offset = renderer.GetPropertyFloat(Shaders.GemShimmerOffset);
+                matrix.M41 = float.IsFinite(offset) ? offset : 0f;
+            }
+
             if (material.Color.A < 0.999f)
             {
                 var distance = Vector3.Dot(world4.Translation - cameraPosition, cameraForward);
@@ -162,11 +171,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var batch in _activeBatches)
         {
-            var lit = IsLit(batch.Material);
+            var kind = KindOf(batch.Material);
             SetCulling(batch.Gpu);
             if (batch.Count >= InstancingThreshold)
             {
-                var program = Prepare(lit, instanced: true, batch.Material);
+                var program = Prepare(kind, instanced: true, batch.Material, batch.Gpu);
                 fixed (Matrix4x4* transforms = batch.Matrices)
                 {
                     Rl.DrawMeshInstanced(batch.Gpu.Mesh, program.Material, transforms, batch.Count);
@@ -176,11 +185,10 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                var program = Prepare(lit, instanced: false, batch.Material);
+                var program = Prepare(kind, instanced: false, batch.Material, batch.Gpu);
                 for (var i = 0; i < batch.Count; i++)
                 {
-                    Rl.DrawMesh(batch.Gpu.Mesh, program.Material, batch.Matrices[i]);
-                    DrawCalls++;
+                    DrawSingle(program, kind, batch.Gpu, batch.Matrices[i]);
                 }
             }
         }
@@ -197,18 +205,32 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (_, matrix, gpu, material) in _translucent)
         {
             SetCulling(gpu);
-            var program = Prepare(IsLit(material), instanced: false, material);
-            Rl.DrawMesh(gpu.Mesh, program.Material, matrix);
-            DrawCalls++;
+            var kind = KindOf(material);
+            var program = Prepare(kind, instanced: false, material, gpu);
+            DrawSingle(program, kind, gpu, matrix);
         }
     }
 
-    private ShaderProgram Prepare(bool lit, bool instanced, EngineMaterial material)
+    private ShaderProgram Prepare(ShaderKind kind, bool instanced, EngineMaterial material, GpuMesh gpu)
     {
-        var program = _shaders.Get(lit, instanced);
+        var program = _shaders.Get(kind, instanced);
         program.SetColor(material.Color.ToRaylib());
         program.SetFloats(material.Floats);
+        program.SetMeshHeightRange(gpu.HeightRange);
         return program;
+    }
+
+    private void DrawSingle(ShaderProgram program, ShaderKind kind, GpuMesh gpu, Matrix4x4 matrix)
+    {
+        if (kind == ShaderKind.Gem)
+        {
+            // Without instancing the offset goes in as a uniform; the matrix must be clean for DrawMesh.
+            program.SetShimmerOffset(matrix.M41);
+            matrix.M41 = 0f;
+        }
+
+        Rl.DrawMesh(gpu.Mesh, program.Material, matrix);
+        DrawCalls++;
     }
 
     private static void SetCulling(GpuMesh gpu)
@@ -223,21 +245,23 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private bool IsLit(EngineMaterial material)
+    private ShaderKind KindOf(EngineMaterial material)
     {
         switch (material.Shader)
         {
             case Shaders.Lit:
-                return true;
+                return ShaderKind.Lit;
             case Shaders.Unlit:
-                return false;
+                return ShaderKind.Unlit;
+            case Shaders.Gem:
+                return ShaderKind.Gem;
             default:
                 if (_unknownShaders.Add(material.Shader))
                 {
                     _logger.LogWarning("No shader called {Shader} (material {Material}); drawing it lit", material.Shader, material.Name);
                 }
 
-                return true;
+                return ShaderKind.Lit;
         }
     }
 

@@ -16,6 +16,9 @@ internal sealed class ShaderProgram : IDisposable
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
+    private readonly int _shimmerCycle;
+    private readonly int _shimmerOffset;
+    private readonly int _meshHeightRange;
     private RlMaterial _material;
 
     public unsafe ShaderProgram(string vertexSource, string fragmentSource, bool instanced)
@@ -35,6 +38,9 @@ internal sealed class ShaderProgram : IDisposable
         _lightDirection = Rl.GetShaderLocation(shader, "lightDirection");
         _lightColor = Rl.GetShaderLocation(shader, "lightColor");
         _ambientColor = Rl.GetShaderLocation(shader, "ambientColor");
+        _shimmerCycle = Rl.GetShaderLocation(shader, "shimmerCycle");
+        _shimmerOffset = Rl.GetShaderLocation(shader, "shimmerOffset");
+        _meshHeightRange = Rl.GetShaderLocation(shader, "meshHeightRange");
         _material = Rl.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -48,6 +54,21 @@ internal sealed class ShaderProgram : IDisposable
         SetVector(_lightDirection, direction);
         SetVector(_lightColor, color);
         SetVector(_ambientColor, ambient);
+    }
+
+    /// <summary>Where every shimmer band is in its sweep before a renderer's own offset, 0 to 1.</summary>
+    public void SetShimmerCycle(float cycle) => SetFloat(_shimmerCycle, cycle);
+
+    /// <summary>The shimmer phase of the next single draw; instanced draws carry theirs per instance.</summary>
+    public void SetShimmerOffset(float offset) => SetFloat(_shimmerOffset, offset);
+
+    /// <summary>Lowest and highest object-space y of the mesh drawn next, which the band sweeps between.</summary>
+    public void SetMeshHeightRange(Vector2 range)
+    {
+        if (_meshHeightRange >= 0)
+        {
+            Rl.SetShaderValue(Shader, _meshHeightRange, range, ShaderUniformDataType.Vec2);
+        }
     }
 
     public unsafe void SetColor(Raylib_cs.Color color) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
@@ -102,6 +123,14 @@ internal sealed class ShaderProgram : IDisposable
         return location;
     }
 
+    private void SetFloat(int location, float value)
+    {
+        if (location >= 0)
+        {
+            Rl.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        }
+    }
+
     private void SetVector(int location, Vector3 value)
     {
         if (location >= 0)
@@ -111,24 +140,65 @@ internal sealed class ShaderProgram : IDisposable
     }
 }
 
+/// <summary>Which of our mesh programs a material's shader name maps to.</summary>
+internal enum ShaderKind
+{
+    Lit,
+    Unlit,
+    Gem,
+}
+
 /// <summary>
-/// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", each in a single-draw
-/// and an instanced flavour. The instanced vertex stage reads its model matrix from the
-/// <c>instanceTransform</c> attribute, which raylib's instanced draw needs; its <c>mvp</c> is then
-/// view-projection only.
+/// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", and "Gem", lit with a
+/// bright band sweeping up each mesh. Each comes in a single-draw and an instanced flavour. The instanced
+/// vertex stage reads its model matrix from the <c>instanceTransform</c> attribute, which raylib's
+/// instanced draw needs; its <c>mvp</c> is then view-projection only.
 /// </summary>
+/// <remarks>
+/// A gem's shimmer offset rides in element m3 (row 3, column 0) of its instance matrix, which is 0 in
+/// every affine transform, so gems with different offsets still share one instanced draw. The gem vertex
+/// stage takes it out and zeroes it before using the matrix; single draws get it as a uniform instead.
+/// </remarks>
 internal sealed class SceneShaders : IDisposable
 {
+    /// <summary>Seconds of game time the shimmer band takes to sweep a gem from bottom to top.</summary>
+    public const double ShimmerPeriod = 1.6;
+
+    // Shared by both stages of the gem program, so the band's width is defined once.
+    private const string GemCommon = """
+        const float BandHalfWidth = 0.22;
+        const float ShimmerStrength = 0.75;
+        uniform float shimmerCycle;
+        uniform vec2 meshHeightRange;
+
+        // Signed distance, in mesh heights, from the band's centre. The band starts below the mesh
+        // and ends above it, so it slides on and off rather than popping in mid-surface.
+        float bandDistance(float objectY, float offset)
+        {
+            float height = (objectY - meshHeightRange.x) / max(meshHeightRange.y - meshHeightRange.x, 1e-4);
+            float phase = fract(shimmerCycle + offset);
+            return height - mix(-BandHalfWidth, 1.0 + BandHalfWidth, phase);
+        }
+
+        """;
+
     private const string SingleVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        #ifdef GEM
+        uniform float shimmerOffset;
+        out float fragBand;
+        #endif
 
         void main()
         {
             fragNormal = mat3(matNormal) * vertexNormal;
+        #ifdef GEM
+            fragBand = bandDistance(vertexPosition.y, shimmerOffset);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -139,11 +209,19 @@ internal sealed class SceneShaders : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
+        #ifdef GEM
+        out float fragBand;
+        #endif
 
         void main()
         {
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+        #ifdef GEM
+            fragBand = bandDistance(vertexPosition.y, model[0][3]);
+            model[0][3] = 0.0;
+        #endif
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -154,12 +232,21 @@ internal sealed class SceneShaders : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         out vec4 finalColor;
+        #ifdef GEM
+        in float fragBand;
+        #endif
 
         void main()
         {
         #ifdef LIT
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * lambert), colDiffuse.a);
+            vec3 color = colDiffuse.rgb * (ambientColor + lightColor * lambert);
+        #ifdef GEM
+            // Soft-edged and tinted towards white, so it reads as a glint rather than a stripe.
+            float band = 1.0 - smoothstep(0.0, BandHalfWidth, abs(fragBand));
+            color += band * ShimmerStrength * mix(colDiffuse.rgb, vec3(1.0), 0.6);
+        #endif
+            finalColor = vec4(color, colDiffuse.a);
         #else
             finalColor = colDiffuse;
         #endif
@@ -170,13 +257,15 @@ internal sealed class SceneShaders : IDisposable
 
     public SceneShaders()
     {
-        _programs = new ShaderProgram[4];
+        var kinds = Enum.GetValues<ShaderKind>();
+        _programs = new ShaderProgram[kinds.Length * 2];
         try
         {
-            _programs[0] = Build(lit: true, instanced: false);
-            _programs[1] = Build(lit: true, instanced: true);
-            _programs[2] = Build(lit: false, instanced: false);
-            _programs[3] = Build(lit: false, instanced: true);
+            foreach (var kind in kinds)
+            {
+                _programs[Index(kind, instanced: false)] = Build(kind, instanced: false);
+                _programs[Index(kind, instanced: true)] = Build(kind, instanced: true);
+            }
         }
         catch
         {
@@ -187,7 +276,18 @@ internal sealed class SceneShaders : IDisposable
 
     public IReadOnlyList<ShaderProgram> All => _programs;
 
-    public ShaderProgram Get(bool lit, bool instanced) => _programs[(lit ? 0 : 2) + (instanced ? 1 : 0)];
+    public ShaderProgram Get(ShaderKind kind, bool instanced) => _programs[Index(kind, instanced)];
+
+    /// <summary>Moves every gem's shimmer to where it is at <paramref name="time"/> seconds of game time.</summary>
+    public void SetShimmerTime(double time)
+    {
+        // Wrapped here in double: raw seconds in a float uniform lose precision after days of idling,
+        // and the band would start to stutter.
+        var cycle = time / ShimmerPeriod;
+        var wrapped = double.IsFinite(cycle) ? (float)(cycle - Math.Floor(cycle)) : 0f;
+        Get(ShaderKind.Gem, instanced: false).SetShimmerCycle(wrapped);
+        Get(ShaderKind.Gem, instanced: true).SetShimmerCycle(wrapped);
+    }
 
     public void Dispose()
     {
@@ -197,9 +297,16 @@ internal sealed class SceneShaders : IDisposable
         }
     }
 
-    private static ShaderProgram Build(bool lit, bool instanced)
+    private static int Index(ShaderKind kind, bool instanced) => (int)kind * 2 + (instanced ? 1 : 0);
+
+    private static ShaderProgram Build(ShaderKind kind, bool instanced)
     {
-        var header = "#version 330\n" + (lit ? "#define LIT\n" : "");
+        var header = kind switch
+        {
+            ShaderKind.Lit => "#version 330\n#define LIT\n",
+            ShaderKind.Gem => "#version 330\n#define LIT\n#define GEM\n" + GemCommon,
+            _ => "#version 330\n",
+        };
         return new ShaderProgram(header + (instanced ? InstancedVertex : SingleVertex), header + Fragment, instanced);
     }
 }
