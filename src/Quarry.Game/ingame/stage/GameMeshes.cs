@@ -9,6 +9,30 @@ public static class GameMeshes
     /// <summary>A hexagonal prism of side 1 and height 1 centred on the origin, corners on ±x: one rock piece.</summary>
     public static readonly Mesh HexPrism = BuildHexPrism();
 
+    /// <summary>A cut gem: a six-sided double pyramid of radius 1 and height 2.2. Few triangles, so thousands stay cheap.</summary>
+    public static readonly Mesh Gem = BuildGem();
+
+    private static Mesh BuildGem()
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        var top = new Vector3(0, 1.1f, 0);
+        var bottom = new Vector3(0, -1.1f, 0);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = new Vector3(MathF.Cos(i * MathF.PI / 3f), 0, MathF.Sin(i * MathF.PI / 3f));
+            var b = new Vector3(MathF.Cos((i + 1) * MathF.PI / 3f), 0, MathF.Sin((i + 1) * MathF.PI / 3f));
+            foreach (var triangle in new[] { new[] { top, b, a }, new[] { bottom, a, b } })
+            {
+                indices.AddRange(Enumerable.Range(vertices.Count, 3));
+                vertices.AddRange(triangle);
+            }
+        }
+
+        // Flat faces: the mesh gets face normals, which suits a cut stone.
+        return Mesh.Create("Gem", vertices.ToArray(), indices.ToArray());
+    }
+
     private static Mesh BuildHexPrism()
     {
         var vertices = new List<Vector3>();
