@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quarry.Engine.Device;
+using Quarry.Engine.Raylib;
+using Quarry.Engine.Resources;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Storage;
+using Quarry.Engine.Web;
+using Quarry.Game.App;
+using Quarry.Game.App.GameData;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
+using Quarry.Game.Scenes;
+using Quarry.Platform.GameAnalytics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+// The frame cost of drawing the heaviest day in the window, beside a bare raylib loop that draws the
+// same pieces the same way (one instanced call per kind), uncapped, at 540 x 960.
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day]
+var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
+var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
+
+var game = MeasureGame(day, frames);
+var bare = MeasureBare(day, frames);
+Console.WriteLine($"day {day}, {frames} frames at 540x960");
+Console.WriteLine($"game: median {game:0.00} ms ({1000 / game:0} fps)");
+Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
+Console.WriteLine($"game / bare: {game / bare:0.00}");
+
+static double Median(List<double> values)
+{
+    values.Sort();
+    return values[values.Count / 2];
+}
+
+static double MeasureGame(int day, int frames)
+{
+    using var window = new RaylibWindow(new RaylibWindowOptions { EnableAudio = false });
+    var world = new World(new ResourceLoader(ResourceLoader.DefaultRoot), window.Audio);
+    world.Services.Add<IPreferenceStore>(new InMemoryPreferenceStore());
+    world.Services.Add<IDeviceVibration>(new LoggingVibration());
+    world.Services.Add<IGameAnalytics>(new FileGameAnalytics(Path.GetTempPath(), new Dictionary<string, string>()));
+    world.Services.Add<IWebRequests>(new WebRequests(world, ResourceLoader.DefaultRoot));
+    world.Services.Add(GameDataSettings.Default);
+    world.InputSource = window.Input;
+    world.Drawer = window.Drawer;
+    window.UpdateScreen(world.Screen);
+    var root = QuarryGame.BootRoot(world);
+    var config = root.Resolve<GameConfigEntity>();
+    config.SetGameConfig(new GameConfig(""));
+    config.SetSheetData(SheetData.Parse(File.ReadAllText(Path.Combine(ResourceLoader.DefaultRoot, "comxaqlumora", "game_table_v4.json"))));
+    root.Resolve<StageProgressEntity>().OverwriteProgress(day);
+    world.Scenes.LoadSceneNow(SceneNames.InGame);
+
+    // Uncapped, so the figure is the frame's own cost rather than the pacing.
+    world.Application.TargetFrameRate = 0;
+    var times = new List<double>();
+    for (var i = 0; i < frames + 30; i++)
+    {
+        window.UpdateScreen(world.Screen);
+        var start = Stopwatch.GetTimestamp();
+        world.Step(1f / 60f);
+        if (i >= 30)
+        {
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    return Median(times);
+}
+
+static unsafe double MeasureBare(int day, int frames)
+{
+    var layout = StageLayoutLoader.LoadDay(new ResourceLoader(ResourceLoader.DefaultRoot), day)!;
+    Rl.SetConfigFlags(ConfigFlags.Msaa4xHint);
+    Rl.InitWindow(540, 960, "bare");
+    Rl.SetTargetFPS(0);
+    const string vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 normal;
+        void main() {
+            normal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+    const string fragment = """
+        #version 330
+        in vec3 normal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            float light = 0.45 + 0.55 * max(dot(normal, normalize(vec3(0.4, 0.8, 0.3))), 0.0);
+            finalColor = vec4(colDiffuse.rgb * light, 1.0);
+        }
+        """;
+    var shader = Rl.LoadShaderFromMemory(vertex, fragment);
+    shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Rl.GetShaderLocation(shader, "mvp");
+    shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
+
+    var source = GameMeshes.HexPrism;
+    var mesh = new Raylib_cs.Mesh(source.Vertices!.Length, source.Indices!.Length / 3);
+    mesh.AllocVertices();
+    mesh.AllocNormals();
+    mesh.AllocIndices();
+    for (var i = 0; i < source.Vertices.Length; i++)
+    {
+        mesh.VerticesAs<Vector3>()[i] = source.Vertices[i];
+        mesh.NormalsAs<Vector3>()[i] = source.Normals![i];
+    }
+
+    for (var i = 0; i < source.Indices.Length; i++)
+    {
+        mesh.IndicesAs<ushort>()[i] = (ushort)source.Indices[i];
+    }
+
+    Rl.UploadMesh(ref mesh, false);
+    var ground = Rl.GenMeshCube(1, 1, 1);
+    var groundMaterial = Rl.LoadMaterialDefault();
+    var byKind = layout.Pieces.GroupBy(p => p.Kind).ToArray();
+    var materials = byKind.Select(_ => { var m = Rl.LoadMaterialDefault(); m.Shader = shader; return m; }).ToArray();
+    var transforms = byKind.Select(g => g.Select(p => Matrix4x4.Transpose(
+        Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position))).ToArray()).ToArray();
+    var focus = layout.PlayerStart.Position + new Vector3(4, 0, 7);
+    var camera = new Camera3D(focus + new Vector3(0, 28 * 0.85f, -28 * 0.6f), focus, Vector3.UnitY, 50f, CameraProjection.Perspective);
+
+    var times = new List<double>();
+    for (var frame = 0; frame < frames + 30; frame++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(52, 72, 98, 255));
+        Rl.BeginMode3D(camera);
+        foreach (var rect in layout.GroundRects)
+        {
+            var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(rect.HalfSize.X * 2, 0.5f, rect.HalfSize.Z * 2) * Matrix4x4.CreateTranslation(rect.Center.X, -0.25f, rect.Center.Z));
+            Rl.DrawMesh(ground, groundMaterial, m);
+        }
+
+        for (var k = 0; k < byKind.Length; k++)
+        {
+            Rl.DrawMeshInstanced(mesh, materials[k], transforms[k], transforms[k].Length);
+        }
+
+        Rl.EndMode3D();
+        Rl.EndDrawing();
+        if (frame >= 30)
+        {
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    Rl.CloseWindow();
+    return Median(times);
+}
