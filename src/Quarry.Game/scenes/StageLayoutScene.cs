@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
+using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 
@@ -58,7 +59,12 @@ public static class StageLayoutScene
         var energy = GameMaterials.Get(GameMaterials.Energy);
         foreach (var spot in layout.Energies)
         {
-            Block(scene, "Energy" + spot.Number, spot.Position + new Vector3(0, 0.5f, 0), new Vector3(0.45f), energy);
+            var pickUp = Block(scene, "Energy" + spot.Number, spot.Position + new Vector3(0, 0.6f, 0), new Vector3(0.45f), energy);
+            var view = pickUp.AddComponent<EnergyView>();
+            view.Index = spot.Number;
+            view.RotateItem = pickUp.AddComponent<RotateItemCode>();
+            view.RotateItem.Speed = 90f;
+            view.RotateItem.Distance = 0.15f;
         }
 
         var cartPad = GameMaterials.Get(GameMaterials.CartPad);

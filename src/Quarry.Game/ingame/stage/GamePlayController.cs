@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 
 namespace Quarry.Game.InGame.Stage;
@@ -10,21 +11,39 @@ public sealed class GamePlayController
     private readonly ScrapeRockUseCase _scrapeRock;
     private readonly TryCollectGemUseCase _tryCollectGem;
     private readonly CollectGemUseCase _collectGem;
+    private readonly EnterDeployAreaUseCase _enterDeployArea;
+    private readonly CollectMoneyUseCase _collectMoney;
+    private readonly UpgradePowerWithEnergyUseCase _upgradePowerWithEnergy;
     private readonly UpgradeRangeWithMoneyUseCase _upgradeRangeWithMoney;
     private readonly UpgradeCapacityWithMoneyUseCase _upgradeCapacityWithMoney;
+    private readonly RegisterGemDeployPointUseCase _registerGemDeployPoint;
+    private readonly DeployAreaEntity _deployAreaEntity;
+    private readonly ConsumeDroppedGemUseCase _consumeDroppedGem;
 
     public GamePlayController(
         ScrapeRockUseCase scrapeRock,
         TryCollectGemUseCase tryCollectGem,
         CollectGemUseCase collectGem,
+        EnterDeployAreaUseCase enterDeployArea,
+        CollectMoneyUseCase collectMoney,
+        UpgradePowerWithEnergyUseCase upgradePowerWithEnergy,
         UpgradeRangeWithMoneyUseCase upgradeRangeWithMoney,
-        UpgradeCapacityWithMoneyUseCase upgradeCapacityWithMoney)
+        UpgradeCapacityWithMoneyUseCase upgradeCapacityWithMoney,
+        RegisterGemDeployPointUseCase registerGemDeployPoint,
+        DeployAreaEntity deployAreaEntity,
+        ConsumeDroppedGemUseCase consumeDroppedGem)
     {
         _scrapeRock = scrapeRock;
         _tryCollectGem = tryCollectGem;
         _collectGem = collectGem;
+        _enterDeployArea = enterDeployArea;
+        _collectMoney = collectMoney;
+        _upgradePowerWithEnergy = upgradePowerWithEnergy;
         _upgradeRangeWithMoney = upgradeRangeWithMoney;
         _upgradeCapacityWithMoney = upgradeCapacityWithMoney;
+        _registerGemDeployPoint = registerGemDeployPoint;
+        _deployAreaEntity = deployAreaEntity;
+        _consumeDroppedGem = consumeDroppedGem;
     }
 
     public void Scrape(Bounds bounds) => _scrapeRock.Execute(bounds);
@@ -33,11 +52,23 @@ public sealed class GamePlayController
 
     public void CollectGem(int index, Vector3 position, Quaternion rotation) => _collectGem.Execute(index, position, rotation);
 
+    public void EnterDeployArea(Vector3 position) => _enterDeployArea.Execute(position);
+
     public void ExitDeployArea()
     {
     }
 
+    public void CollectMoney(int amount) => _collectMoney.Execute(amount);
+
+    public void UpgradePowerWithEnergy() => _upgradePowerWithEnergy.Execute();
+
     public void UpgradeRangeWithMoney() => _upgradeRangeWithMoney.Execute();
 
     public void UpgradeCapacityWithMoney() => _upgradeCapacityWithMoney.Execute();
+
+    public void RegisterGemDeployPoint(Vector3 position) => _registerGemDeployPoint.Execute(position);
+
+    public void RegisterHelperDeployPoint(Vector3 position) => _deployAreaEntity.SetHelperDeployPoint(position);
+
+    public void ConsumeDroppedGem(int index) => _consumeDroppedGem.Execute(index);
 }

@@ -86,6 +86,8 @@ public sealed class InitializeStageUseCase
     private readonly SpawnGemUseCase _spawnGem;
     private readonly IGamePlayPresenter _gamePlayPresenter;
     private readonly PouchEntity _pouch;
+    private readonly Delivery.DeployAreaEntity _deployAreaEntity;
+    private readonly InventoryEntity _inventoryEntity;
     private readonly UpdateFragmentsUsecase _updateFragments;
     private readonly World _world;
 
@@ -95,6 +97,8 @@ public sealed class InitializeStageUseCase
         SpawnGemUseCase spawnGem,
         IGamePlayPresenter gamePlayPresenter,
         PouchEntity pouch,
+        Delivery.DeployAreaEntity deployAreaEntity,
+        InventoryEntity inventoryEntity,
         UpdateFragmentsUsecase updateFragments,
         World world)
     {
@@ -103,6 +107,8 @@ public sealed class InitializeStageUseCase
         _spawnGem = spawnGem;
         _gamePlayPresenter = gamePlayPresenter;
         _pouch = pouch;
+        _deployAreaEntity = deployAreaEntity;
+        _inventoryEntity = inventoryEntity;
         _updateFragments = updateFragments;
         _world = world;
     }
@@ -125,6 +131,16 @@ public sealed class InitializeStageUseCase
             if (gems[i].Index >= 0)
             {
                 _spawnGem.Execute(gems[i].Index, gems[i].Position, gems[i].Kind);
+            }
+        }
+
+        _stageEntity.SetEnergyCount(_world.FindObjectsOfType<EnergyView>().Count);
+        _gamePlayPresenter.ApplyDeployAreaGauge(_deployAreaEntity.SpawnableMoneyCount);
+        for (var i = 0; i < GameConstants.MaxEnergyPerStage; i++)
+        {
+            if (_stageEntity.EnergyCollected[i])
+            {
+                _inventoryEntity.ApplyCollectedEnergy(i);
             }
         }
 
