@@ -1,0 +1,269 @@
+using System.Numerics;
+using Quarry.Engine.Input;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.Storage;
+using Quarry.Engine.UI;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Support;
+using R3;
+
+namespace Quarry.Game.Tests.InGame;
+
+public class DeployAreaTests
+{
+    private static Action<Scene> Pieces(int count) => scene =>
+    {
+        StageScene.AddGemsView(scene);
+        for (var i = 0; i < count; i++)
+        {
+            StageScene.AddPiece(scene, null, i, Rock.Rock0, new Vector3(0, 0.25f, 0), new Vector3(0.5f));
+        }
+    };
+
+    private static InGameHarness Day(int day, int pieces = 10, InMemoryPreferenceStore? store = null) =>
+        new InGameHarness(InGameHarness.Table(), Pieces(pieces), store, day).StepUntilPlaying();
+
+    [Theory]
+    [InlineData(1, 1.5f)]
+    [InlineData(2, 3f)]
+    public void Waiting_weight_becomes_one_piece_per_interval(int day, float interval)
+    {
+        var harness = Day(day);
+        var area = harness.Resolve<DeployAreaEntity>();
+        var view = harness.Resolve<IGamePlayView>();
+        var spawned = new List<int>();
+        var gauge = new List<int>();
+        using var a = view.ObservableSpawnMoney.Subscribe(spawned.Add);
+        using var b = view.ObservableDeployAreaGauge.Subscribe(gauge.Add);
+        area.SetWeight(45f);
+
+        var frames = (int)MathF.Ceiling(interval * 60f);
+        harness.World.StepFrames(frames - 2);
+        Assert.Empty(spawned);
+        harness.World.StepFrames(3);
+        Assert.Equal(new[] { 100 }, spawned);
+        harness.World.StepFrames(frames * 2);
+        Assert.Equal(new[] { 100, 100 }, spawned);
+        Assert.Equal(new[] { 1, 0 }, gauge);
+        Assert.Equal(5f, area.Weight, 3);
+    }
+
+    [Fact]
+    public void No_time_passes_for_the_tick_while_play_is_paused()
+    {
+        var harness = Day(2);
+        var area = harness.Resolve<DeployAreaEntity>();
+        area.SetWeight(20f);
+        harness.Resolve<IPhaseController<GamePhase>>().UpdatePhase(GamePhase.Pause);
+        harness.World.StepFrames(600);
+        Assert.Equal(0f, area.ElapsedTime);
+        Assert.Equal(20f, area.Weight);
+    }
+
+    [Fact]
+    public void A_delivery_leaves_pouch_day_record_and_area_in_agreement_when_the_game_stops_after_it()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = Day(2, 30, store);
+        var pouch = harness.Resolve<PouchEntity>();
+        for (var i = 0; i < 10; i++)
+        {
+            pouch.Collect(i, Gem.Gem0);
+        }
+
+        var weight = pouch.Weight;
+        harness.GamePlay.EnterDeployArea(Vector3.Zero);
+
+        // The game stops here: nothing else is saved. A reload must find the weight in the area, the gems
+        // counted once and the pouch empty.
+        var reloaded = Day(2, 30, store);
+        Assert.Equal(weight, reloaded.Resolve<DeployAreaEntity>().Weight, 3);
+        Assert.Equal(10, reloaded.Stage.GemDeployed);
+        Assert.Equal(0f, reloaded.Resolve<PouchEntity>().Weight);
+    }
+
+    [Fact]
+    public void An_empty_pouch_at_the_area_changes_nothing()
+    {
+        var harness = Day(2);
+        var deploys = 0;
+        using var subscription = harness.Resolve<IGamePlayView>().ObservableDeployGems.Subscribe(_ => deploys++);
+        harness.GamePlay.EnterDeployArea(Vector3.Zero);
+        Assert.Equal(0, deploys);
+        Assert.False(harness.Store.HasKey(StageEntity.KeyOf(2)));
+    }
+
+    [Fact]
+    public void The_delivery_that_reaches_eighty_percent_clears_the_day()
+    {
+        var harness = Day(2, 10);
+        var pouch = harness.Resolve<PouchEntity>();
+        for (var i = 0; i < 8; i++)
+        {
+            pouch.Collect(i, Gem.Gem0);
+        }
+
+        harness.GamePlay.EnterDeployArea(Vector3.Zero);
+        Assert.True(harness.Stage.Cleared);
+    }
+
+    [Fact]
+    public void A_dropped_gem_counts_once_and_a_collected_piece_pays_one_hundred()
+    {
+        var harness = Day(2, 3);
+        harness.GamePlay.Scrape(new Bounds(Vector3.Zero, new Vector3(2)));
+        harness.GamePlay.ConsumeDroppedGem(1);
+        harness.GamePlay.ConsumeDroppedGem(1);
+        Assert.Equal(1, harness.Stage.GemDeployed);
+        Assert.Equal(InGameUtil.GetGemWeight(0), harness.Resolve<DeployAreaEntity>().Weight);
+
+        harness.GamePlay.CollectMoney(100);
+        Assert.Equal(100, harness.Root.Resolve<IWalletView>().Balance);
+    }
+}
+
+public class EnergyTests
+{
+    [Fact]
+    public void A_pick_up_adds_one_energy_and_marks_the_day_and_taken_ones_vanish_on_reload()
+    {
+        var store = new InMemoryPreferenceStore();
+        Action<Scene> stage = scene =>
+        {
+            StageScene.AddGemsView(scene);
+            StageScene.AddPiece(scene, null, 0, Rock.Rock0, Vector3.Zero, Vector3.One);
+            for (var i = 0; i < 3; i++)
+            {
+                scene.CreateObject("Energy" + i).AddComponent<EnergyView>().Index = i;
+            }
+        };
+
+        var harness = new InGameHarness(InGameHarness.Table(), stage, store).StepUntilPlaying();
+        Assert.Equal(3, harness.Stage.EnergyCount);
+        harness.Resolve<InventoryController>().CollectEnergy(2);
+        Assert.Equal(1, harness.Resolve<IInventoryView>().EnergyCount);
+        Assert.True(harness.Stage.EnergyCollected[2]);
+
+        var reloaded = new InGameHarness(InGameHarness.Table(), stage, store).StepUntilPlaying();
+        reloaded.World.StepFrames(1);
+        Assert.Equal(new[] { 0, 1 }, reloaded.World.FindObjectsOfType<EnergyView>().Select(e => e.Index));
+        Assert.Equal(1, reloaded.Resolve<IInventoryView>().EnergyCount);
+    }
+
+    [Fact]
+    public void Power_bought_with_the_exact_energy_empties_the_count_and_past_the_table_nothing_is_spent()
+    {
+        var table = InGameHarness.Table();
+        table.Energy = new[] { 2, 3 };
+        var harness = new InGameHarness(table, _ => { }).StepUntilPlaying();
+        var inventory = harness.Resolve<InventoryEntity>();
+        for (var i = 0; i < 10; i++)
+        {
+            inventory.CollectEnergy(9);
+        }
+
+        harness.GamePlay.UpgradePowerWithEnergy();
+        harness.GamePlay.UpgradePowerWithEnergy();
+        harness.GamePlay.UpgradePowerWithEnergy();
+        Assert.Equal(2, harness.Resolve<IPlayerView>().Power);
+        Assert.Equal(5, inventory.EnergyCount);
+    }
+}
+
+public class JoystickTests
+{
+    private readonly InGameHarness _harness;
+    private readonly VirtualPointer _pointer = new();
+    private readonly List<Vector3> _moves = new();
+    private int _stops;
+
+    public JoystickTests()
+    {
+        _harness = new InGameHarness(InGameHarness.Table(), _ => { }).StepUntilPlaying();
+        _harness.World.InputSource = _pointer;
+        var view = _harness.Resolve<IPlayerMoveView>();
+        view.ObservableMovePlayer.Subscribe(m => _moves.Add(m.Direction));
+        view.ObservableStopPlayer.Subscribe(_ => _stops++);
+    }
+
+    private UserInputEntity Input => _harness.Resolve<UserInputEntity>();
+
+    [Fact]
+    public void A_drag_past_the_radius_pulls_the_centre_and_any_deflection_is_full_speed()
+    {
+        var coefficient = Input.InputCoefficient;
+        _pointer.Press(new Vector2(100, 400));
+        _harness.World.Step(0.02f);
+        Assert.True(Input.InputStarted);
+        Assert.Equal(1, _stops); // held still: a zero deflection is a stop
+
+        _pointer.MoveTo(new Vector2(100 + 300 / coefficient, 400));
+        _harness.World.Step(0.02f);
+        Assert.Equal(100f, Input.GetInputDelta().X, 2);
+        Assert.Equal(100 + 200 / coefficient, Input.InputCenter.X, 2);
+        Assert.Equal(Vector3.UnitX, _moves[^1]);
+
+        _pointer.MoveTo(new Vector2(100 + 200 / coefficient, 400 + 1));
+        _harness.World.Step(0.02f);
+        Assert.Equal(1f, _moves[^1].Length(), 3);
+
+        _pointer.Release();
+        var moves = _moves.Count;
+        _harness.World.Step(0.02f);
+        Assert.False(Input.InputStarted);
+        Assert.Equal(moves, _moves.Count);
+    }
+
+    [Fact]
+    public void A_press_in_a_frame_without_a_fixed_step_is_missed()
+    {
+        // A frame of no time runs no fixed step: the press falls in it.
+        _pointer.Press(new Vector2(50, 50));
+        _harness.World.Step(0f);
+        _pointer.MoveTo(new Vector2(250, 50));
+        _harness.World.StepFrames(5, 0.02f);
+        Assert.False(Input.InputStarted);
+        Assert.Empty(_moves);
+    }
+
+    [Fact]
+    public void Nothing_is_read_while_play_is_paused()
+    {
+        _harness.Resolve<IPhaseController<GamePhase>>().UpdatePhase(GamePhase.Pause);
+        _pointer.Press(new Vector2(50, 50));
+        _harness.World.StepFrames(5, 0.02f);
+        Assert.False(Input.InputStarted);
+        Assert.Equal(0, _stops);
+    }
+
+    [Theory]
+    [InlineData(1500, 0.5f)]
+    [InlineData(750, 1f)]
+    [InlineData(0, 750f / ScreenInfo.DefaultWidth)]
+    public void The_coefficient_follows_the_screen_width_and_stays_finite(int width, float coefficient)
+    {
+        var world = TestWorlds.Create();
+        world.Screen.SetSize(width, 960);
+        Assert.Equal(coefficient, new UserInputEntity(world).InputCoefficient, 4);
+    }
+
+    [Fact]
+    public void A_touch_that_lands_on_the_ui_does_not_steer()
+    {
+        var canvas = _harness.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = _harness.World.CreateObject("Panel", parent: canvas.Transform);
+        panel.AddComponent<RectTransform>().Stretch();
+        panel.AddComponent<Image>();
+
+        _pointer.Press(new Vector2(100, 100));
+        _harness.World.StepFrames(3, 0.02f);
+        Assert.False(Input.InputStarted);
+    }
+}
