@@ -46,6 +46,29 @@ public sealed class Mesh
     /// <summary>Backend data (uploaded buffers) kept with the mesh.</summary>
     public object? Handle { get; set; }
 
+    /// <summary>The box around the mesh in its own coordinates.</summary>
+    public Runtime.Bounds LocalBounds => _localBounds ??= ComputeLocalBounds();
+
+    private Runtime.Bounds? _localBounds;
+
+    private Runtime.Bounds ComputeLocalBounds()
+    {
+        if (Vertices is { Length: > 0 } vertices)
+        {
+            var min = vertices.Aggregate(Vector3.Min);
+            var max = vertices.Aggregate(Vector3.Max);
+            return Runtime.Bounds.FromMinMax(min, max);
+        }
+
+        return Primitive switch
+        {
+            PrimitiveType.Plane => new Runtime.Bounds(Vector3.Zero, new Vector3(5f, 0f, 5f)),
+            PrimitiveType.Quad => new Runtime.Bounds(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f)),
+            PrimitiveType.Cylinder or PrimitiveType.Capsule => new Runtime.Bounds(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f)),
+            _ => new Runtime.Bounds(Vector3.Zero, new Vector3(0.5f)),
+        };
+    }
+
     public static Mesh Get(PrimitiveType primitive) => _primitives[primitive];
 
     /// <summary>A mesh from triangles; normals are computed per face when none are given.</summary>

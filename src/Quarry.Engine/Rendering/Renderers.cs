@@ -18,6 +18,27 @@ public sealed class MeshRenderer : Component
 
     public bool IsVisible => Enabled && Mesh != null && Material != null && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>The axis-aligned box around the drawn mesh in world space.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var local = Mesh?.LocalBounds ?? new Bounds(Vector3.Zero, Vector3.Zero);
+            var matrix = Transform.LocalToWorldMatrix;
+            var min = new Vector3(float.PositiveInfinity);
+            var max = new Vector3(float.NegativeInfinity);
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = local.Center + local.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                var world = Vector3.Transform(corner, matrix);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
     /// <summary>This renderer's own values of its material's float properties (a property block).</summary>
     public IReadOnlyDictionary<string, float>? Properties => _properties;
 

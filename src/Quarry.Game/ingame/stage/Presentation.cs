@@ -1,0 +1,133 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
+using R3;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Refreshes which pieces the miner may break, now and at every change of power.</summary>
+public sealed class UpdateFragmentsTriggerView : Behaviour
+{
+    private IPlayerView? _player;
+    private StageController? _stageController;
+    private IDisposable? _subscription;
+
+    [Inject]
+    public void Construct(IPlayerView player, StageController stageController)
+    {
+        _player = player;
+        _stageController = stageController;
+    }
+
+    public void UpdateFragments() => _stageController?.UpdateFragment();
+
+    protected override void Start() => _subscription = _player?.ObservablePower.Subscribe(_ => UpdateFragments());
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+}
+
+/// <summary>Saves the day when the application is paused and when it quits.</summary>
+public sealed class SaveStageTriggerView : Behaviour
+{
+    private StageController? _stageController;
+
+    /// <summary>Runs before each save: deliveries still under way are settled first.</summary>
+    public event Action? BeforeSave;
+
+    [Inject]
+    public void Construct(StageController stageController) => _stageController = stageController;
+
+    public void Capture() => Save();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    private void Save()
+    {
+        BeforeSave?.Invoke();
+        _stageController?.SaveStage();
+    }
+}
+
+/// <summary>Light-weight mode: no shadows for the lights gathered once the day is set up.</summary>
+public sealed class ShadowToggleView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IStageView? _stageView;
+    private ISettings? _settings;
+    private Light[] _lights = Array.Empty<Light>();
+    private bool _stageInitialized;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    [Inject]
+    public void Construct(IStageView stageView, ISettings settings)
+    {
+        _stageView = stageView;
+        _settings = settings;
+    }
+
+    public void FetchLights() => _lights = World.FindObjectsOfType<Light>().Where(l => l.IsActive).ToArray();
+
+    public void SetLightEnabled(bool enabled)
+    {
+        foreach (var light in _lights)
+        {
+            light.Shadows = enabled ? LightShadows.Soft : LightShadows.None;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _stageView?.ObservableInitializeStage.Subscribe(_ => OnStageInitialized()).AddTo(_subscriptions);
+        _settings?.ObservableLightWeightModeEnabled.Where(_ => _stageInitialized).Subscribe(OnToggleLightWeightModeEnabled).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    private void OnStageInitialized()
+    {
+        _stageInitialized = true;
+        FetchLights();
+        SetLightEnabled(!(_settings?.LightWeightModeEnabled ?? true));
+    }
+
+    private void OnToggleLightWeightModeEnabled(bool lightWeight) => SetLightEnabled(!lightWeight);
+}
+
+/// <summary>Light-weight mode: the camera renders no depth texture.</summary>
+public sealed class CameraDepthToggleView : Behaviour
+{
+    private ISettings? _settings;
+    private IDisposable? _subscription;
+
+    public Camera? Camera { get; set; }
+
+    [Inject]
+    public void Construct(ISettings settings) => _settings = settings;
+
+    public void OnToggleLightWeightMode(bool lightWeight)
+    {
+        if (Camera != null)
+        {
+            Camera.DepthTexture = !lightWeight;
+        }
+    }
+
+    protected override void Awake()
+    {
+        OnToggleLightWeightMode(_settings?.LightWeightModeEnabled ?? true);
+        _subscription = _settings?.ObservableLightWeightModeEnabled.Subscribe(OnToggleLightWeightMode);
+    }
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+}

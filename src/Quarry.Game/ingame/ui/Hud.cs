@@ -1,0 +1,87 @@
+using System.Globalization;
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.UI;
+
+/// <summary>The balance counter: it rolls toward the wallet's balance a step per frame.</summary>
+public sealed class WalletBalanceView : Behaviour
+{
+    private IWalletView? _walletView;
+    private IDisposable? _subscription;
+    private int _targetAmount;
+    private int _amount;
+
+    public Text? AmountText { get; set; }
+
+    public int ShownAmount => _amount;
+
+    /// <summary>The step for a gap of this size: the next power of ten below it, from 1 to 10000.</summary>
+    public static int CalculateUpdateAmount(int gap)
+    {
+        var magnitude = Math.Abs((long)gap);
+        return magnitude > 10000 ? 10000 : magnitude > 1000 ? 1000 : magnitude > 100 ? 100 : magnitude > 10 ? 10 : 1;
+    }
+
+    [Inject]
+    public void Construct(IWalletView walletView) => _walletView = walletView;
+
+    protected override void Awake()
+    {
+        if (_walletView == null)
+        {
+            return;
+        }
+
+        _amount = _targetAmount = _walletView.Balance;
+        Show();
+        _subscription = _walletView.ObservableBalance.Subscribe(OnUpdateBalance);
+    }
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    protected override void Update()
+    {
+        if (_amount == _targetAmount)
+        {
+            return;
+        }
+
+        var gap = _targetAmount - _amount;
+        var step = CalculateUpdateAmount(gap);
+        _amount = gap > 0 ? Math.Min(_targetAmount, _amount + step) : Math.Max(_targetAmount, _amount - step);
+        Show();
+    }
+
+    private void OnUpdateBalance(int balance) => _targetAmount = balance;
+
+    private void Show()
+    {
+        if (AmountText != null)
+        {
+            AmountText.Content = _amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
+
+/// <summary>The pouch-full label, shown while the pouch is full.</summary>
+public sealed class FullTextView : Behaviour
+{
+    private IGamePlayView? _gamePlayView;
+    private IDisposable? _subscription;
+
+    public GameObject? FullText { get; set; }
+
+    [Inject]
+    public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
+
+    protected override void Awake() => _subscription = _gamePlayView?.ObservableFullCapacity.Subscribe(OnToggleFull);
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    private void OnToggleFull(bool full) => FullText?.SetActive(full);
+}
