@@ -17,6 +17,10 @@ namespace Quarry.Engine.Raylib;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    // rlgl's rlCullMode values, which Raylib-cs passes as plain ints.
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+
     private readonly ILogger _logger;
     private readonly MeshCache _meshes = new();
     private readonly SceneShaders _shaders = new();
@@ -58,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         Rl.BeginMode3D(view);
         try
         {
+            MirrorProjection();
             SetLighting(world);
             _shaders.SetShimmerTime(world.Time.Time);
             Collect(world, position, forward);
@@ -66,8 +71,10 @@ internal sealed class SceneRenderer : IDisposable
         }
         finally
         {
-            Rlgl.EnableBackfaceCulling();
+            // EndMode3D pops the mirrored projection; the UI pass wants raylib's culling back as it was.
             Rl.EndMode3D();
+            Rlgl.SetCullFace(CullFaceBack);
+            Rlgl.EnableBackfaceCulling();
         }
 
         _meshes.EndFrame();
@@ -77,6 +84,21 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shaders.Dispose();
+    }
+
+    /// <summary>
+    /// raylib's look-at is right-handed, so a camera looking along +Z would show world +X on the left;
+    /// ours shows the transform's Right on the right. Flipping view-space x in the projection (scale
+    /// first, then raylib's projection) puts it there. The mirror turns every triangle's winding on
+    /// screen around, so front faces are culled instead of back faces until the pass ends. Normals and
+    /// the light stay in world space, so lighting is untouched.
+    /// </summary>
+    private static void MirrorProjection()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFaceFront);
     }
 
     private void SetLighting(World world)
