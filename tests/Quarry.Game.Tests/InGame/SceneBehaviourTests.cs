@@ -1,0 +1,216 @@
+using System.Numerics;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.UI;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Support;
+
+namespace Quarry.Game.Tests.InGame;
+
+public class SmallBehaviourTests
+{
+    private readonly World _world = TestWorlds.Create();
+
+    [Fact]
+    public void A_wheel_turns_once_for_two_pi_of_travel_forward_or_back()
+    {
+        var car = _world.CreateObject("Car");
+        var wheel = _world.CreateObject("Wheel").AddComponent<WheelRotation>();
+        wheel.Car = car.Transform;
+        _world.StepFrames(1);
+
+        car.Transform.Position = new Vector3(0, 0, -MathF.Tau);
+        _world.StepFrames(1);
+        Assert.Equal(MathF.Tau, wheel.TravelDistance, 4);
+        var forward = Vector3.Transform(Vector3.UnitZ, wheel.Transform.LocalRotation);
+        Assert.Equal(1f, forward.Z, 3);
+    }
+
+    [Fact]
+    public void Up_and_down_movement_turns_at_its_bounds()
+    {
+        var mover = _world.CreateObject("Mover").AddComponent<UpDownMovement>();
+        var turns = new List<float>();
+        var wasUp = mover.MovingUp;
+        for (var i = 0; i < 400; i++)
+        {
+            _world.Step(1f / 60f);
+            if (mover.MovingUp != wasUp)
+            {
+                turns.Add(mover.Transform.LocalPosition.Y);
+                wasUp = mover.MovingUp;
+            }
+        }
+
+        Assert.True(turns.Count >= 2);
+        Assert.InRange(turns[0], 5f, 5.06f);
+        Assert.InRange(turns[1], -5.06f, -5f);
+    }
+
+    [Fact]
+    public void A_broken_piece_above_the_centre_flies_straight_up_and_is_gone_after_half_a_second()
+    {
+        var piece = _world.CreateObject("Piece");
+        piece.Transform.Position = new Vector3(2, 3, 4);
+        var fly = piece.AddComponent<SelfDestruction>();
+        fly.DestroyMyself(new Vector3(2, 0, 4));
+        for (var i = 0; i < 29; i++)
+        {
+            _world.Step(1f / 60f);
+        }
+
+        Assert.False(piece.IsDestroyed);
+        Assert.Equal(2f, piece.Transform.Position.X, 3);
+        Assert.InRange(piece.Transform.Position.Y, 4.4f, 4.5f);
+        Assert.True(piece.Transform.LocalScale.X < 0.05f);
+        _world.StepFrames(2);
+        Assert.True(piece.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_rail_reads_its_marked_children_and_keeps_them_reversed_for_the_way_back()
+    {
+        var marks = _world.CreateObject("Marks");
+        foreach (var (name, x) in new[] { ("PointA", 1f), ("Other", 9f), ("PointB", 2f), ("PointC", 3f) })
+        {
+            _world.CreateObject(name, parent: marks.Transform).Transform.LocalPosition = new Vector3(x, 0, 0);
+        }
+
+        var railObject = _world.CreateObject("Rail");
+        railObject.SetActive(false);
+        var rail = railObject.AddComponent<CoordinateReader>();
+        rail.Target = marks.Transform;
+        rail.TargetNameContains = "Point";
+        rail.ReadCoordinates();
+        railObject.SetActive(true);
+
+        Assert.Equal(new[] { 1f, 2f, 3f }, rail.Coordinates.Select(c => c.X));
+        Assert.Equal(new[] { 3f, 2f, 1f }, rail.CoordinatesInversed.Select(c => c.X));
+    }
+}
+
+public class HudTests
+{
+    private static (InGameHarness Harness, WalletBalanceView View) Counter()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            var view = scene.CreateObject("Balance").AddComponent<WalletBalanceView>();
+            view.AmountText = scene.CreateObject("Text").AddComponent<Text>();
+        }).StepUntilPlaying();
+        return (harness, harness.World.FindObjectOfType<WalletBalanceView>()!);
+    }
+
+    [Theory]
+    [InlineData(105, new[] { 100, 101, 102, 103, 104, 105 })]
+    [InlineData(25000, new[] { 10000, 20000, 21000, 22000, 23000, 24000, 24100 })]
+    public void The_balance_rolls_toward_the_wallet_in_steps(int deposit, int[] firstShown)
+    {
+        var (harness, view) = Counter();
+        harness.Root.Resolve<IWalletController>().Deposit(deposit);
+        var shown = new List<int>();
+        for (var i = 0; i < 40 && view.ShownAmount != deposit; i++)
+        {
+            harness.World.Step(1f / 60f);
+            shown.Add(view.ShownAmount);
+        }
+
+        Assert.Equal(firstShown, shown.Take(firstShown.Length));
+        Assert.Equal(deposit, shown[^1]);
+        if (deposit == 25000)
+        {
+            Assert.Equal(34, shown.Count);
+        }
+
+        Assert.Equal(deposit.ToString(System.Globalization.CultureInfo.InvariantCulture), view.AmountText!.Content);
+    }
+
+    [Fact]
+    public void A_fall_counts_down_and_stops_at_the_new_balance()
+    {
+        var (harness, view) = Counter();
+        var wallet = harness.Root.Resolve<IWalletController>();
+        wallet.Deposit(250);
+        harness.World.StepFrames(30);
+        harness.Root.Resolve<WithdrawBalanceUseCase>().Execute(130);
+        harness.World.StepFrames(30);
+        Assert.Equal(120, view.ShownAmount);
+    }
+
+    [Fact]
+    public void The_can_upgrade_mark_follows_the_cost_of_the_current_power_level()
+    {
+        var table = InGameHarness.Table();
+        table.Energy = new[] { 3, 5, 5 };
+        var harness = new InGameHarness(table, scene =>
+        {
+            var view = scene.CreateObject("Energy").AddComponent<EnergyCountView>();
+            view.EnergyCount = scene.CreateObject("Count").AddComponent<Text>();
+            view.CanPowerUpAnnotation = scene.CreateObject("Mark");
+        }).StepUntilPlaying();
+        var view = harness.World.FindObjectOfType<EnergyCountView>()!;
+        var inventory = harness.Resolve<InventoryEntity>();
+        for (var i = 0; i < 4; i++)
+        {
+            inventory.CollectEnergy(0);
+        }
+
+        Assert.True(view.CanPowerUpAnnotation!.ActiveSelf);
+        harness.GamePlay.UpgradePowerWithEnergy();
+        Assert.Equal("1", view.EnergyCount!.Content);
+        Assert.False(view.CanPowerUpAnnotation.ActiveSelf);
+    }
+}
+
+public class PresentationTests
+{
+    [Fact]
+    public void Pausing_saves_the_day_and_resuming_saves_nothing()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            StageScene.AddGemsView(scene);
+            StageScene.AddPiece(scene, null, 0, Rock.Rock0, Vector3.Zero, Vector3.One);
+            scene.CreateObject("Save").AddComponent<SaveStageTriggerView>();
+        }).StepUntilPlaying();
+        var key = StageEntity.KeyOf(1);
+        Assert.False(harness.Store.HasKey(key));
+
+        harness.World.SetApplicationPaused(true);
+        Assert.True(harness.Store.HasKey(key));
+        harness.Store.DeleteKey(key);
+        harness.World.SetApplicationPaused(false);
+        Assert.False(harness.Store.HasKey(key));
+    }
+
+    [Theory]
+    [InlineData(UiKind.Upgrade, true)]
+    [InlineData(UiKind.Client, true)]
+    [InlineData(UiKind.Settings, false)]
+    [InlineData(UiKind.MiniCart, false)]
+    public void The_camera_lowers_its_look_for_area_popups_and_any_hide_lifts_it(UiKind kind, bool focuses)
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            var target = scene.CreateObject("Miner");
+            var rig = scene.CreateObject("Rig").AddComponent<CustomCameraFollow>();
+            rig.Target = target.Transform;
+        }).StepUntilPlaying();
+        var rig = harness.World.FindObjectOfType<CustomCameraFollow>()!;
+        var ui = harness.Resolve<UiController>();
+
+        ui.ShowPopUp(kind, 0);
+        harness.World.StepFrames(45, 0.02f);
+        Assert.Equal(focuses ? 1f : 0f, Math.Clamp(rig.Progress, 0f, 1f), 2);
+        Assert.Equal(rig.Offset, rig.Transform.Position - rig.Target!.Position);
+
+        ui.HidePopUp(UiKind.Helper, 0);
+        harness.World.StepFrames(45, 0.02f);
+        Assert.True(rig.Progress <= 0f);
+    }
+}
