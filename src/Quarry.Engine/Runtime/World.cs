@@ -8,6 +8,7 @@ using Quarry.Engine.Logging;
 using Quarry.Engine.Reactive;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Scenes;
+using Quarry.Engine.Tweens;
 using Quarry.Engine.UI;
 
 namespace Quarry.Engine.Runtime;
@@ -46,6 +47,8 @@ public sealed class World
         Audio = audio ?? new SilentAudioBackend("headless");
         UiEvents = new UiEventSystem();
         AddSystem(FramePhase.AfterInput, UiEvents);
+        Tweens = new TweenSystem(this);
+        AddSystem(FramePhase.Tweens, Tweens);
     }
 
     public GameTime Time { get; }
@@ -73,6 +76,8 @@ public sealed class World
     public ResourceLoader Resources { get; }
 
     public UiEventSystem UiEvents { get; }
+
+    public TweenSystem Tweens { get; }
 
     public IFrameDrawer Drawer { get; set; } = NullFrameDrawer.Instance;
 

@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Async;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Runtime;
+
+namespace Quarry.Engine.Tweens;
+
+/// <summary>
+/// Advances every tween of one world once a frame, after async continuations and before late update, by
+/// scaled frame time (unscaled for tweens that ask). A tween made before this frame's turn moves this
+/// frame; one made while the tweens run (in a callback) first moves the next frame.
+/// </summary>
+public sealed class TweenSystem : IFrameSystem
+{
+    // Finds the system of the world whose frame is running, for the static Tweens entry points.
+    private static readonly ConditionalWeakTable<MainLoopSynchronizationContext, TweenSystem> _byContext = new();
+
+    [ThreadStatic]
+    private static WeakReference<TweenSystem>? _lastCreated;
+
+    private readonly List<Tween> _active = new();
+    private readonly List<Tween> _pending = new();
+    private readonly ILogger _logger = Log.For<TweenSystem>();
+
+    public TweenSystem(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        World = world;
+        _byContext.AddOrUpdate(world.SynchronizationContext, this);
+        _lastCreated = new WeakReference<TweenSystem>(this);
+    }
+
+    public World World { get; }
+
+    /// <summary>Tweens not yet complete or killed, not counting those a sequence drives.</summary>
+    public int ActiveCount => CountLive(_active) + CountLive(_pending);
+
+    /// <summary>
+    /// The system of the world whose frame is running on this thread; outside a frame, the one made last
+    /// on this thread.
+    /// </summary>
+    public static TweenSystem? Current
+    {
+        get
+        {
+            if (SynchronizationContext.Current is MainLoopSynchronizationContext context && _byContext.TryGetValue(context, out var running))
+            {
+                return running;
+            }
+
+            return _lastCreated != null && _lastCreated.TryGetTarget(out var last) ? last : null;
+        }
+    }
+
+    public void Run(World world)
+    {
+        if (_pending.Count > 0)
+        {
+            _active.AddRange(_pending);
+            _pending.Clear();
+        }
+
+        var scaled = world.Time.FrameDeltaTime;
+        var unscaled = world.Time.UnscaledDeltaTime;
+
+        // Tweens made by callbacks below go to the pending list, so this walk never sees them.
+        foreach (var tween in _active)
+        {
+            if (tween.Sequence != null || !tween.IsActive)
+            {
+                continue;
+            }
+
+            try
+            {
+                tween.Advance(tween.IgnoreTimeScale ? unscaled : scaled);
+            }
+            catch (Exception e)
+            {
+                _logger.LogError(e, "A tween on {Target} failed and was killed", tween.Target ?? "nothing");
+                tween.Kill();
+            }
+        }
+
+        _active.RemoveAll(static t => t.Sequence != null || !t.IsActive);
+    }
+
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Add(new ValueTween<float>(this, getter, setter, endValue, duration, static (a, b, t) => a + (b - a) * t));
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Add(new ValueTween<Vector2>(this, getter, setter, endValue, duration, static (a, b, t) => a + (b - a) * t));
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Add(new ValueTween<Vector3>(this, getter, setter, endValue, duration, static (a, b, t) => a + (b - a) * t));
+
+    /// <summary>An empty sequence, to be filled before it first runs.</summary>
+    public Sequence Sequence() => Add(new Sequence(this));
+
+    /// <summary>Kills every tween; returns how many there were.</summary>
+    public int KillAll(bool complete = false) => KillWhere(static (_, _) => true, null, complete);
+
+    /// <summary>Kills the tweens whose target is <paramref name="target"/>; returns how many there were.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillWhere(static (tween, wanted) => ReferenceEquals(tween.Target, wanted), target, complete);
+    }
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        _pending.Add(tween);
+        return tween;
+    }
+
+    private static int CountLive(List<Tween> tweens)
+    {
+        var count = 0;
+        foreach (var tween in tweens)
+        {
+            if (tween.Sequence == null && tween.IsActive)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private int KillWhere(Func<Tween, object?, bool> match, object? target, bool complete)
+    {
+        // A snapshot: completing callbacks may make new tweens, which this kill leaves alone.
+        var chosen = _active.Concat(_pending).Where(t => t.Sequence == null && t.IsActive && match(t, target)).ToList();
+        foreach (var tween in chosen)
+        {
+            tween.Kill(complete);
+        }
+
+        return chosen.Count;
+    }
+}
