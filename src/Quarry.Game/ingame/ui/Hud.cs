@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
+using Quarry.Engine.Tweens;
 using Quarry.Engine.UI;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
@@ -68,7 +69,7 @@ public sealed class WalletBalanceView : Behaviour
     }
 }
 
-/// <summary>The pouch-full label, shown while the pouch is full.</summary>
+/// <summary>The pouch-full label, shown and throbbing while the pouch is full.</summary>
 public sealed class FullTextView : Behaviour
 {
     private IGamePlayView? _gamePlayView;
@@ -79,9 +80,53 @@ public sealed class FullTextView : Behaviour
     [Inject]
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
-    protected override void Awake() => _subscription = _gamePlayView?.ObservableFullCapacity.Subscribe(OnToggleFull);
+    protected override void Awake()
+    {
+        _subscription = _gamePlayView?.ObservableFullCapacity.Subscribe(OnToggleFull);
+        FullText?.Transform.DOScale(0.8f, 0.5f).SetLoops(-1, LoopType.Restart);
+    }
 
     protected override void OnDestroy() => _subscription?.Dispose();
 
     private void OnToggleFull(bool full) => FullText?.SetActive(full);
+}
+
+/// <summary>A pulse of the money icon on every deposit; a deposit during a pulse is not pulsed again.</summary>
+public sealed class WalletDepositEffectView : Behaviour
+{
+    public const float PulseScale = 1.2f;
+    public const float PulseStep = 0.1f;
+
+    private IWalletView? _wallet;
+    private IDisposable? _subscription;
+    private Sequence? _scaleTween;
+    private System.Numerics.Vector3 _defaultScale;
+
+    public Transform? MoneyIcon { get; set; }
+
+    public int Pulses { get; private set; }
+
+    [Inject]
+    public void Construct(IWalletView wallet) => _wallet = wallet;
+
+    protected override void Awake()
+    {
+        _defaultScale = MoneyIcon?.LocalScale ?? System.Numerics.Vector3.One;
+        _subscription = _wallet?.ObservableDepositBalance.Subscribe(_ => Pulse());
+    }
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    private void Pulse()
+    {
+        if (MoneyIcon == null || (_scaleTween != null && _scaleTween.IsActive))
+        {
+            return;
+        }
+
+        Pulses++;
+        _scaleTween = World.Tweens.Sequence()
+            .Append(MoneyIcon.DOScale(_defaultScale * PulseScale, PulseStep))
+            .Append(MoneyIcon.DOScale(_defaultScale, PulseStep));
+    }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
+using Quarry.Engine.Tweens;
 using Quarry.Engine.UI;
 using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Player;
@@ -116,5 +117,98 @@ public sealed class InputCursorImageView : Behaviour
                 image.Enabled = visible;
             }
         }
+    }
+}
+
+/// <summary>The banner that pops after an energy pick-up, with its sound and vibration.</summary>
+public sealed class CollectEnergyEffectUiView : Behaviour
+{
+    private IInventoryView? _inventory;
+    private Foundation.IGameAudio? _gameAudio;
+    private Foundation.IHaptic? _haptic;
+    private IDisposable? _subscription;
+
+    public Transform? UiBody { get; set; }
+
+    [Inject]
+    public void Construct(IInventoryView inventory, Foundation.IGameAudio gameAudio, Foundation.IHaptic haptic)
+    {
+        _inventory = inventory;
+        _gameAudio = gameAudio;
+        _haptic = haptic;
+    }
+
+    protected override void Awake()
+    {
+        if (UiBody != null)
+        {
+            UiBody.LocalScale = Vector3.Zero;
+        }
+
+        _subscription = _inventory?.OnCollectEnergy.Subscribe(_ => Pop());
+    }
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    private void Pop()
+    {
+        _gameAudio?.PlaySe(Foundation.SeKind.CollectEnergy);
+        _haptic?.Upgrade();
+        if (UiBody == null)
+        {
+            return;
+        }
+
+        var sequence = World.Tweens.Sequence()
+            .Append(UiBody.DOScale(1f, 1f).SetEase(Quarry.Engine.Tweens.Ease.OutBounce))
+            .AppendInterval(1f)
+            .Append(UiBody.DOScale(0f, 0.5f));
+        sequence.SetDelay(1f);
+    }
+}
+
+/// <summary>The deploy-progress gauge with its two marks.</summary>
+public sealed class ProgressGaugeView : Behaviour
+{
+    public const float GaugeWidth = 390f;
+    public const float GaugeHeight = 22f;
+
+    private IGamePlayView? _gamePlay;
+    private IDisposable? _subscription;
+
+    public RectTransform? GaugeBody { get; set; }
+
+    public Image? ClearIcon { get; set; }
+
+    public Image? OptionalClearIcon { get; set; }
+
+    [Inject]
+    public void Construct(IGamePlayView gamePlay) => _gamePlay = gamePlay;
+
+    public void OnUpdateProgress(float progress)
+    {
+        if (GaugeBody != null)
+        {
+            GaugeBody.SizeDelta = new Vector2(progress * GaugeWidth, GaugeHeight);
+        }
+
+        Pop(ClearIcon, progress >= GameConstants.GameClearProgress);
+        Pop(OptionalClearIcon, progress >= 0.5f);
+    }
+
+    protected override void Awake() => _subscription = _gamePlay?.ObservableDeployGemProgress.Subscribe(OnUpdateProgress);
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    private void Pop(Image? icon, bool reached)
+    {
+        if (icon == null || !reached || icon.Enabled)
+        {
+            return;
+        }
+
+        icon.Enabled = true;
+        icon.Transform.LocalScale = Vector3.Zero;
+        icon.Transform.DOScale(1f, 0.5f).SetEase(Quarry.Engine.Tweens.Ease.OutBounce);
     }
 }

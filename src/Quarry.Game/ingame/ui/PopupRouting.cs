@@ -1,4 +1,5 @@
 using Quarry.Engine.Runtime;
+using Quarry.Engine.Tweens;
 using R3;
 
 namespace Quarry.Game.InGame.UI;
@@ -106,12 +107,14 @@ public sealed class PopUpUiView : Behaviour
 
     public bool IsShown { get; private set; }
 
+    public const float AnimationTime = 0.2f;
+
     public void Show()
     {
         ResetTriggers();
         _triggers.Add(ShowTrigger);
         IsShown = true;
-        GameObject.SetActive(true);
+        Animate();
     }
 
     public void Hide()
@@ -119,10 +122,30 @@ public sealed class PopUpUiView : Behaviour
         ResetTriggers();
         _triggers.Add(HideTrigger);
         IsShown = false;
-        GameObject.SetActive(false);
+        Animate();
     }
 
     public void ResetTriggers() => _triggers.Clear();
+
+    // The panel's two clips: it pops open from nothing and shrinks away.
+    private void Animate()
+    {
+        World.Tweens.Kill(Transform);
+        if (IsShown)
+        {
+            GameObject.SetActive(true);
+            Transform.LocalScale = new System.Numerics.Vector3(0.6f);
+            Transform.DOScale(1f, AnimationTime).SetEase(Ease.OutBack).OnComplete(() => _triggers.Remove(ShowTrigger));
+        }
+        else if (GameObject.ActiveSelf)
+        {
+            Transform.DOScale(0f, AnimationTime).SetEase(Ease.InQuad).OnComplete(() =>
+            {
+                _triggers.Remove(HideTrigger);
+                GameObject.SetActive(false);
+            });
+        }
+    }
 }
 
 /// <summary>A card inside a popup that refreshes its content from the game when asked.</summary>
