@@ -5,6 +5,7 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Input;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Physics;
 using Quarry.Engine.Reactive;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Scenes;
@@ -46,6 +47,8 @@ public sealed class World
         Audio = audio ?? new SilentAudioBackend("headless");
         UiEvents = new UiEventSystem();
         AddSystem(FramePhase.AfterInput, UiEvents);
+        Physics = new PhysicsWorld(this);
+        AddSystem(FramePhase.FixedStep, Physics);
     }
 
     public GameTime Time { get; }
@@ -73,6 +76,9 @@ public sealed class World
     public ResourceLoader Resources { get; }
 
     public UiEventSystem UiEvents { get; }
+
+    /// <summary>Colliders, rigid bodies and queries; stepped at the end of each fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     public IFrameDrawer Drawer { get; set; } = NullFrameDrawer.Instance;
 
