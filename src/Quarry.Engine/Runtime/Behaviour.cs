@@ -116,6 +116,27 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit()
     {
     }
+
+    // Physics: the fixed step calls these on the enabled behaviours of both objects of a pair.
+
+    /// <summary>A collider of this object and <paramref name="other"/> began to overlap, one of them a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended: moved apart, or one side was disabled, deactivated or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Physics.Collider other)
+    {
+    }
+
+    /// <summary>A rigid body and a solid collider began to touch.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision)
+    {
+    }
+
+    protected internal virtual void OnCollisionExit(Physics.Collision collision)
+    {
+    }
 }
 
 /// <summary>Which per-frame callbacks a behaviour type overrides, found once per type.</summary>

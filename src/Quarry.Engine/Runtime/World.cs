@@ -5,6 +5,7 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Input;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Physics;
 using Quarry.Engine.Reactive;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Scenes;
@@ -49,6 +50,8 @@ public sealed class World
         AddSystem(FramePhase.AfterInput, UiEvents);
         Tweens = new TweenSystem(this);
         AddSystem(FramePhase.Tweens, Tweens);
+        Physics = new PhysicsWorld(this);
+        AddSystem(FramePhase.FixedStep, Physics);
     }
 
     public GameTime Time { get; }
@@ -78,6 +81,8 @@ public sealed class World
     public UiEventSystem UiEvents { get; }
 
     public TweenSystem Tweens { get; }
+    /// <summary>Colliders, rigid bodies and queries; stepped at the end of each fixed step.</summary>
+    public PhysicsWorld Physics { get; }
 
     public IFrameDrawer Drawer { get; set; } = NullFrameDrawer.Instance;
 
