@@ -22,6 +22,8 @@ public static class InGameScene
         camera.Transform.Position = new Vector3(0, 20, -20);
         camera.Transform.LookAt(Vector3.Zero);
         camera.AddComponent<Camera>().ClearColor = StartScene.SkyColor;
+
+        InGameHud.Build(scene);
     }
 }
 

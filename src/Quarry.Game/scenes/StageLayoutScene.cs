@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quarry.Engine.Physics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
+using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
@@ -41,7 +43,8 @@ public static class StageLayoutScene
         var wall = GameMaterials.Get(GameMaterials.Wall);
         foreach (var edge in layout.Edges)
         {
-            Block(scene, "Edge", edge.Center + new Vector3(0, edge.Height / 2f, 0), new Vector3(edge.HalfSize.X * 2f, edge.Height, edge.HalfSize.Z * 2f), wall);
+            var block = Block(scene, "Edge", edge.Center + new Vector3(0, edge.Height / 2f, 0), new Vector3(edge.HalfSize.X * 2f, edge.Height, edge.HalfSize.Z * 2f), wall);
+            block.AddComponent<BoxCollider>().Size = Vector3.One;
         }
 
         var rocks = scene.CreateObject("Rocks");
@@ -50,16 +53,19 @@ public static class StageLayoutScene
             StageScene.AddPiece(scene, rocks.Transform, piece.Index, (Rock)piece.Kind, piece.Position, new Vector3(piece.Scale), piece.Yaw, GameMeshes.HexPrism);
         }
 
-        var deploy = layout.DeployArea;
-        Pad(scene, "DeployArea", deploy.Center, deploy.HalfSize, GameMaterials.Get(GameMaterials.DeployPad));
-        Block(scene, "MoneySpawner", deploy.MoneySpawner + new Vector3(0, 0.4f, 0), new Vector3(0.8f), GameMaterials.Get(GameMaterials.Machine));
+        BuildDeployArea(scene, layout.DeployArea);
         Pad(scene, "BasePoint", layout.BasePoint with { Y = 0 }, new Vector3(1, 0, 1), GameMaterials.Get(GameMaterials.BasePad));
-        Pad(scene, "UpgradeArea", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize, GameMaterials.Get(GameMaterials.UpgradePad));
+        var upgrade = Pad(scene, "UpgradeArea", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize, GameMaterials.Get(GameMaterials.UpgradePad));
+        Area(upgrade, DetectUpgradeAreaView.PowerUpAreaLayer, new Vector3(1, 60, 1));
 
         var energy = GameMaterials.Get(GameMaterials.Energy);
         foreach (var spot in layout.Energies)
         {
             var pickUp = Block(scene, "Energy" + spot.Number, spot.Position + new Vector3(0, 0.6f, 0), new Vector3(0.45f), energy);
+            pickUp.Layer = DetectEnergyView.EnergyLayer;
+            var catchSphere = pickUp.AddComponent<SphereCollider>();
+            catchSphere.IsTrigger = true;
+            catchSphere.Radius = 1.2f;
             var view = pickUp.AddComponent<EnergyView>();
             view.Index = spot.Number;
             view.RotateItem = pickUp.AddComponent<RotateItemCode>();
@@ -91,7 +97,8 @@ public static class StageLayoutScene
             }
         }
 
-        Figure(scene, "Client", layout.Client, GameMaterials.Get(GameMaterials.Client));
+        var client = Figure(scene, "Client", layout.Client, GameMaterials.Get(GameMaterials.Client));
+        Area(client, DetectClientAreaView.ClientLayer, new Vector3(3f, 2f, 3f));
         var boost = GameMaterials.Get(GameMaterials.BoostBox);
         foreach (var box in layout.BoostBoxes)
         {
@@ -101,7 +108,9 @@ public static class StageLayoutScene
         var helper = GameMaterials.Get(GameMaterials.Helper);
         foreach (var place in layout.HelperPlaces)
         {
-            Figure(scene, "Helper" + place.Index, place.Position, helper, 0.6f);
+            var figure = Figure(scene, "Helper" + place.Index, place.Position, helper, 0.6f);
+            figure.AddComponent<HelperPlaceView>().Index = place.Index;
+            Area(figure, DetectHelperAreaView.HelperLayer, new Vector3(2.5f, 2f, 2.5f));
         }
 
         var goal = GameMaterials.Get(GameMaterials.AreaGoal);
@@ -114,8 +123,70 @@ public static class StageLayoutScene
             Renderer(ring, PrimitiveType.Cylinder, goal).CastShadows = false;
         }
 
-        // Over the start area, where the miner begins and delivers.
-        StageScene.AddOverviewCamera(scene, layout.PlayerStart.Position + new Vector3(4, 0, 7), 28f);
+        var miner = MinerBuilder.Build(scene, layout.PlayerStart.Position, layout.PlayerStart.Yaw);
+        MinerBuilder.AddFollowCamera(scene, miner);
+
+        var stage = scene.CreateObject("StageTriggers");
+        stage.AddComponent<SaveStageTriggerView>();
+        stage.AddComponent<UpdateFragmentsTriggerView>();
+        stage.AddComponent<ShadowToggleView>();
+    }
+
+    /// <summary>The deploy area: its pad and trigger, the points deliveries aim at, the gauge and the money spawner.</summary>
+    private static void BuildDeployArea(Scene scene, DeployAreaLayout deploy)
+    {
+        var pad = Pad(scene, "DeployArea", deploy.Center, deploy.HalfSize, GameMaterials.Get(GameMaterials.DeployPad));
+        Area(pad, DetectDeployAreaView.DeployAreaLayer, new Vector3(1, 60, 1));
+        var view = pad.AddComponent<DeployAreaView>();
+        var point = scene.CreateObject("GemDeployPosition");
+        point.Transform.Position = (deploy.DeployPoints.Count > 0 ? deploy.DeployPoints[0] : deploy.Center) with { Y = 0.3f };
+        view.GemDeployPosition = point.Transform;
+        view.HelperDeployPoint = point.Transform;
+        var coin = GameMaterials.Get(GameMaterials.Coin);
+        for (var i = 0; i < 5; i++)
+        {
+            var mark = Block(scene, "Counter" + i, deploy.Center + new Vector3(-1.2f + i * 0.6f, 0.15f, deploy.HalfSize.Z + 0.4f), new Vector3(0.4f, 0.1f, 0.4f), coin);
+            mark.SetActive(false);
+            view.Counter.Add(mark);
+        }
+
+        var catchVolume = scene.CreateObject("DroppedGemCatch");
+        catchVolume.Transform.Position = deploy.Center with { Y = 0.5f };
+        var box = catchVolume.AddComponent<BoxCollider>();
+        box.Size = new Vector3(deploy.HalfSize.X * 2f, 1f, deploy.HalfSize.Z * 2f);
+        box.IsTrigger = true;
+        box.IsKinematic = true;
+        catchVolume.AddComponent<ReceiveDroppedGemView>();
+
+        var spawner = Block(scene, "MoneySpawner", deploy.MoneySpawner + new Vector3(0, 0.4f, 0), new Vector3(0.8f), GameMaterials.Get(GameMaterials.Machine));
+        var spawn = spawner.AddComponent<SpawnMoneyView>();
+        spawn.DeployPoint = point.Transform;
+        spawn.MoneyPrefab = MoneyPiece;
+    }
+
+    /// <summary>A money pick-up: a coin that falls, bounces and waits to be touched.</summary>
+    public static GameObject MoneyPiece(World world)
+    {
+        var money = world.CreateObject("Money");
+        money.Layer = DetectMoneyView.MoneyLayer;
+        money.Transform.LocalScale = new Vector3(0.7f, 0.12f, 0.7f);
+        Renderer(money, PrimitiveType.Cylinder, GameMaterials.Get(GameMaterials.Coin));
+        var sphere = money.AddComponent<SphereCollider>();
+        sphere.Radius = 0.45f;
+        var body = money.AddComponent<Rigidbody>();
+        body.Bounciness = 0.35f;
+        body.Drag = 0.4f;
+        money.AddComponent<MoneyView>();
+        return money;
+    }
+
+    /// <summary>A trigger volume on a physics layer over an object, for the miner's sensors.</summary>
+    private static void Area(GameObject gameObject, int layer, Vector3 size)
+    {
+        gameObject.Layer = layer;
+        var box = gameObject.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
     }
 
     private static GameObject Block(Scene scene, string name, Vector3 center, Vector3 size, Material material)
@@ -127,18 +198,20 @@ public static class StageLayoutScene
         return block;
     }
 
-    private static void Pad(Scene scene, string name, Vector3 center, Vector3 halfSize, Material material)
+    private static GameObject Pad(Scene scene, string name, Vector3 center, Vector3 halfSize, Material material)
     {
         var pad = Block(scene, name, center with { Y = 0.02f }, new Vector3(halfSize.X * 2f, 0.04f, halfSize.Z * 2f), material);
         pad.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return pad;
     }
 
-    private static void Figure(Scene scene, string name, Vector3 position, Material material, float scale = 1f)
+    private static GameObject Figure(Scene scene, string name, Vector3 position, Material material, float scale = 1f)
     {
         var figure = scene.CreateObject(name);
         figure.Transform.Position = position + new Vector3(0, scale, 0);
         figure.Transform.LocalScale = new Vector3(0.7f * scale, scale * 0.5f, 0.7f * scale);
         Renderer(figure, PrimitiveType.Capsule, material);
+        return figure;
     }
 
     private static MeshRenderer Renderer(GameObject gameObject, PrimitiveType primitive, Material material)

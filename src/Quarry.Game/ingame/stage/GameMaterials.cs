@@ -27,6 +27,7 @@ public static class GameMaterials
     public const string BoostBox = "Materials/BoostBox";
     public const string Helper = "Materials/Helper";
     public const string AreaGoal = "Materials/AreaGoal";
+    public const string Coin = "Materials/Coin";
 
     private static readonly Dictionary<string, Material> _byPath = new[]
     {
@@ -45,6 +46,7 @@ public static class GameMaterials
         new Material(BoostBox, Color.FromBytes(160, 90, 220)),
         new Material(Helper, Color.FromBytes(250, 240, 220)),
         new Material(AreaGoal, Color.FromBytes(255, 255, 255, 70)),
+        new Material(Coin, Color.FromBytes(255, 206, 60)),
     }.ToDictionary(m => m.Name, StringComparer.Ordinal);
 
     private static readonly Material[] _rocks = Enumerable.Range(0, 60).Select(RockMaterial).ToArray();

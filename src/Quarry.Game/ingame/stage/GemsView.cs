@@ -38,6 +38,9 @@ public sealed class GemsView : Behaviour
 {
     public const float PickUpDelay = 1f;
 
+    /// <summary>Physics layer of lying gems, which the deploy area's catch volume reacts to.</summary>
+    public const int GemLayer = 8;
+
     private readonly GemView?[] _gems = new GemView?[GameConstants.MaxGemCount];
     private readonly float[] _coolTime = new float[GameConstants.MaxGemCount];
     private readonly bool[] _gemActive = new bool[GameConstants.MaxGemCount];
@@ -92,6 +95,10 @@ public sealed class GemsView : Behaviour
 
         var gemObject = model.Instantiate(World, Transform, "Gem" + index);
         gemObject.Transform.Position = position;
+        gemObject.Layer = GemLayer;
+        var trigger = gemObject.AddComponent<Quarry.Engine.Physics.SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.5f;
         var view = gemObject.AddComponent<GemView>();
         view.SetState(index, gem);
         view.InitializeEffectOffset(_random.NextSingle());

@@ -58,6 +58,7 @@ public static class GamePlayLifetimeScope
 
         // Money.
         builder.Register<CollectMoneyUseCase>(lifetime).AsSelf();
+        builder.Register<RecoverMoneyUseCase>(lifetime).AsSelf();
 
         // Energy inventory.
         builder.Register<InventoryEntity>(lifetime).AsSelf().AsImplementedInterfaces();

@@ -32,12 +32,14 @@ public sealed class UpdateFragmentsTriggerView : Behaviour
 public sealed class SaveStageTriggerView : Behaviour
 {
     private StageController? _stageController;
-
-    /// <summary>Runs before each save: deliveries still under way are settled first.</summary>
-    public event Action? BeforeSave;
+    private Delivery.RecoverMoneyUseCase? _recoverMoney;
 
     [Inject]
-    public void Construct(StageController stageController) => _stageController = stageController;
+    public void Construct(StageController stageController, Delivery.RecoverMoneyUseCase recoverMoney)
+    {
+        _stageController = stageController;
+        _recoverMoney = recoverMoney;
+    }
 
     public void Capture() => Save();
 
@@ -53,7 +55,8 @@ public sealed class SaveStageTriggerView : Behaviour
 
     private void Save()
     {
-        BeforeSave?.Invoke();
+        // Money lying or in flight is not in the wallet yet: it goes back to the area so the save keeps it.
+        _recoverMoney?.Execute();
         _stageController?.SaveStage();
     }
 }

@@ -1,3 +1,4 @@
+using Quarry.Engine.Physics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 
@@ -38,10 +39,19 @@ public sealed class RockFragment : Behaviour
         }
     }
 
+    /// <summary>Height of a piece's collision shape: tall enough that nothing walks over rock.</summary>
+    public const float ColliderHeight = 10f;
+
     protected override void Awake()
     {
         _renderer = GetComponent<MeshRenderer>();
         _unscrapableMaterial = GameMaterials.Get(GameMaterials.UnscrapableRock);
         _defaultMaterial = _renderer?.Material;
+
+        // An upright capsule as wide as the piece: unbroken rock blocks the miner.
+        var bounds = _renderer?.Mesh?.LocalBounds ?? new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(0.5f));
+        var collider = AddComponent<CapsuleCollider>();
+        collider.Radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z);
+        collider.Height = ColliderHeight;
     }
 }

@@ -17,7 +17,13 @@ public sealed class SelfDestruction : Behaviour
     /// <summary>Starts the fly-off away from <paramref name="center"/>; the first step is taken at once.</summary>
     public void DestroyMyself(Vector3 center)
     {
-        // The piece's collision shape would go here; pieces have none until physics arrives.
+        // A broken piece stops blocking at once.
+        foreach (var collider in GameObject.GetComponents<Quarry.Engine.Physics.Collider>().ToArray())
+        {
+            World.Destroy(collider);
+            collider.Enabled = false;
+        }
+
         var position = Transform.Position;
         center.Y = position.Y - 0.5f;
         _startScale = Transform.LocalScale;
