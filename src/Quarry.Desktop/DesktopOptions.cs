@@ -13,6 +13,8 @@ public sealed record DesktopOptions
           --screenshot FILE   save the last drawn frame as PNG before exit
           --day D             start on day D (1 to 20), as the debug panel would
           --summary           print one JSON line about the run at exit
+          --bot               let the bot play the day through the pointer, until it clears
+          --bot-limit SECONDS the game time the bot may take before the run ends (default 900)
           --data-server URL   fetch the game data from URL (default: the bundled data)
           --config-name NAME  the configuration variant to ask for (default: "def")
           --width W           window width in pixels (default 540)
@@ -37,6 +39,10 @@ public sealed record DesktopOptions
     public int? Day { get; init; }
 
     public bool Summary { get; init; }
+
+    public bool Bot { get; init; }
+
+    public int BotLimitSeconds { get; init; } = 900;
 
     public string? DataServer { get; init; }
 
@@ -74,6 +80,8 @@ public sealed record DesktopOptions
                 "--help" or "-h" => options with { Help = true },
                 "--day" => options with { Day = ParseDay(arg, Value()) },
                 "--summary" => options with { Summary = true },
+                "--bot" => options with { Bot = true },
+                "--bot-limit" => options with { BotLimitSeconds = (int)Positive(arg, Value()) },
                 "--data-server" => options with { DataServer = Server(arg, Value()) },
                 "--config-name" => options with { ConfigName = Value() },
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),

@@ -9,6 +9,7 @@ using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Engine.Web;
 using Quarry.Game.App;
+using Quarry.Game.App.Bot;
 using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Stage;
 using Quarry.Platform.GameAnalytics;
@@ -30,6 +31,7 @@ public sealed class GameHost
     private readonly ILogger _logger;
     private readonly TextWriter _console;
     private readonly List<double> _frameMilliseconds = new();
+    private BotDriver? _bot;
 
     public GameHost(DesktopOptions options, ILoggerFactory loggerFactory, TextWriter console)
     {
@@ -92,6 +94,14 @@ public sealed class GameHost
             ["deployProgress"] = Math.Round(status.DeployProgress, 4),
             ["balance"] = status.Balance,
         };
+        if (_bot != null)
+        {
+            var bot = _bot.Current;
+            line["cleared"] = bot?.Cleared ?? false;
+            line["gameSecondsToClear"] = bot?.GameSecondsToClear is { } seconds ? Math.Round(seconds, 1) : null!;
+            line["upgrades"] = bot?.Upgrades ?? 0;
+        }
+
         return JsonSerializer.Serialize(line);
     }
 
@@ -114,6 +124,11 @@ public sealed class GameHost
 
     private void Boot(World world)
     {
+        if (_options.Bot && _bot == null)
+        {
+            _bot = new BotDriver(world);
+        }
+
         var root = QuarryGame.Boot(world);
         if (_options.Day is { } day)
         {
@@ -160,11 +175,16 @@ public sealed class GameHost
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height });
         var world = CreateWorld(store, window.Audio, dataDir);
         world.InputSource = window.Input;
+        if (_options.Bot)
+        {
+            // The bot's pointer stands in for the mouse.
+            _bot = new BotDriver(world);
+        }
         world.Drawer = window.Drawer;
         window.UpdateScreen(world.Screen);
         Boot(world);
 
-        while (!world.Application.QuitRequested && !window.ShouldClose)
+        while (!world.Application.QuitRequested && !window.ShouldClose && !(_bot != null && FrameLimitReached))
         {
             var last = _options.Frames is { } frames && FramesRun + 1 >= frames;
             if (last && _options.Screenshot != null)
@@ -190,7 +210,9 @@ public sealed class GameHost
         return ExitOk;
     }
 
-    private bool FrameLimitReached => _options.Frames is { } frames && FramesRun >= frames;
+    private bool FrameLimitReached =>
+        (_options.Frames is { } frames && FramesRun >= frames)
+        || (_bot?.Current is { } bot && (bot.Cleared || bot.GameSecondsPlayed >= _options.BotLimitSeconds));
 
     /// <summary>Commits the frame's preference writes together, after everything else in the frame.</summary>
     private sealed class StoreCommitSystem(IPreferenceStore store) : IFrameSystem

@@ -25,7 +25,7 @@ if (options.Help)
 // Logs go to standard error, so what a run prints on standard output stays machine-readable.
 using var loggerFactory = LoggerFactory.Create(builder =>
 {
-    builder.SetMinimumLevel(LogLevel.Information)
+    builder.SetMinimumLevel(Environment.GetEnvironmentVariable("QUARRY_LOG") == "debug" ? LogLevel.Debug : LogLevel.Information)
         .AddSimpleConsole(console =>
         {
             console.SingleLine = true;

@@ -108,3 +108,28 @@ public class WindowSmokeTests
         Assert.True(image.DominantShare() < 0.9, $"one colour covers {image.DominantShare():P0} of the frame");
     }
 }
+
+public class BotTests
+{
+    [Fact]
+    public void The_bot_clears_the_first_day_through_the_pointer_within_its_game_time()
+    {
+        using var folder = new TempFolder();
+        var console = new StringWriter();
+        var options = new DesktopOptions { Headless = true, Bot = true, BotLimitSeconds = 600, Summary = true, DataDir = folder.Path };
+        var host = new GameHost(options, NullLoggerFactory.Instance, console);
+
+        Assert.Equal(GameHost.ExitOk, host.Run());
+
+        using var summary = System.Text.Json.JsonDocument.Parse(console.ToString().Trim().Split('\n')[^1]);
+        var root = summary.RootElement;
+        Assert.True(root.GetProperty("cleared").GetBoolean(), console.ToString());
+        Assert.InRange(root.GetProperty("gameSecondsToClear").GetDouble(), 30, 300);
+        Assert.True(root.GetProperty("deployProgress").GetDouble() >= 0.8);
+        Assert.True(root.GetProperty("upgrades").GetInt32() > 0);
+        foreach (var key in new[] { "day", "frames", "medianFrameMs", "maxFrameMs", "phase", "pieces", "piecesBroken", "gemsLying", "pouchWeight", "scrapeProgress", "balance" })
+        {
+            Assert.True(root.TryGetProperty(key, out _), key);
+        }
+    }
+}

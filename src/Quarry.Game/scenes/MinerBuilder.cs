@@ -35,8 +35,8 @@ public static class MinerBuilder
         var bucket = Part(scene, miner, "Bucket", PrimitiveType.Cube, new Vector3(0, 0.35f, 0.75f), new Vector3(1.1f, 0.35f, 0.45f), new Material("MinerBucket", Color.FromBytes(230, 170, 40)));
 
         var scrapeArea = scene.CreateObject("ScrapeArea", miner.Transform);
-        scrapeArea.Transform.LocalPosition = new Vector3(0, 0.5f, 1.05f);
-        scrapeArea.Transform.LocalScale = new Vector3(1.5f, 1f, 1.3f);
+        scrapeArea.Transform.LocalPosition = new Vector3(0, 0.5f, 1.2f);
+        scrapeArea.Transform.LocalScale = new Vector3(2.2f, 1f, 1.6f);
         var scrapeBox = scrapeArea.AddComponent<MeshRenderer>();
         scrapeBox.Mesh = Mesh.Get(PrimitiveType.Cube);
         scrapeBox.Material = bodyMaterial;

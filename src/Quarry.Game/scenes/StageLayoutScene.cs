@@ -41,7 +41,9 @@ public static class StageLayoutScene
         }
 
         var wall = GameMaterials.Get(GameMaterials.Wall);
-        foreach (var edge in layout.Edges)
+        // Until the land expansion arrives, the day opens with its expansion land already joined: the
+        // walls that the expansion removes are left out, and those that bound the new land stand.
+        foreach (var edge in layout.Edges.Where(e => e.RemovedByGroup < 0))
         {
             var block = Block(scene, "Edge", edge.Center + new Vector3(0, edge.Height / 2f, 0), new Vector3(edge.HalfSize.X * 2f, edge.Height, edge.HalfSize.Z * 2f), wall);
             block.AddComponent<BoxCollider>().Size = Vector3.One;

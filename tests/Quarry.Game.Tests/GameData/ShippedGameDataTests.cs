@@ -85,14 +85,16 @@ public class ShippedGameDataTests
         Assert.All(Enumerable.Range(0, KindsPerDay), kind => Assert.Equal(0, Table().RockPower(kind)));
 
     [Fact]
-    public void A_day_pays_for_two_pouch_and_two_reach_upgrades()
+    public void A_day_pays_for_its_two_pouch_levels_and_a_reach_level()
     {
+        // Tuned with the bot: the pouch is what shortens the walk, so each day's money buys two of its levels.
         var table = Table();
         for (var day = 1; day <= GameConstants.MaxStage; day++)
         {
             var first = 2 * (day - 1);
-            var prices = table.Capacity[first] + table.Capacity[first + 1] + table.Range[first] + table.Range[first + 1];
-            Assert.True(prices <= MoneyOfDay(day), $"day {day} pays {MoneyOfDay(day)} for upgrades costing {prices}");
+            var pouch = table.Capacity[first] + table.Capacity[first + 1];
+            Assert.True(pouch <= MoneyOfDay(day), $"day {day} pays {MoneyOfDay(day)} for pouch levels costing {pouch}");
+            Assert.True(table.Range[first] <= MoneyOfDay(day) / 2, $"day {day}: reach level {first} costs {table.Range[first]}");
         }
     }
 

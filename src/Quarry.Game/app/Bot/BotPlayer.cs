@@ -1,0 +1,388 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Composition;
+using Quarry.Engine.Input;
+using Quarry.Engine.Runtime;
+using Quarry.Game.App.GameData;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
+using Quarry.Game.Scenes;
+
+namespace Quarry.Game.App.Bot;
+
+/// <summary>
+/// Plays the day as a player would, through the same pointer: it drags the floating joystick toward rock
+/// it can break, sweeps up gems, delivers a full pouch, picks up money and energy, and buys upgrades
+/// through the same entry points the upgrade popup uses.
+/// </summary>
+public sealed class BotPlayer : Behaviour
+{
+    /// <summary>How far from the press point the finger is held, in pixels: well past the joystick's radius.</summary>
+    public const float DragPixels = 90f;
+
+    private const float ReplanInterval = 0.25f;
+    private const float StuckTime = 1.5f;
+    private const float StuckDistance = 0.3f;
+
+    private readonly Dictionary<Vector3, double> _shunned = new();
+    private StageEntity? _stage;
+    private PouchEntity? _pouch;
+    private GamePlayController? _gamePlay;
+    private IPlayerView? _player;
+    private IInventoryView? _inventory;
+    private IGameConfig? _gameConfig;
+    private IWalletView? _wallet;
+    private StageProgressEntity? _progress;
+    private IPhaseView<GamePhase>? _phase;
+    private UserInputEntity? _input;
+    private BotGrid? _grid;
+    private StageLayout? _layout;
+    private Transform? _miner;
+    private List<Vector3>? _path;
+    private Vector3 _goal;
+    private float _replanTimer;
+    private float _upgradeTimer;
+    private float _stuckTimer;
+    private Vector3 _stuckAnchor;
+    private double _startTime = -1;
+    private int _pressFrames;
+
+    public VirtualPointer? Pointer { get; set; }
+
+    public int Upgrades { get; private set; }
+
+    public bool Cleared => _stage?.Cleared == true;
+
+    /// <summary>Game seconds from the start of play to the clear, once cleared.</summary>
+    public double? GameSecondsToClear { get; private set; }
+
+    public double GameSecondsPlayed => _startTime < 0 ? 0 : World.Time.Time - _startTime;
+
+    public string Activity { get; private set; } = "waiting";
+
+    [Inject]
+    public void Construct(
+        StageEntity stage,
+        PouchEntity pouch,
+        GamePlayController gamePlay,
+        IPlayerView player,
+        IInventoryView inventory,
+        IGameConfig gameConfig,
+        IWalletView wallet,
+        StageProgressEntity progress,
+        IPhaseView<GamePhase> phase,
+        UserInputEntity input)
+    {
+        _stage = stage;
+        _pouch = pouch;
+        _gamePlay = gamePlay;
+        _player = player;
+        _inventory = inventory;
+        _gameConfig = gameConfig;
+        _wallet = wallet;
+        _progress = progress;
+        _phase = phase;
+        _input = input;
+    }
+
+    protected override void Update()
+    {
+        if (Pointer == null || _phase?.CurrentPhase != GamePhase.Playing || _stage?.Fragments == null)
+        {
+            Pointer?.Release();
+            return;
+        }
+
+        if (!EnsureReady())
+        {
+            return;
+        }
+
+        if (_startTime < 0)
+        {
+            _startTime = World.Time.Time;
+        }
+
+        if (Cleared)
+        {
+            GameSecondsToClear ??= GameSecondsPlayed;
+            Pointer.Release();
+            Activity = "cleared";
+            return;
+        }
+
+        var dt = World.Time.DeltaTime;
+        _upgradeTimer -= dt;
+        if (_upgradeTimer <= 0f)
+        {
+            _upgradeTimer = 0.5f;
+            BuyUpgrades();
+        }
+
+        _replanTimer -= dt;
+        if (_replanTimer <= 0f || _path == null || _path.Count == 0)
+        {
+            _replanTimer = ReplanInterval;
+            Plan();
+        }
+
+        Steer(dt);
+        _traceTimer -= dt;
+        if (_traceTimer <= 0f)
+        {
+            _traceTimer = 10f;
+            _logger.LogDebug("t={Time:0} {Activity} at {Position} pouch {Weight:0.0}/{Capacity} delivered {Progress:P0} power {Power} energy {Energy} money {Money}",
+                GameSecondsPlayed, Activity, _miner!.Position, _pouch!.Weight, _pouch.Capacity, _stage!.DeployGemProgress, _player!.Power, _inventory!.EnergyCount, _wallet!.Balance);
+        }
+    }
+
+    private float _traceTimer;
+    private readonly Microsoft.Extensions.Logging.ILogger _logger = Quarry.Engine.Logging.Log.For<BotPlayer>();
+
+    private bool EnsureReady()
+    {
+        if (_grid != null)
+        {
+            return true;
+        }
+
+        _layout = World.FindObjectOfType<StageLayoutHolder>()?.Layout;
+        _miner = World.FindObjectOfType<PlayerControllerMoveView>()?.Transform;
+        if (_layout == null || _miner == null)
+        {
+            return false;
+        }
+
+        // The land the miner can walk: with the expansion joined, the last surface.
+        var surface = _layout.NavigationSurfaces.LastOrDefault()?.Rects ?? _layout.GroundRects;
+        _grid = new BotGrid(surface.Select(r => (new Vector2(r.Center.X - r.HalfSize.X, r.Center.Z - r.HalfSize.Z), new Vector2(r.Center.X + r.HalfSize.X, r.Center.Z + r.HalfSize.Z))));
+        _stuckAnchor = _miner.Position;
+        return true;
+    }
+
+    private void BuyUpgrades()
+    {
+        var table = _gameConfig!.SheetData;
+        if (table == null)
+        {
+            return;
+        }
+
+        var before = _player!.Power + _player.Range + _player.Capacity;
+        for (var guard = 0; guard < 20; guard++)
+        {
+            var day = _progress!.Progress;
+            var power = _player.Power;
+            if (table.TryGetEnergy(power, out var energyCost) && _inventory!.EnergyCount >= energyCost
+                && (!table.TryGetLimit(power, out var limit) || day >= limit || _progress.Looping))
+            {
+                _gamePlay!.UpgradePowerWithEnergy();
+                continue;
+            }
+
+            var capacityCost = table.TryGetCapacity(_player.Capacity, out var c) ? c : int.MaxValue;
+            var rangeCost = table.TryGetRange(_player.Range, out var r) ? r : int.MaxValue;
+            // A bigger pouch saves the most walking: it comes first.
+            if (_wallet!.Balance >= capacityCost)
+            {
+                _gamePlay!.UpgradeCapacityWithMoney();
+                continue;
+            }
+
+            if (_wallet!.Balance >= rangeCost)
+            {
+                _gamePlay!.UpgradeRangeWithMoney();
+                continue;
+            }
+
+            break;
+        }
+
+        Upgrades += _player.Power + _player.Range + _player.Capacity - before;
+    }
+
+    private void Plan()
+    {
+        var position = _miner!.Position;
+        var now = World.Time.Time;
+        foreach (var stale in _shunned.Where(s => s.Value < now).Select(s => s.Key).ToArray())
+        {
+            _shunned.Remove(stale);
+        }
+
+        var goal = ChooseGoal(position, out var activity);
+        if (goal == null)
+        {
+            _path = null;
+            Activity = "idle";
+            return;
+        }
+
+        Activity = activity;
+        if (_path != null && _path.Count > 0 && Vector3.DistanceSquared(goal.Value, _goal) < 0.01f)
+        {
+            return;
+        }
+
+        _goal = goal.Value;
+        BlockHardRock();
+        _path = _grid!.FindPath(position, _goal);
+        if (_path == null)
+        {
+            _shunned[Snap(_goal)] = now + 5;
+        }
+    }
+
+    private Vector3? ChooseGoal(Vector3 position, out string activity)
+    {
+        Vector3? Nearest(IEnumerable<Vector3> candidates, float maxDistance = float.MaxValue) =>
+            candidates.Where(c => !_shunned.ContainsKey(Snap(c)) && Vector3.Distance(c, position) <= maxDistance)
+                .Select(c => (Vector3?)c)
+                .MinBy(c => Vector3.DistanceSquared(c!.Value, position));
+
+        // Money waits by the deploy area: it is picked up on the way past, not fetched from afar.
+        var money = Nearest(World.FindObjectsOfType<MoneyView>().Where(m => !m.IsCollecting && m.Transform.Position.Y < 1.5f).Select(m => m.Transform.Position with { Y = 0 }), 5f);
+        if (money != null)
+        {
+            activity = "money";
+            return money;
+        }
+
+        var deploy = _layout!.DeployArea.Center;
+        if (_pouch!.IsFull)
+        {
+            activity = "deliver";
+            return deploy;
+        }
+
+        var energy = Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled).Select(e => e.Transform.Position with { Y = 0 }), 12f);
+        if (energy != null)
+        {
+            activity = "energy";
+            return energy;
+        }
+
+        var gems = World.FindObjectOfType<GemsView>();
+        var lying = gems == null ? null : Nearest(Enumerable.Range(0, GameConstants.MaxGemCount)
+            .Where(i => gems.IsActive(i) && gems.CoolTime(i) <= 0f && _pouch.CanCollect(InGameUtil.GetGemWeight((int)_stage!.GetGem(i))))
+            .Select(i => gems.GemAt(i)!.Transform.Position with { Y = 0 }), 10f);
+        if (lying != null)
+        {
+            activity = "gems";
+            return lying;
+        }
+
+        var rock = Nearest(BreakablePieces());
+        if (rock != null && _pouch.CanCollect(InGameUtil.GetGemWeight(0) * 4))
+        {
+            activity = "rock";
+            return rock;
+        }
+
+        if (_pouch.HasAnyWeight)
+        {
+            activity = "deliver";
+            return deploy;
+        }
+
+        energy = Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled).Select(e => e.Transform.Position with { Y = 0 }));
+        activity = energy != null ? "energy" : "idle";
+        return energy ?? rock;
+    }
+
+    private IEnumerable<Vector3> BreakablePieces()
+    {
+        var table = _gameConfig!.SheetData!;
+        var power = _player!.Power;
+        var fragments = _stage!.Fragments!;
+        var scraped = _stage.FragmentScraped;
+        var positions = _stage.FragmentPositions;
+        for (var i = 0; i < fragments.Length; i++)
+        {
+            if (!scraped[i] && !fragments[i].IsDestroyed && power >= table.RockPower((int)fragments[i].Kind) && _grid!.IsFree(positions[i] with { Y = 0 }))
+            {
+                yield return positions[i] with { Y = 0 };
+            }
+        }
+    }
+
+    private void BlockHardRock()
+    {
+        var table = _gameConfig!.SheetData!;
+        var power = _player!.Power;
+        var fragments = _stage!.Fragments!;
+        var scraped = _stage.FragmentScraped;
+        var positions = _stage.FragmentPositions;
+        _grid!.ClearBlocks();
+        for (var i = 0; i < fragments.Length; i++)
+        {
+            if (!scraped[i] && !fragments[i].IsDestroyed && power < table.RockPower((int)fragments[i].Kind))
+            {
+                _grid.Block(positions[i], 0.95f);
+            }
+        }
+    }
+
+    private void Steer(float dt)
+    {
+        var position = _miner!.Position;
+        if (_path == null || _path.Count == 0)
+        {
+            Pointer!.Release();
+            return;
+        }
+
+        while (_path.Count > 1 && HorizontalDistance(_path[0], position) < 0.35f)
+        {
+            _path.RemoveAt(0);
+        }
+
+        var waypoint = _path[0];
+        var delta = new Vector2(waypoint.X - position.X, waypoint.Z - position.Z);
+        if (_path.Count == 1 && delta.Length() < 0.25f)
+        {
+            _path = null;
+            Pointer!.Release();
+            return;
+        }
+
+        var direction = delta.Length() > 1e-4f ? Vector2.Normalize(delta) : Vector2.UnitX;
+        var center = new Vector2(World.Screen.Width / 2f, World.Screen.Height / 3f);
+        if (!Pointer!.Held || (!_input!.InputStarted && ++_pressFrames > 3))
+        {
+            // A press that fell in a frame without a fixed step is missed: lift and press again.
+            _pressFrames = 0;
+            if (Pointer.Held)
+            {
+                Pointer.Release();
+                return;
+            }
+
+            Pointer.Press(center);
+            return;
+        }
+
+        Pointer.MoveTo(center + direction * DragPixels);
+
+        _stuckTimer += dt;
+        if (_stuckTimer >= StuckTime)
+        {
+            if (HorizontalDistance(position, _stuckAnchor) < StuckDistance)
+            {
+                _shunned[Snap(_goal)] = World.Time.Time + 5;
+                _path = null;
+            }
+
+            _stuckTimer = 0f;
+            _stuckAnchor = position;
+        }
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X * 2) / 2, 0, MathF.Round(p.Z * 2) / 2);
+}

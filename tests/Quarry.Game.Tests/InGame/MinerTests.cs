@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quarry.Engine.Input;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.Storage;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Support;
+
+namespace Quarry.Game.Tests.InGame;
+
+public class MinerTests
+{
+    /// <summary>The miner at the origin facing +z, with a row of rock of one kind across its way at z = 3.</summary>
+    private static Action<Scene> RockWall(int kind) => scene =>
+    {
+        StageScene.AddGemsView(scene);
+        MinerBuilder.Build(scene, Vector3.Zero, 0f);
+        var index = 0;
+        for (var x = -4f; x <= 4f; x += 0.7f)
+        {
+            StageScene.AddPiece(scene, null, index++, (Rock)kind, new Vector3(x, 0.25f, 3f), new Vector3(0.5f), mesh: GameMeshes.HexPrism);
+        }
+    };
+
+    private static float WalkForward(InGameHarness harness, float seconds)
+    {
+        var pointer = new VirtualPointer();
+        harness.World.InputSource = pointer;
+        pointer.Press(new Vector2(270, 300));
+        harness.World.Step(0.02f);
+        pointer.MoveTo(new Vector2(270, 400));
+        harness.World.StepFrames((int)(seconds / 0.02f), 0.02f);
+        pointer.Release();
+        return harness.World.FindObjectOfType<Quarry.Game.InGame.Player.PlayerControllerMoveView>()!.Transform.Position.Z;
+    }
+
+    [Fact]
+    public void Rock_too_hard_to_break_blocks_the_miner()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(k => k == 5 ? 5 : 0), RockWall(5)).StepUntilPlaying();
+        var z = WalkForward(harness, 3f);
+        Assert.InRange(z, 1.5f, 2.2f);
+        Assert.Equal(0, harness.Stage.ScrapeCount);
+    }
+
+    [Fact]
+    public void Rock_the_power_allows_is_broken_and_walked_through()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), RockWall(0)).StepUntilPlaying();
+        var z = WalkForward(harness, 3f);
+        Assert.True(z > 5f, $"stopped at {z}");
+        Assert.True(harness.Stage.ScrapeCount > 0);
+    }
+
+    [Fact]
+    public void Money_lying_when_the_day_is_saved_goes_back_into_the_deploy_area()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            StageScene.AddGemsView(scene);
+            var spawner = scene.CreateObject("Spawner").AddComponent<SpawnMoneyView>();
+            spawner.MoneyPrefab = StageLayoutScene.MoneyPiece;
+            scene.CreateObject("Save").AddComponent<SaveStageTriggerView>();
+        }, store).StepUntilPlaying();
+        var area = harness.Resolve<DeployAreaEntity>();
+        area.SetWeight(45f);
+        harness.World.StepFrames(200); // day 1: a piece every 1.5 s
+        Assert.Equal(2, harness.World.FindObjectsOfType<MoneyView>().Count);
+        Assert.Equal(5f, area.Weight, 3);
+
+        harness.World.SetApplicationPaused(true);
+        harness.World.StepFrames(1);
+
+        Assert.Empty(harness.World.FindObjectsOfType<MoneyView>());
+        var reloaded = new InGameHarness(InGameHarness.Table(), _ => { }, store).StepUntilPlaying();
+        Assert.Equal(45f, reloaded.Resolve<DeployAreaEntity>().Weight, 3);
+        Assert.Equal(0, reloaded.Root.Resolve<IWalletView>().Balance);
+    }
+}
