@@ -22,10 +22,12 @@ using Rl = Raylib_cs.Raylib;
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
 
-var game = MeasureGame(day, frames);
+var game = MeasureGame(day, frames, bot: false);
+var played = MeasureGame(day, frames, bot: true);
 var bare = MeasureBare(day, frames);
 Console.WriteLine($"day {day}, {frames} frames at 540x960");
 Console.WriteLine($"game: median {game:0.00} ms ({1000 / game:0} fps)");
+Console.WriteLine($"game with the bot playing: median {played:0.00} ms ({1000 / played:0} fps)");
 Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
 Console.WriteLine($"game / bare: {game / bare:0.00}");
 
@@ -35,7 +37,7 @@ static double Median(List<double> values)
     return values[values.Count / 2];
 }
 
-static double MeasureGame(int day, int frames)
+static double MeasureGame(int day, int frames, bool bot)
 {
     using var window = new RaylibWindow(new RaylibWindowOptions { EnableAudio = false });
     var world = new World(new ResourceLoader(ResourceLoader.DefaultRoot), window.Audio);
@@ -46,6 +48,11 @@ static double MeasureGame(int day, int frames)
     world.Services.Add(GameDataSettings.Default);
     world.InputSource = window.Input;
     world.Drawer = window.Drawer;
+    if (bot)
+    {
+        _ = new Quarry.Game.App.Bot.BotDriver(world);
+    }
+
     window.UpdateScreen(world.Screen);
     var root = QuarryGame.BootRoot(world);
     var config = root.Resolve<GameConfigEntity>();
