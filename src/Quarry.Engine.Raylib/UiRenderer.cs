@@ -117,6 +117,20 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var color = image.Color.ToRaylib();
+        if (image.Shape == ImageShape.CircleMask)
+        {
+            // A ring from the hole's edge out past the corners covers everything but the opening.
+            var radius = Math.Clamp(image.Material?.GetFloat(EngineImage.MaskRadiusProperty) ?? 1f, 0f, 1f);
+            var center = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+            var reach = new Vector2(rect.Width, rect.Height).Length() / 2f + 2f;
+            if (radius < 1f)
+            {
+                Rl.DrawRing(center, radius * reach, reach, 0f, 360f, 96, color);
+            }
+
+            return;
+        }
+
         if (image.Sprite is { Length: > 0 } sprite && Sprite(world, sprite) is { } texture)
         {
             var source = new Rectangle(0, 0, texture.Width, texture.Height);

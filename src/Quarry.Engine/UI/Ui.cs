@@ -123,10 +123,26 @@ public abstract class Graphic : Component
 /// <summary>A filled rectangle, optionally with rounded corners or a texture by resource path.</summary>
 public sealed class Image : Graphic
 {
+    /// <summary>The float property of a <see cref="ImageShape.CircleMask"/> image's material: 0 closed, 1 open.</summary>
+    public const string MaskRadiusProperty = "_Radius";
+
     public string? Sprite { get; set; }
 
     /// <summary>Corner roundness, 0 (square) to 1 (fully round ends).</summary>
     public float Roundness { get; set; }
+
+    public ImageShape Shape { get; set; }
+
+    /// <summary>Named floats the image's shape reads, as a shader would.</summary>
+    public Rendering.Material? Material { get; set; }
+}
+
+public enum ImageShape
+{
+    Rectangle,
+
+    /// <summary>Covers its rectangle except a circle at its centre whose radius follows the material's "_Radius".</summary>
+    CircleMask,
 }
 
 public enum TextAlignment

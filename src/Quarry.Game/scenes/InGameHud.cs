@@ -94,6 +94,18 @@ public static class InGameHud
         cursor.Canvas = canvas;
         cursor.Center = centerImage.GetComponent<RectTransform>();
         cursor.Cursor = knob.GetComponent<RectTransform>();
+
+        // The transition mask, over everything: closed until the day is set up.
+        var maskCanvas = scene.CreateObject("TransitionCanvas");
+        maskCanvas.AddComponent<Canvas>().SortOrder = 10;
+        var mask = Rect(scene, maskCanvas, "Mask", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var maskImage = mask.AddComponent<Image>();
+        maskImage.Color = Color.FromBytes(20, 24, 32);
+        maskImage.Shape = ImageShape.CircleMask;
+        maskImage.Material = new Material("TransitionMask", Color.White, Shaders.Unlit);
+        maskImage.RaycastTarget = false;
+        var transit = maskCanvas.AddComponent<Quarry.Game.InGame.Stage.TransitEffectView>();
+        transit.Mask = maskImage;
     }
 
     private static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Composition;
+using Quarry.Engine.Async;
 using Quarry.Engine.Runtime;
 using R3;
 
@@ -62,5 +63,80 @@ public sealed class CustomCameraFollow : Behaviour
         var target = Target.Position;
         Transform.Position = target + Offset;
         Transform.LookAt(target - Vector3.UnitY * FocusDepth * Math.Clamp(_progress, 0f, 1f));
+    }
+}
+
+/// <summary>
+/// The smoothed camera rig: it eases after the miner; an area popup raises and pulls it back over the
+/// miner, and a hide eases it home, settling exactly on its goal a second later.
+/// </summary>
+public sealed class CameraFollow : Behaviour
+{
+    public static readonly Vector3 FocusOffset = new(0, 20, -12.5f);
+    public static readonly Vector3 FocusTargetOffset = new(0, -10, 0);
+
+    private readonly CompositeDisposable _subscriptions = new();
+    private IUiView? _uiView;
+    private float _targetSmoothSpeed;
+    private Vector3 _defaultOffset;
+    private Vector3 _intendedOffset;
+    private Vector3 _intendedTargetOffset;
+
+    public Transform? Target { get; set; }
+
+    public Vector3 Offset { get; set; } = new(0, 14, -10);
+
+    public Vector3 TargetOffset { get; set; }
+
+    public float SmoothSpeed { get; set; } = 0.125f;
+
+    [Inject]
+    public void Construct(IUiView uiView) => _uiView = uiView;
+
+    public void FocusPlayer()
+    {
+        SmoothSpeed = 0.1f;
+        _targetSmoothSpeed = 0.1f;
+        _intendedOffset = FocusOffset;
+        _intendedTargetOffset = FocusTargetOffset;
+    }
+
+    public void UnfocusPlayer() => Release().Forget();
+
+    protected override void Awake()
+    {
+        _defaultOffset = _intendedOffset = Offset;
+        _uiView?.ObservableShowUi.Where(r => CustomCameraFollow.Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).AddTo(_subscriptions);
+        _uiView?.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    protected override void FixedUpdate()
+    {
+        if (SmoothSpeed < _targetSmoothSpeed)
+        {
+            SmoothSpeed += World.Time.FixedDeltaTime;
+        }
+
+        var t = Math.Clamp(SmoothSpeed, 0f, 1f);
+        Offset = Vector3.Lerp(Offset, _intendedOffset, t);
+        TargetOffset = Vector3.Lerp(TargetOffset, _intendedTargetOffset, t);
+        if (Target == null || Target.GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        var target = Target.Position;
+        Transform.Position = Vector3.Lerp(Transform.Position, target + TargetOffset + Offset, t);
+        Transform.LookAt(target + TargetOffset);
+    }
+
+    private async Task Release()
+    {
+        _intendedOffset = _defaultOffset;
+        _intendedTargetOffset = Vector3.Zero;
+        await World.Tasks.Delay(1f, DestroyCancellationToken);
+        _targetSmoothSpeed = 1f;
     }
 }
