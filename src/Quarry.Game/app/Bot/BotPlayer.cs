@@ -123,6 +123,22 @@ public sealed class BotPlayer : Behaviour
             BuyUpgrades();
         }
 
+        // No delivery for a long while: forget what was given up on, lift the finger and start afresh.
+        var progress = _stage!.DeployGemProgress + _pouch!.Weight;
+        if (progress != _lastProgress)
+        {
+            _lastProgress = progress;
+            _sinceProgress = 0f;
+        }
+        else if ((_sinceProgress += dt) > 30f)
+        {
+            _sinceProgress = 0f;
+            _shunned.Clear();
+            _path = null;
+            Pointer.Release();
+            return;
+        }
+
         _replanTimer -= dt;
         if (_replanTimer <= 0f || _path == null || _path.Count == 0)
         {
@@ -141,6 +157,8 @@ public sealed class BotPlayer : Behaviour
     }
 
     private float _traceTimer;
+    private float _lastProgress = -1f;
+    private float _sinceProgress;
     private readonly Microsoft.Extensions.Logging.ILogger _logger = Quarry.Engine.Logging.Log.For<BotPlayer>();
 
     private bool EnsureReady()
