@@ -12,6 +12,7 @@ public static class InGameScene
     public static void Build(Scene scene)
     {
         scene.CreateObject(nameof(InGameLifetimeScope)).AddComponent<InGameLifetimeScope>();
+        scene.CreateObject(nameof(Services.GameStartEventSendView)).AddComponent<Services.GameStartEventSendView>();
 
         var light = scene.CreateObject("Directional Light");
         light.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(55, -35, 0));

@@ -214,3 +214,84 @@ public class PresentationTests
         Assert.True(rig.Progress <= 0f);
     }
 }
+
+public class SaveFailureTests
+{
+    /// <summary>A store whose writes fail, like a full disk.</summary>
+    private sealed class FailingStore : Quarry.Engine.Storage.IPreferenceStore
+    {
+        private readonly Quarry.Engine.Storage.InMemoryPreferenceStore _inner = new();
+
+        public bool Failing { get; set; }
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+        public void SetString(string key, string value)
+        {
+            if (Failing)
+            {
+                throw new IOException("disk full for save-failure-3b1");
+            }
+
+            _inner.SetString(key, value);
+        }
+
+        public void SetInt(string key, int value) => _inner.SetInt(key, value);
+
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+
+        public void DeleteAll() => _inner.DeleteAll();
+
+        public void Flush() => _inner.Flush();
+
+        public void CommitFrame() => _inner.CommitFrame();
+    }
+
+    [Fact]
+    public void A_failing_day_record_save_is_logged_and_the_game_goes_on()
+    {
+        var store = new FailingStore();
+        var entity = new StageEntity(store, new EmptyGemProvider());
+        entity.LoadStage(3);
+        store.Failing = true;
+
+        entity.Save();
+        entity.DeployGem(2);
+
+        Assert.Equal(2, entity.GemDeployed);
+        Assert.True(GlobalLog.Count(Microsoft.Extensions.Logging.LogLevel.Error, "Saving the record of day 3 failed") >= 2);
+    }
+}
+
+public class ShrubTests
+{
+    [Fact]
+    public void A_shrub_touched_again_during_its_feedback_plays_it_once()
+    {
+        var world = TestWorlds.Create();
+        var shrub = world.CreateObject("Shrub");
+        var box = shrub.AddComponent<Quarry.Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        var flower = shrub.AddComponent<ShrubFlower>();
+        var walker = world.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(5, 0, 0);
+        var controller = walker.AddComponent<Quarry.Engine.Physics.CharacterController>();
+
+        walker.Transform.Position = Vector3.Zero;
+        world.StepFrames(2, 0.02f);
+        Assert.True(flower.PlayingFeedback);
+        walker.Transform.Position = new Vector3(5, 0, 0);
+        world.StepFrames(2, 0.02f);
+        walker.Transform.Position = Vector3.Zero;
+        world.StepFrames(5, 0.02f);
+        Assert.True(flower.PlayingFeedback);
+        world.StepFrames(30, 0.02f);
+        Assert.False(flower.PlayingFeedback);
+        Assert.Equal(1f, shrub.Transform.LocalScale.X, 3);
+        Assert.NotNull(controller);
+    }
+}

@@ -277,7 +277,8 @@ public sealed class BotPlayer : Behaviour
             return deploy;
         }
 
-        var energy = Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled).Select(e => e.Transform.Position with { Y = 0 }), 12f);
+        // Energy buys the power later days need: every pick-up is fetched, wherever it lies.
+        var energy = Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled && _grid!.IsFree(e.Transform.Position with { Y = 0 })).Select(e => e.Transform.Position with { Y = 0 }));
         if (energy != null)
         {
             activity = "energy";

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Quarry.Game.Tests.GameData;
+namespace Quarry.Tests.Support;
 
 /// <summary>How the test server answers one request.</summary>
 public sealed record Reply(int Status, string Body, bool Hang = false, string? Raw = null)
@@ -20,7 +20,6 @@ public sealed record Reply(int Status, string Body, bool Hang = false, string? R
 }
 
 /// <summary>
-/// Same as the engine tests' server, which this project cannot see.
 /// A tiny HTTP/1.1 server on 127.0.0.1 with a free port: every request is answered by the handler and
 /// its raw request target recorded. A silent reply holds the connection open until the server is disposed.
 /// </summary>
