@@ -13,7 +13,9 @@ namespace Quarry.Engine.Raylib;
 /// Draws the world's mesh renderers through the main camera. Renderers sharing a mesh and a material
 /// are batched; big batches go out as one instanced draw. Translucent materials are drawn after the
 /// opaque ones, one by one from far to near. A gem renderer's own shimmer offset travels in its matrix
-/// (see <see cref="SceneShaders"/>), so it never splits a batch.
+/// (see <see cref="SceneShaders"/>), so it never splits a batch. When the light casts shadows, a depth
+/// pass from the light draws the shadow casters first, batched by mesh alone, and the lit programs
+/// sample it; otherwise there is no pass and no sampling.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +26,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ILogger _logger;
     private readonly MeshCache _meshes = new();
     private readonly SceneShaders _shaders = new();
+    private readonly ShadowMap _shadowMap;
+    private readonly Dictionary<EngineMesh, MatrixList> _casterBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MatrixList> _activeCasters = new();
     private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
     private readonly List<(float Distance, Matrix4x4 Matrix, GpuMesh Mesh, EngineMaterial Material)> _translucent = new();
@@ -32,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(ILogger logger)
     {
         _logger = logger;
+        _shadowMap = new ShadowMap(logger);
     }
 
     /// <summary>Batches at least this big are drawn instanced; smaller ones draw mesh by mesh.</summary>
@@ -57,15 +63,19 @@ internal sealed class SceneRenderer : IDisposable
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
 
+        var light = FindLight(world);
+        var shadows = light != null && light.Shadows != LightShadows.None;
+        Collect(world, position, forward, shadows);
+        shadows = shadows && DrawShadowMap(light!, ShadowMap.Focus(position, forward));
+
         // BeginMode3D reads the clip planes from rlgl, so they are set first.
         Rlgl.SetClipPlanes(Math.Max(camera.NearClip, 1e-4f), Math.Max(camera.FarClip, camera.NearClip + 1e-3f));
         Rl.BeginMode3D(view);
         try
         {
             MirrorProjection();
-            SetLighting(world);
+            SetLighting(light, shadows ? light!.Shadows : LightShadows.None);
             _shaders.SetShimmerTime(world.Time.Time);
-            Collect(world, position, forward);
             DrawOpaque();
             DrawTranslucent();
         }
@@ -83,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadowMap.Dispose();
         _shaders.Dispose();
     }
 
@@ -101,36 +112,102 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
     }
 
-    private void SetLighting(World world)
+    private static Light? FindLight(World world)
     {
-        // Shadows are not drawn yet: a shadow pass would render the depth of CastShadows renderers from
-        // this light before the colour pass and hand the map to the lit shader.
-        Light? light = null;
         foreach (var candidate in world.FindObjectsOfType<Light>())
         {
             if (candidate.IsActive)
             {
-                light = candidate;
-                break;
+                return candidate;
             }
         }
 
+        return null;
+    }
+
+    private void SetLighting(Light? light, LightShadows shadows)
+    {
         var direction = light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
         var color = light != null ? new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity : Vector3.Zero;
+
+        // A constant bias of about a texel's depth on top of the normal offset; both scale with the map,
+        // so they stay just big enough against acne and too small to detach shadows from their casters.
+        var texel = ShadowMap.TexelWorldSize;
         foreach (var program in _shaders.All)
         {
             program.SetLighting(direction, color, AmbientColor);
+            if (shadows == LightShadows.None)
+            {
+                program.ClearShadows();
+            }
+            else
+            {
+                program.SetShadows(shadows == LightShadows.Soft, _shadowMap.Texture, _shadowMap.ViewProjection, texel * ShadowMap.DepthPerUnit, texel * 1.5f);
+            }
         }
     }
 
-    private void Collect(World world, Vector3 cameraPosition, Vector3 cameraForward)
+    /// <summary>The depth pass from the light; false when the map could not be drawn.</summary>
+    private unsafe bool DrawShadowMap(Light light, Vector3 focus)
+    {
+        if (!_shadowMap.Begin(light.Direction, focus))
+        {
+            return false;
+        }
+
+        try
+        {
+            // Not mirrored, so raylib's own winding holds: back faces are the ones to cull.
+            Rlgl.SetCullFace(CullFaceBack);
+            foreach (var batch in _activeCasters)
+            {
+                SetCulling(batch.Gpu);
+                if (batch.Count >= InstancingThreshold)
+                {
+                    var program = _shaders.Depth(instanced: true);
+                    fixed (Matrix4x4* transforms = batch.Matrices)
+                    {
+                        Rl.DrawMeshInstanced(batch.Gpu.Mesh, program.Material, transforms, batch.Count);
+                    }
+
+                    DrawCalls++;
+                }
+                else
+                {
+                    var program = _shaders.Depth(instanced: false);
+                    for (var i = 0; i < batch.Count; i++)
+                    {
+                        // The gem offset in m3 must not reach DrawMesh's matrix.
+                        var matrix = batch.Matrices[i];
+                        matrix.M41 = 0f;
+                        Rl.DrawMesh(batch.Gpu.Mesh, program.Material, matrix);
+                        DrawCalls++;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _shadowMap.End();
+        }
+
+        return true;
+    }
+
+    private void Collect(World world, Vector3 cameraPosition, Vector3 cameraForward, bool collectCasters)
     {
         foreach (var batch in _activeBatches)
         {
             batch.Count = 0;
         }
 
+        foreach (var batch in _activeCasters)
+        {
+            batch.Count = 0;
+        }
+
         _activeBatches.Clear();
+        _activeCasters.Clear();
         _translucent.Clear();
         foreach (var renderer in world.FindObjectsOfType<MeshRenderer>())
         {
@@ -159,6 +236,7 @@ internal sealed class SceneRenderer : IDisposable
 
             if (material.Color.A < 0.999f)
             {
+                // See-through surfaces cast no shadow: a solid one under a ghost of a thing would read wrong.
                 var distance = Vector3.Dot(world4.Translation - cameraPosition, cameraForward);
                 _translucent.Add((distance, matrix, gpu, material));
                 continue;
@@ -177,6 +255,23 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             found.Add(matrix);
+            if (collectCasters && renderer.CastShadows)
+            {
+                // The depth program needs no material, so casters batch by mesh alone.
+                if (!_casterBatches.TryGetValue(mesh, out var casters))
+                {
+                    casters = new MatrixList(gpu);
+                    _casterBatches[mesh] = casters;
+                }
+
+                if (casters.Count == 0)
+                {
+                    casters.Gpu = gpu;
+                    _activeCasters.Add(casters);
+                }
+
+                casters.Add(matrix);
+            }
         }
 
         // Batches unused this frame are dropped, so destroyed materials are not kept alive.
@@ -185,6 +280,14 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var key in _batches.Where(pair => pair.Value.Count == 0).Select(pair => pair.Key).ToList())
             {
                 _batches.Remove(key);
+            }
+        }
+
+        if (_casterBatches.Count > _activeCasters.Count * 2 + 16)
+        {
+            foreach (var key in _casterBatches.Where(pair => pair.Value.Count == 0).Select(pair => pair.Key).ToList())
+            {
+                _casterBatches.Remove(key);
             }
         }
     }
@@ -287,17 +390,26 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private sealed class Batch
+    private sealed class Batch : MatrixList
     {
         public Batch(GpuMesh gpu, EngineMaterial material)
+            : base(gpu)
         {
-            Gpu = gpu;
             Material = material;
         }
 
-        public GpuMesh Gpu { get; set; }
-
         public EngineMaterial Material { get; }
+    }
+
+    /// <summary>The matrices of one mesh's draws this frame, grown as needed and reused across frames.</summary>
+    private class MatrixList
+    {
+        public MatrixList(GpuMesh gpu)
+        {
+            Gpu = gpu;
+        }
+
+        public GpuMesh Gpu { get; set; }
 
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
 

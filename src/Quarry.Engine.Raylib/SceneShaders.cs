@@ -19,6 +19,11 @@ internal sealed class ShaderProgram : IDisposable
     private readonly int _shimmerCycle;
     private readonly int _shimmerOffset;
     private readonly int _meshHeightRange;
+    private readonly int _shadowMode;
+    private readonly int _lightViewProjection;
+    private readonly int _shadowTexel;
+    private readonly int _shadowBias;
+    private readonly int _shadowNormalOffset;
     private RlMaterial _material;
 
     public unsafe ShaderProgram(string vertexSource, string fragmentSource, bool instanced)
@@ -41,6 +46,14 @@ internal sealed class ShaderProgram : IDisposable
         _shimmerCycle = Rl.GetShaderLocation(shader, "shimmerCycle");
         _shimmerOffset = Rl.GetShaderLocation(shader, "shimmerOffset");
         _meshHeightRange = Rl.GetShaderLocation(shader, "meshHeightRange");
+        _shadowMode = Rl.GetShaderLocation(shader, "shadowMode");
+        _lightViewProjection = Rl.GetShaderLocation(shader, "lightViewProjection");
+        _shadowTexel = Rl.GetShaderLocation(shader, "shadowTexel");
+        _shadowBias = Rl.GetShaderLocation(shader, "shadowBias");
+        _shadowNormalOffset = Rl.GetShaderLocation(shader, "shadowNormalOffset");
+
+        // The shadow map rides in the material's metalness slot, which DrawMesh binds to texture unit 1.
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Rl.GetShaderLocation(shader, "shadowMap");
         _material = Rl.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -54,6 +67,39 @@ internal sealed class ShaderProgram : IDisposable
         SetVector(_lightDirection, direction);
         SetVector(_lightColor, color);
         SetVector(_ambientColor, ambient);
+    }
+
+    /// <summary>Whether this program samples a shadow map at all; only the lit ones do.</summary>
+    public bool ReceivesShadows => _shadowMode >= 0;
+
+    /// <summary>Turns shadow sampling off; the map is unbound so the draws never touch it.</summary>
+    public unsafe void ClearShadows()
+    {
+        if (!ReceivesShadows)
+        {
+            return;
+        }
+
+        Rl.SetShaderValue(Shader, _shadowMode, 0, ShaderUniformDataType.Int);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+    }
+
+    /// <summary>
+    /// Has the next draws sample <paramref name="map"/>: one tap for hard shadows, a 3x3 filter for soft.
+    /// </summary>
+    public unsafe void SetShadows(bool soft, Texture2D map, Matrix4x4 lightViewProjection, float bias, float normalOffset)
+    {
+        if (!ReceivesShadows)
+        {
+            return;
+        }
+
+        Rl.SetShaderValue(Shader, _shadowMode, soft ? 2 : 1, ShaderUniformDataType.Int);
+        Rl.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
+        SetFloat(_shadowTexel, 1f / Math.Max(map.Width, 1));
+        SetFloat(_shadowBias, bias);
+        SetFloat(_shadowNormalOffset, normalOffset);
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
     }
 
     /// <summary>Where every shimmer band is in its sweep before a renderer's own offset, 0 to 1.</summary>
@@ -152,7 +198,8 @@ internal enum ShaderKind
 /// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", and "Gem", lit with a
 /// bright band sweeping up each mesh. Each comes in a single-draw and an instanced flavour. The instanced
 /// vertex stage reads its model matrix from the <c>instanceTransform</c> attribute, which raylib's
-/// instanced draw needs; its <c>mvp</c> is then view-projection only.
+/// instanced draw needs; its <c>mvp</c> is then view-projection only. The lit ones also darken what the
+/// light's shadow map hides, when the renderer hands them one; a depth-only pair draws that map.
 /// </summary>
 /// <remarks>
 /// A gem's shimmer offset rides in element m3 (row 3, column 0) of its instance matrix, which is 0 in
@@ -182,12 +229,78 @@ internal sealed class SceneShaders : IDisposable
 
         """;
 
+    // Vertex side of shadow receiving, in the lit programs: where the fragment lands in the light's map.
+    // The point is pushed out along its normal first, which keeps lit faces from shadowing themselves
+    // (acne) without the large depth bias that would detach shadows from their casters.
+    private const string ShadowVertexCommon = """
+        uniform int shadowMode;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
+        out vec4 fragShadow;
+
+        vec4 shadowCoord(vec3 worldPosition, vec3 worldNormal)
+        {
+            if (shadowMode == 0)
+            {
+                return vec4(0.0);
+            }
+
+            return lightViewProjection * vec4(worldPosition + normalize(worldNormal) * shadowNormalOffset, 1.0);
+        }
+
+        """;
+
+    // Fragment side: 1 where the light reaches, 0 in full shadow. The map is orthographic, so no divide.
+    private const string ShadowFragmentCommon = """
+        uniform int shadowMode;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+        in vec4 fragShadow;
+
+        float shadowLight()
+        {
+            if (shadowMode == 0)
+            {
+                return 1.0;
+            }
+
+            vec3 p = fragShadow.xyz * 0.5 + 0.5;
+            // Outside the map nothing is known, so it is lit rather than cut off in a hard edge of dark.
+            if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0))))
+            {
+                return 1.0;
+            }
+
+            float reference = p.z - shadowBias;
+            if (shadowMode == 1)
+            {
+                return step(reference, texture(shadowMap, p.xy).r);
+            }
+
+            float lit = 0.0;
+            for (int y = -1; y <= 1; y++)
+            {
+                for (int x = -1; x <= 1; x++)
+                {
+                    lit += step(reference, texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r);
+                }
+            }
+
+            return lit / 9.0;
+        }
+
+        """;
+
     private const string SingleVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        #ifdef LIT
+        uniform mat4 matModel;
+        #endif
         #ifdef GEM
         uniform float shimmerOffset;
         out float fragBand;
@@ -196,6 +309,9 @@ internal sealed class SceneShaders : IDisposable
         void main()
         {
             fragNormal = mat3(matNormal) * vertexNormal;
+        #ifdef LIT
+            fragShadow = shadowCoord((matModel * vec4(vertexPosition, 1.0)).xyz, fragNormal);
+        #endif
         #ifdef GEM
             fragBand = bandDistance(vertexPosition.y, shimmerOffset);
         #endif
@@ -206,7 +322,7 @@ internal sealed class SceneShaders : IDisposable
     private const string InstancedVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = InstanceLocation) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
         #ifdef GEM
@@ -221,7 +337,11 @@ internal sealed class SceneShaders : IDisposable
             model[0][3] = 0.0;
         #endif
             fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            vec4 worldPosition = model * vec4(vertexPosition, 1.0);
+        #ifdef LIT
+            fragShadow = shadowCoord(worldPosition.xyz, fragNormal);
+        #endif
+            gl_Position = mvp * worldPosition;
         }
         """;
 
@@ -239,7 +359,7 @@ internal sealed class SceneShaders : IDisposable
         void main()
         {
         #ifdef LIT
-            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0) * shadowLight();
             vec3 color = colDiffuse.rgb * (ambientColor + lightColor * lambert);
         #ifdef GEM
             // Soft-edged and tinted towards white, so it reads as a glint rather than a stripe.
@@ -253,7 +373,45 @@ internal sealed class SceneShaders : IDisposable
         }
         """;
 
+    // Every instanced program takes its matrix at the same attribute slots. DrawMeshInstanced leaves them
+    // enabled, with a divisor, in the mesh's vertex array; a program whose linker put the matrix elsewhere
+    // (over the normal, say) would leave the next draws of that mesh reading instance data as normals.
+    // 3 to 6 are clear of the position and normal raylib binds at 0 and 2.
+    private const string InstanceLocationDefine = "#define InstanceLocation 3\n";
+
+    // The shadow pass: depth only. Gem instances carry their shimmer offset in m3, cleared as in the gem program.
+    private const string DepthVertex = """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        #ifdef INSTANCED
+        layout(location = InstanceLocation) in mat4 instanceTransform;
+        #endif
+
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
     private readonly ShaderProgram[] _programs;
+    private ShaderProgram? _depthSingle;
+    private ShaderProgram? _depthInstanced;
 
     public SceneShaders()
     {
@@ -278,6 +436,17 @@ internal sealed class SceneShaders : IDisposable
 
     public ShaderProgram Get(ShaderKind kind, bool instanced) => _programs[Index(kind, instanced)];
 
+    /// <summary>The shadow pass's depth-only program, built the first time shadows are drawn.</summary>
+    public ShaderProgram Depth(bool instanced)
+    {
+        if (instanced)
+        {
+            return _depthInstanced ??= new ShaderProgram("#version 330\n#define INSTANCED\n" + InstanceLocationDefine + DepthVertex, DepthFragment, instanced: true);
+        }
+
+        return _depthSingle ??= new ShaderProgram("#version 330\n" + DepthVertex, DepthFragment, instanced: false);
+    }
+
     /// <summary>Moves every gem's shimmer to where it is at <paramref name="time"/> seconds of game time.</summary>
     public void SetShimmerTime(double time)
     {
@@ -295,6 +464,9 @@ internal sealed class SceneShaders : IDisposable
         {
             program?.Dispose();
         }
+
+        _depthSingle?.Dispose();
+        _depthInstanced?.Dispose();
     }
 
     private static int Index(ShaderKind kind, bool instanced) => (int)kind * 2 + (instanced ? 1 : 0);
@@ -307,6 +479,9 @@ internal sealed class SceneShaders : IDisposable
             ShaderKind.Gem => "#version 330\n#define LIT\n#define GEM\n" + GemCommon,
             _ => "#version 330\n",
         };
-        return new ShaderProgram(header + (instanced ? InstancedVertex : SingleVertex), header + Fragment, instanced);
+        var lit = kind != ShaderKind.Unlit;
+        var vertex = header + (lit ? ShadowVertexCommon : string.Empty) + (instanced ? InstanceLocationDefine + InstancedVertex : SingleVertex);
+        var fragment = header + (lit ? ShadowFragmentCommon : string.Empty) + Fragment;
+        return new ShaderProgram(vertex, fragment, instanced);
     }
 }

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib;
+
+/// <summary>
+/// The directional light's shadow map: a depth texture rendered from the light through an orthographic
+/// box fitted around where the camera looks on the ground. Made on first use, so a game that never turns
+/// shadows on never allocates it.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    /// <summary>Width and height of the depth texture in texels.</summary>
+    public const int Size = 2048;
+
+    /// <summary>World units the map covers across, centred on the camera's point of interest.</summary>
+    public const float Extent = 60f;
+
+    // Depth covered either side of the focus along the light; tall enough for anything standing in the quarry.
+    private const float DepthHalfRange = 100f;
+
+    // How far along the camera ray the focus may be; past that (a camera near the horizon) the box stays close.
+    private const float MaxFocusDistance = 60f;
+
+    private readonly ILogger _logger;
+    private uint _framebuffer;
+    private uint _depthTexture;
+    private bool _failed;
+    private Matrix4x4 _savedProjection;
+    private Matrix4x4 _savedModelView;
+
+    public ShadowMap(ILogger logger)
+    {
+        _logger = logger;
+    }
+
+    /// <summary>World to the map's clip space, in raylib's (column-vector) layout, for the lit shaders.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    public Texture2D Texture => new()
+    {
+        Id = _depthTexture,
+        Width = Size,
+        Height = Size,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR32,
+    };
+
+    /// <summary>One texel of the map in world units, across the light.</summary>
+    public static float TexelWorldSize => Extent / Size;
+
+    /// <summary>Turns a distance along the light into the map's depth units.</summary>
+    public static float DepthPerUnit => 1f / (2f * DepthHalfRange);
+
+    /// <summary>
+    /// The point the box is centred on: where the camera's view ray meets the ground (y = 0), or a point
+    /// ahead of it on the ground when it looks level or up.
+    /// </summary>
+    public static Vector3 Focus(Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        var distance = MaxFocusDistance * 0.5f;
+        if (cameraForward.Y < -1e-3f)
+        {
+            var hit = -cameraPosition.Y / cameraForward.Y;
+            if (hit > 0f)
+            {
+                distance = Math.Min(hit, MaxFocusDistance);
+            }
+        }
+
+        var focus = cameraPosition + cameraForward * distance;
+        return focus with { Y = 0f };
+    }
+
+    /// <summary>
+    /// Binds the map as the render target with the light's matrices; false when it cannot be made, in which
+    /// case nothing was changed and the frame goes on without shadows.
+    /// </summary>
+    public bool Begin(Vector3 lightDirection, Vector3 focus)
+    {
+        if (!EnsureCreated())
+        {
+            return false;
+        }
+
+        var direction = Vector3.Normalize(lightDirection);
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+
+        // Row-vector matrices here, as the engine's are; transposed for raylib at the end.
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
+        var centre = Vector3.Transform(focus, view);
+
+        // Snapping the box to whole texels keeps shadow edges from crawling as the camera moves.
+        var texel = TexelWorldSize;
+        var x = MathF.Round(centre.X / texel) * texel;
+        var y = MathF.Round(centre.Y / texel) * texel;
+        var depth = -centre.Z;
+        var half = Extent * 0.5f;
+        var projection = Orthographic(x - half, x + half, y - half, y + half, depth - DepthHalfRange, depth + DepthHalfRange);
+        ViewProjection = Matrix4x4.Transpose(view * projection);
+
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+
+        // Outside BeginMode3D raylib keeps depth testing off, and with it depth writes.
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        return true;
+    }
+
+    /// <summary>Back to the window's framebuffer, viewport and matrices.</summary>
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelView);
+    }
+
+    public void Dispose()
+    {
+        if (_framebuffer != 0)
+        {
+            // Unloading the framebuffer frees its depth attachment with it.
+            Rlgl.UnloadFramebuffer(_framebuffer);
+            _framebuffer = 0;
+            _depthTexture = 0;
+        }
+    }
+
+    private bool EnsureCreated()
+    {
+        if (_framebuffer != 0)
+        {
+            return true;
+        }
+
+        if (_failed)
+        {
+            return false;
+        }
+
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var depth = framebuffer != 0 ? Rlgl.LoadTextureDepth(Size, Size, false) : 0u;
+        if (framebuffer != 0 && depth != 0)
+        {
+            Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        }
+
+        if (framebuffer == 0 || depth == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            _failed = true;
+            _logger.LogWarning("The shadow map could not be made on this GPU; drawing without shadows");
+            if (depth != 0)
+            {
+                Rlgl.UnloadTexture(depth);
+            }
+
+            if (framebuffer != 0)
+            {
+                Rlgl.UnloadFramebuffer(framebuffer);
+            }
+
+            return false;
+        }
+
+        _framebuffer = framebuffer;
+        _depthTexture = depth;
+        return true;
+    }
+
+    // OpenGL's glOrtho, row-vector: depth from near to far lands on -1 to 1.
+    private static Matrix4x4 Orthographic(float left, float right, float bottom, float top, float near, float far)
+    {
+        return new Matrix4x4(
+            2f / (right - left), 0f, 0f, 0f,
+            0f, 2f / (top - bottom), 0f, 0f,
+            0f, 0f, -2f / (far - near), 0f,
+            -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1f);
+    }
+}
