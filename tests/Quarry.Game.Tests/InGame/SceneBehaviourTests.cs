@@ -186,6 +186,9 @@ public class PresentationTests
         harness.Store.DeleteKey(key);
         harness.World.SetApplicationPaused(false);
         Assert.False(harness.Store.HasKey(key));
+
+        harness.World.Quit();
+        Assert.True(harness.Store.HasKey(key));
     }
 
     [Theory]
