@@ -124,8 +124,9 @@ public sealed class GameHost
 
     private void Boot(World world)
     {
-        if (_options.Bot && _bot == null)
+        if (_options.Bot)
         {
+            // The bot's pointer stands in for the mouse.
             _bot = new BotDriver(world);
         }
 
@@ -175,11 +176,6 @@ public sealed class GameHost
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height });
         var world = CreateWorld(store, window.Audio, dataDir);
         world.InputSource = window.Input;
-        if (_options.Bot)
-        {
-            // The bot's pointer stands in for the mouse.
-            _bot = new BotDriver(world);
-        }
         world.Drawer = window.Drawer;
         window.UpdateScreen(world.Screen);
         Boot(world);

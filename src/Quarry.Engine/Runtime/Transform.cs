@@ -136,6 +136,16 @@ public class Transform
         GameObject.OnParentChanged();
     }
 
+    /// <summary>
+    /// Turns by <paramref name="degrees"/> about <paramref name="axis"/>: the transform's own axis, or with
+    /// <paramref name="aboutOwnAxis"/> false the parent's (the world's for a root).
+    /// </summary>
+    public void Rotate(Vector3 axis, float degrees, bool aboutOwnAxis = true)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
+        LocalRotation = aboutOwnAxis ? Quaternion.Concatenate(turn, _localRotation) : Quaternion.Concatenate(_localRotation, turn);
+    }
+
     public void LookAt(Vector3 worldTarget)
     {
         var forward = worldTarget - Position;

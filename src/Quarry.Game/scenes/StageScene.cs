@@ -40,17 +40,4 @@ public static class StageScene
         renderer.CastShadows = false;
         return ground;
     }
-
-    /// <summary>A fixed camera looking down at <paramref name="focus"/>, until the follow camera takes over.</summary>
-    public static Camera AddOverviewCamera(Scene scene, Vector3 focus, float distance)
-    {
-        var camera = scene.CreateObject("Stage Camera");
-        camera.Transform.Position = focus + new Vector3(0, distance * 0.85f, -distance * 0.6f);
-        camera.Transform.LookAt(focus);
-        var component = camera.AddComponent<Camera>();
-        component.Depth = 1;
-        component.ClearColor = StartScene.SkyColor;
-        component.FieldOfView = 50f;
-        return component;
-    }
 }

@@ -216,7 +216,7 @@ public sealed class MoneyView : Behaviour
                 Transform.LocalScale = _scale * (1f - t);
                 break;
             case Phase.Rise:
-                Transform.LocalRotation = Quaternion.Concatenate(Transform.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, RotationSpeed * World.Time.DeltaTime * MathF.PI / 180f));
+                Transform.Rotate(Vector3.UnitY, RotationSpeed * World.Time.DeltaTime, aboutOwnAxis: false);
                 Transform.Position = Vector3.Lerp(_start, _start + new Vector3(0, UpMovementDistance, 0), t);
                 break;
             case Phase.Fly:

@@ -112,7 +112,7 @@ public sealed class EnergyView : Behaviour
 
         var rise = Math.Clamp(EaseOutQuart(_time / AscendDuration), 0f, 1f) * Height;
         Transform.Position = new Vector3(target.X, _startHeight + rise, target.Z);
-        Transform.LocalRotation = Quaternion.Concatenate(Transform.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, RotationSpeed * World.Time.DeltaTime * MathF.PI / 180f));
+        Transform.Rotate(Vector3.UnitY, RotationSpeed * World.Time.DeltaTime, aboutOwnAxis: false);
         _time += World.Time.DeltaTime;
     }
 }
@@ -132,7 +132,7 @@ public sealed class RotateItemCode : Behaviour
 
     protected override void Update()
     {
-        Transform.LocalRotation = Quaternion.Concatenate(Transform.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * World.Time.DeltaTime * MathF.PI / 180f));
+        Transform.Rotate(Vector3.UnitY, Speed * World.Time.DeltaTime, aboutOwnAxis: false);
         var position = Transform.Position;
         Transform.Position = new Vector3(position.X, _initialPosition.Y + Distance * MathF.Sin((float)World.Time.Time * Frequency), position.Z);
     }

@@ -136,7 +136,7 @@ public sealed class CollectAreaRotateEffectView : Behaviour
         var position = Transform.Position;
         var distance = Vector3.Distance(position, _prevPosition);
         var axis = Inverse ? -Vector3.UnitY : Vector3.UnitY;
-        Transform.LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(axis, distance * RotationSpeed * MathF.PI / 180f), Transform.LocalRotation);
+        Transform.Rotate(axis, distance * RotationSpeed);
         _prevPosition = position;
     }
 }

@@ -29,7 +29,7 @@ public sealed class WheelRotation : Behaviour
 
         var position = Car.Position;
         TravelDistance = Vector3.Distance(LastPosition, position);
-        Transform.LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, TravelDistance), Transform.LocalRotation);
+        Transform.Rotate(Vector3.UnitX, TravelDistance * 180f / MathF.PI);
         LastPosition = position;
     }
 }
@@ -70,8 +70,7 @@ public sealed class RotateUI : Behaviour
 {
     public float RotationSpeed { get; set; } = 90f;
 
-    protected override void Update() =>
-        Transform.LocalRotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, RotationSpeed * World.Time.DeltaTime * MathF.PI / 180f), Transform.LocalRotation);
+    protected override void Update() => Transform.Rotate(Vector3.UnitZ, RotationSpeed * World.Time.DeltaTime);
 }
 
 /// <summary>Moves up and down along its own up axis between two heights.</summary>
