@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
-using Quarry.Game.InGame.Stage;
+using Quarry.Game.App;
 
 namespace Quarry.Game.Scenes;
 

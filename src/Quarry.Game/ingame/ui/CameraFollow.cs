@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quarry.Engine.Composition;
 using Quarry.Engine.Async;
+using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using R3;
 

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Quarry.Engine.Composition;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>The deploy area in the day's scene: registers its two points once the day is set up and shows the gauge.</summary>
+public sealed class DeployAreaView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IGamePlayView? _gamePlayView;
+    private GamePlayController? _gamePlayController;
+    private IStageView? _stageView;
+
+    public Transform? GemDeployPosition { get; set; }
+
+    public Transform? HelperDeployPoint { get; set; }
+
+    /// <summary>One object per money piece the gauge can show.</summary>
+    public List<GameObject> Counter { get; } = new();
+
+    public Vector3 DeployPosition => GemDeployPosition?.Position ?? Transform.Position;
+
+    [Inject]
+    public void Construct(IGamePlayView gamePlayView, GamePlayController gamePlayController, IStageView stageView)
+    {
+        _gamePlayView = gamePlayView;
+        _gamePlayController = gamePlayController;
+        _stageView = stageView;
+    }
+
+    protected override void Awake()
+    {
+        _stageView?.ObservableInitializeStage.Subscribe(_ =>
+        {
+            _gamePlayController?.RegisterGemDeployPoint(DeployPosition);
+            _gamePlayController?.RegisterHelperDeployPoint(HelperDeployPoint?.Position ?? DeployPosition);
+        }).AddTo(_subscriptions);
+        _gamePlayView?.ObservableDeployAreaGauge.Subscribe(OnGauge).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    private void OnGauge(int count)
+    {
+        for (var i = 0; i < Counter.Count; i++)
+        {
+            Counter[i].SetActive(i < count);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Physics;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.Stage;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>
+/// Money pieces still lying or flying when the day is saved go back into the deploy area's waiting weight,
+/// 20 each, so the save never loses earned money: the area makes them again.
+/// </summary>
+public sealed class RecoverMoneyUseCase
+{
+    private readonly World _world;
+    private readonly DeployAreaEntity _deployArea;
+    private readonly IGamePlayPresenter _gamePlayPresenter;
+
+    public RecoverMoneyUseCase(World world, DeployAreaEntity deployArea, IGamePlayPresenter gamePlayPresenter)
+    {
+        _world = world;
+        _deployArea = deployArea;
+        _gamePlayPresenter = gamePlayPresenter;
+    }
+
+    /// <summary>How many pieces were turned back into weight.</summary>
+    public int Execute()
+    {
+        var recovered = 0;
+        foreach (var money in _world.FindObjectsOfType<MoneyView>(includeInactive: true))
+        {
+            if (money.TakeBack())
+            {
+                _deployArea.AddWeight(GameConstants.SpawnWeightThreshold);
+                recovered++;
+            }
+        }
+
+        if (recovered > 0)
+        {
+            _gamePlayPresenter.ApplyDeployAreaGauge(_deployArea.SpawnableMoneyCount);
+        }
+
+        return recovered;
+    }
+}

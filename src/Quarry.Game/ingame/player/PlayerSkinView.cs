@@ -1,0 +1,34 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.Player;
+
+/// <summary>The miner's body and range looks follow its skin levels.</summary>
+public sealed class PlayerSkinView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IPlayerView? _playerView;
+
+    public ToggleSkinView? BodySkins { get; set; }
+
+    public ToggleSkinView? RangeSkins { get; set; }
+
+    [Inject]
+    public void Construct(IPlayerView playerView) => _playerView = playerView;
+
+    protected override void Start()
+    {
+        if (_playerView == null)
+        {
+            return;
+        }
+
+        _playerView.ObservableSkin.Subscribe(s => BodySkins?.SetSkin(s)).AddTo(_subscriptions);
+        _playerView.ObservableRangeSkin.Subscribe(s => RangeSkins?.SetSkin(s)).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
+using R3;
+
+namespace Quarry.Game.InGame.Player;
+
+/// <summary>
+/// The floating joystick: where the finger first touches is the centre, and a drag past the radius pulls
+/// the centre along. Distances are in reference units, in which the screen is 750 wide.
+/// </summary>
+public sealed class UserInputEntity
+{
+    /// <summary>The joystick's radius in reference units.</summary>
+    public const float InputRadius = 100f;
+
+    public const float ReferenceWidth = 750f;
+
+    private readonly World _world;
+    private readonly float _inputCoefficient;
+    private Vector3 _inputCenter;
+    private Vector3 _inputPosition;
+    private bool _inputStarted;
+
+    public UserInputEntity(World world)
+    {
+        _world = world;
+
+        // A minimised window reports no width; the default width keeps the coefficient finite.
+        var width = world.Screen.Width > 0 ? world.Screen.Width : ScreenInfo.DefaultWidth;
+        _inputCoefficient = ReferenceWidth / width;
+    }
+
+    public float InputCoefficient => _inputCoefficient;
+
+    public bool InputStarted => _inputStarted;
+
+    public Vector3 InputCenter => _inputCenter;
+
+    public Vector3 InputPosition => _inputPosition;
+
+    /// <summary>The deflection in reference units, or zero while no touch is tracked.</summary>
+    public Vector3 GetInputDelta() => _inputStarted ? (_inputPosition - _inputCenter) * _inputCoefficient : Vector3.Zero;
+
+    public void DetectInput()
+    {
+        var pointer = _world.Input;
+        var position = new Vector3(pointer.Position, 0f);
+        if (pointer.GetButtonDown(0))
+        {
+            // A touch that lands on a popup or button belongs to the UI, not to the joystick.
+            _inputStarted = !_world.UiEvents.TouchBelongsToUi;
+            _inputPosition = position;
+            _inputCenter = position;
+        }
+        else if (pointer.GetButton(0))
+        {
+            _inputPosition = position;
+        }
+        else
+        {
+            _inputStarted = false;
+        }
+
+        UpdateInputCenter();
+    }
+
+    public void UpdateInputCenter()
+    {
+        if (!_inputStarted)
+        {
+            return;
+        }
+
+        var delta = GetInputDelta();
+        var magnitude = delta.Length();
+        if (magnitude < InputRadius)
+        {
+            return;
+        }
+
+        _inputCenter += delta / magnitude * (magnitude - InputRadius) / _inputCoefficient;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Quarry.Engine.Runtime;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Moves a gem found by a sweep into the pouch, if it still fits.</summary>
+public sealed class CollectGemUseCase
+{
+    // Shared by every instance of a run (the in-game scope is rebuilt each day): however many gems a
+    // frame collects, the sound plays once.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameTime, System.Runtime.CompilerServices.StrongBox<long>> _lastPlayFrame = new();
+
+    private readonly StageEntity _stageEntity;
+    private readonly PouchEntity _pouch;
+    private readonly IGamePlayPresenter _gamePlayPresenter;
+    private readonly IGameAudio _gameAudio;
+    private readonly IHaptic _haptic;
+    private readonly GameTime _time;
+
+    public CollectGemUseCase(StageEntity stageEntity, PouchEntity pouch, IGamePlayPresenter gamePlayPresenter, IGameAudio gameAudio, IHaptic haptic, World world)
+    {
+        _stageEntity = stageEntity;
+        _pouch = pouch;
+        _gamePlayPresenter = gamePlayPresenter;
+        _gameAudio = gameAudio;
+        _haptic = haptic;
+        _time = world.Time;
+    }
+
+    public void Execute(int index, Vector3 position, Quaternion rotation)
+    {
+        var kind = _stageEntity.GetGem(index);
+        var weight = InGameUtil.GetGemWeight((int)kind);
+        if (!_pouch.CanCollect(weight))
+        {
+            return;
+        }
+
+        var wasFull = _pouch.IsFull;
+        _pouch.Collect(index, kind);
+        _stageEntity.CollectGem(index);
+        _gamePlayPresenter.CollectGem(index, kind, position, rotation);
+        _gamePlayPresenter.SetInventoryFull(_pouch.IsFull);
+        if (!wasFull && _pouch.IsFull)
+        {
+            _gameAudio.PlaySe(SeKind.FullStack);
+            _haptic.FullStack();
+        }
+
+        var lastPlayFrame = _lastPlayFrame.GetValue(_time, _ => new System.Runtime.CompilerServices.StrongBox<long>(-1));
+        if (lastPlayFrame.Value != _time.FrameCount)
+        {
+            _gameAudio.PlaySe(SeKind.CollectGem);
+            lastPlayFrame.Value = _time.FrameCount;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Async;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Plays its particle systems, in list order, when an animation or scene binding asks.</summary>
+public sealed class ExpandEffects : Behaviour
+{
+    public List<ParticleSystem> Particles { get; } = new();
+
+    public void StartParticle()
+    {
+        foreach (var particles in Particles)
+        {
+            particles.Play();
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Quarry.Engine.Composition;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.UI;
+
+namespace Quarry.Game.InGame.Stage;
+
+public static class GamePlayLifetimeScope
+{
+    public static void Configure(IContainerBuilder builder, Lifetime lifetime)
+    {
+        builder.RegisterEntryPoint<DeployAreaTicker>();
+        builder.RegisterEntryPoint<ScrapeFeedbackPresenter>().AsSelf();
+
+        // Core loop.
+        builder.Register<GamePlayController>(lifetime).AsSelf();
+        builder.Register<ScrapeRockUseCase>(lifetime).AsSelf();
+        builder.Register<CollectGemUseCase>(lifetime).AsSelf();
+        builder.Register<GamePlayPresenter>(lifetime).AsImplementedInterfaces();
+
+        // Pouch and deploy area.
+        builder.Register<PouchEntity>(lifetime).AsSelf();
+        builder.Register<DeployAreaEntity>(lifetime).AsSelf();
+        builder.Register<UpdateDeployAreaUseCase>(lifetime).AsSelf();
+        builder.Register<EnterDeployAreaUseCase>(lifetime).AsSelf();
+
+        // Money.
+        builder.Register<CollectMoneyUseCase>(lifetime).AsSelf();
+        builder.Register<RecoverMoneyUseCase>(lifetime).AsSelf();
+
+        // Energy inventory.
+        builder.Register<InventoryEntity>(lifetime).AsSelf().AsImplementedInterfaces();
+        builder.Register<InventoryController>(lifetime).AsSelf();
+
+        // Player and upgrades.
+        builder.Register<PlayerEntity>(lifetime).AsSelf().AsImplementedInterfaces();
+
+        // Popup routing.
+        builder.Register<UiController>(lifetime).AsSelf();
+        builder.Register<ShowUiUseCase>(lifetime).AsSelf();
+        builder.Register<HideUiUseCase>(lifetime).AsSelf();
+        builder.Register<UiPresenter>(lifetime).AsImplementedInterfaces();
+
+        // Upgrades.
+        builder.Register<UpgradePowerWithEnergyUseCase>(lifetime).AsSelf();
+        builder.Register<UpgradePlayerUseCase>(lifetime).AsSelf();
+        builder.Register<UpgradeRangeWithMoneyUseCase>(lifetime).AsSelf();
+        builder.Register<UpgradeCapacityWithMoneyUseCase>(lifetime).AsSelf();
+
+        // Scrape progress, clear check.
+        builder.Register<HandleScrapedProgressUseCase>(lifetime).AsSelf();
+        builder.Register<ClearCheckUseCase>(lifetime).AsSelf();
+
+        // Dropped gems, deploy point.
+        builder.Register<ConsumeDroppedGemUseCase>(lifetime).AsSelf();
+        builder.Register<RegisterGemDeployPointUseCase>(lifetime).AsSelf();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quarry.Engine.Runtime;
+using Quarry.Game.App.GameData;
+using Quarry.Game.InGame.Player;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Builds the loaded day from its record and its scene, then announces that the day is ready.</summary>
+public sealed class InitializeStageUseCase
+{
+    private readonly StageEntity _stageEntity;
+    private readonly IStagePresenter _stagePresenter;
+    private readonly SpawnGemUseCase _spawnGem;
+    private readonly IGamePlayPresenter _gamePlayPresenter;
+    private readonly PouchEntity _pouch;
+    private readonly Delivery.DeployAreaEntity _deployAreaEntity;
+    private readonly InventoryEntity _inventoryEntity;
+    private readonly UpdateFragmentsUsecase _updateFragments;
+    private readonly World _world;
+
+    public InitializeStageUseCase(
+        StageEntity stageEntity,
+        IStagePresenter stagePresenter,
+        SpawnGemUseCase spawnGem,
+        IGamePlayPresenter gamePlayPresenter,
+        PouchEntity pouch,
+        Delivery.DeployAreaEntity deployAreaEntity,
+        InventoryEntity inventoryEntity,
+        UpdateFragmentsUsecase updateFragments,
+        World world)
+    {
+        _stageEntity = stageEntity;
+        _stagePresenter = stagePresenter;
+        _spawnGem = spawnGem;
+        _gamePlayPresenter = gamePlayPresenter;
+        _pouch = pouch;
+        _deployAreaEntity = deployAreaEntity;
+        _inventoryEntity = inventoryEntity;
+        _updateFragments = updateFragments;
+        _world = world;
+    }
+
+    public void Execute(int day)
+    {
+        _stageEntity.LoadStage(day);
+        _stagePresenter.SetCleared(_stageEntity.Cleared);
+        _stagePresenter.SetLandExpanded(_stageEntity.LandExpanded);
+
+        // Slots follow the pieces sorted by index; equal indices keep the order they were found in.
+        var fragments = _world.FindObjectsOfType<RockFragment>().OrderBy(f => f.Index).ToArray();
+        _stageEntity.SetFragments(fragments);
+        _gamePlayPresenter.ApplyFragments(fragments);
+        _gamePlayPresenter.SetInventoryFull(_pouch.Weight > 0.95f * _pouch.Capacity);
+
+        var gems = _stageEntity.Gems;
+        for (var i = 0; i < gems.Length; i++)
+        {
+            if (gems[i].Index >= 0)
+            {
+                _spawnGem.Execute(gems[i].Index, gems[i].Position, gems[i].Kind);
+            }
+        }
+
+        _stageEntity.SetEnergyCount(_world.FindObjectsOfType<EnergyView>().Count);
+        _gamePlayPresenter.ApplyDeployAreaGauge(_deployAreaEntity.SpawnableMoneyCount);
+        for (var i = 0; i < GameConstants.MaxEnergyPerStage; i++)
+        {
+            if (_stageEntity.EnergyCollected[i])
+            {
+                _inventoryEntity.ApplyCollectedEnergy(i);
+            }
+        }
+
+        _updateFragments.Execute();
+        _gamePlayPresenter.ApplyScrapeProgress(_stageEntity.ScrapeProgress);
+        _gamePlayPresenter.ApplyDeployGemProgress(_stageEntity.DeployGemProgress);
+        _stagePresenter.InitializedStage();
+        _gamePlayPresenter.RestorePouchGems(_pouch.Gems);
+    }
+}

@@ -1,0 +1,40 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
+using R3;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Saves the day when the application is paused and when it quits.</summary>
+public sealed class SaveStageTriggerView : Behaviour
+{
+    private StageController? _stageController;
+    private Delivery.RecoverMoneyUseCase? _recoverMoney;
+
+    [Inject]
+    public void Construct(StageController stageController, Delivery.RecoverMoneyUseCase recoverMoney)
+    {
+        _stageController = stageController;
+        _recoverMoney = recoverMoney;
+    }
+
+    public void Capture() => Save();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    private void Save()
+    {
+        // Money lying or in flight is not in the wallet yet: it goes back to the area so the save keeps it.
+        _recoverMoney?.Execute();
+        _stageController?.SaveStage();
+    }
+}

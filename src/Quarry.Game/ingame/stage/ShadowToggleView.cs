@@ -1,0 +1,53 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Game.Foundation;
+using R3;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Light-weight mode: no shadows for the lights gathered once the day is set up.</summary>
+public sealed class ShadowToggleView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IStageView? _stageView;
+    private ISettings? _settings;
+    private Light[] _lights = Array.Empty<Light>();
+    private bool _stageInitialized;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    [Inject]
+    public void Construct(IStageView stageView, ISettings settings)
+    {
+        _stageView = stageView;
+        _settings = settings;
+    }
+
+    public void FetchLights() => _lights = World.FindObjectsOfType<Light>().Where(l => l.IsActive).ToArray();
+
+    public void SetLightEnabled(bool enabled)
+    {
+        foreach (var light in _lights)
+        {
+            light.Shadows = enabled ? LightShadows.Soft : LightShadows.None;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _stageView?.ObservableInitializeStage.Subscribe(_ => OnStageInitialized()).AddTo(_subscriptions);
+        _settings?.ObservableLightWeightModeEnabled.Where(_ => _stageInitialized).Subscribe(OnToggleLightWeightModeEnabled).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    private void OnStageInitialized()
+    {
+        _stageInitialized = true;
+        FetchLights();
+        SetLightEnabled(!(_settings?.LightWeightModeEnabled ?? true));
+    }
+
+    private void OnToggleLightWeightModeEnabled(bool lightWeight) => SetLightEnabled(!lightWeight);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Quarry.Engine.Scenes;
+using Quarry.Game.App.GameData;
+using Quarry.Game.InGame.Player;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>The command side of the day as a whole.</summary>
+public sealed class StageController
+{
+    private readonly LoadStageUseCase _loadStage;
+    private readonly InitializeStageUseCase _initializeStage;
+    private readonly SpawnGemUseCase _spawnGem;
+    private readonly StageEntity _stageEntity;
+    private readonly UpdateFragmentsUsecase _updateFragmentsUseCase;
+
+    public StageController(
+        LoadStageUseCase loadStage,
+        InitializeStageUseCase initializeStage,
+        SpawnGemUseCase spawnGem,
+        StageEntity stageEntity,
+        UpdateFragmentsUsecase updateFragmentsUseCase)
+    {
+        _loadStage = loadStage;
+        _initializeStage = initializeStage;
+        _spawnGem = spawnGem;
+        _stageEntity = stageEntity;
+        _updateFragmentsUseCase = updateFragmentsUseCase;
+    }
+
+    public Task LoadStage(int day) => _loadStage.Execute(day);
+
+    public void InitializeStage(int day) => _initializeStage.Execute(day);
+
+    public void SpawnGem(int index, Vector3 position, Gem gem) => _spawnGem.Execute(index, position, gem);
+
+    public void SaveStage() => _stageEntity.Save();
+
+    public void UpdateFragment() => _updateFragmentsUseCase.Execute();
+
+    public void OverwriteFragmentPosition(int index, Vector3 position) => _stageEntity.OverwriteFragmentPosition(index, position);
+}

@@ -1,0 +1,16 @@
+using Quarry.Engine.Tweens;
+using R3;
+
+namespace Quarry.Game.InGame.UI;
+
+public sealed class HideUiUseCase
+{
+    private readonly IUiPresenter _uiPresenter;
+
+    public HideUiUseCase(IUiPresenter uiPresenter)
+    {
+        _uiPresenter = uiPresenter;
+    }
+
+    public void Execute(UiKind kind, int param) => _uiPresenter.HideUi(kind, param);
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.UI;
+
+/// <summary>The floating joystick's knob and base, drawn where the finger and the centre are.</summary>
+public sealed class InputCursorImageView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IUserInputView? _inputView;
+    private IGamePlayView? _gamePlayView;
+
+    public RectTransform? Cursor { get; set; }
+
+    public RectTransform? Center { get; set; }
+
+    public Canvas? Canvas { get; set; }
+
+    [Inject]
+    public void Construct(IUserInputView inputView, IGamePlayView gamePlayView)
+    {
+        _inputView = inputView;
+        _gamePlayView = gamePlayView;
+    }
+
+    protected override void Awake()
+    {
+        _inputView?.ObservableInputStartPosition.Subscribe(OnCursor).AddTo(_subscriptions);
+        _gamePlayView?.ObservableExpandLand.Subscribe(_ => SetVisible(false)).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    private void OnCursor(UpdateUserInputCursorPayload payload)
+    {
+        SetVisible(payload.Enabled);
+        if (Canvas == null)
+        {
+            return;
+        }
+
+        var scale = Canvas.ScaleFactor(World.Screen);
+        if (Cursor != null)
+        {
+            Cursor.AnchoredPosition = new Vector2(payload.CursorPosition.X, payload.CursorPosition.Y) / scale;
+        }
+
+        if (Center != null)
+        {
+            Center.AnchoredPosition = new Vector2(payload.CenterPosition.X, payload.CenterPosition.Y) / scale;
+        }
+    }
+
+    private void SetVisible(bool visible)
+    {
+        foreach (var rect in new[] { Cursor, Center })
+        {
+            var image = rect?.GetComponent<Image>();
+            if (image != null)
+            {
+                image.Enabled = visible;
+            }
+        }
+    }
+}
