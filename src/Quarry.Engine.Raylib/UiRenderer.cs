@@ -98,7 +98,7 @@ internal sealed class UiRenderer : IDisposable
         switch (graphic)
         {
             case EngineImage image:
-                DrawImage(world, image, rect);
+                DrawImage(world, image, rect, scale * MathF.Abs(image.Transform.LossyScale.Y));
                 break;
             case Text text:
                 DrawText(text, rect, scale * MathF.Abs(text.Transform.LossyScale.Y));
@@ -109,7 +109,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>From a bottom-left pixel rectangle to raylib's top-left screen coordinates.</summary>
     private Rectangle ToRaylib(PixelRect rect) => new(rect.X, _screenHeight - rect.Y - rect.Height, rect.Width, rect.Height);
 
-    private void DrawImage(World world, EngineImage image, Rectangle rect)
+    private void DrawImage(World world, EngineImage image, Rectangle rect, float scale)
     {
         if (rect.Width <= 0 || rect.Height <= 0 || image.Color.A <= 0f)
         {
@@ -133,6 +133,12 @@ internal sealed class UiRenderer : IDisposable
 
         if (image.Sprite is { Length: > 0 } sprite && Sprite(world, sprite) is { } texture)
         {
+            if (image.SliceBorder > 0f)
+            {
+                DrawSliced(texture, rect, image.SliceBorder, scale, color);
+                return;
+            }
+
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             Rl.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
             return;
@@ -145,6 +151,31 @@ internal sealed class UiRenderer : IDisposable
         else
         {
             Rl.DrawRectangleRec(rect, color);
+        }
+    }
+
+    /// <summary>Nine pieces: corners at their size, edges stretched along, the middle stretched both ways.</summary>
+    private static void DrawSliced(Texture2D texture, Rectangle rect, float border, float scale, Raylib_cs.Color color)
+    {
+        var b = Math.Min(border, Math.Min(texture.Width, texture.Height) / 2f);
+        var d = Math.Min(b * scale, Math.Min(rect.Width, rect.Height) / 2f);
+        float[] sx = { 0, b, texture.Width - b, texture.Width };
+        float[] sy = { 0, b, texture.Height - b, texture.Height };
+        float[] dx = { rect.X, rect.X + d, rect.X + rect.Width - d, rect.X + rect.Width };
+        float[] dy = { rect.Y, rect.Y + d, rect.Y + rect.Height - d, rect.Y + rect.Height };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var destination = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
+                if (destination.Width <= 0f || destination.Height <= 0f)
+                {
+                    continue;
+                }
+
+                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, color);
+            }
         }
     }
 

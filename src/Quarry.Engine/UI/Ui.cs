@@ -128,6 +128,12 @@ public sealed class Image : Graphic
 
     public string? Sprite { get; set; }
 
+    /// <summary>
+    /// Nine-slicing of the sprite: the width, in texture pixels, of the border that keeps its size (one
+    /// texture pixel to one canvas unit) while the middle stretches; 0 stretches the whole sprite.
+    /// </summary>
+    public float SliceBorder { get; set; }
+
     /// <summary>Corner roundness, 0 (square) to 1 (fully round ends).</summary>
     public float Roundness { get; set; }
 
