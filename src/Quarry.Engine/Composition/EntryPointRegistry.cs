@@ -10,8 +10,14 @@ internal sealed class EntryPointRegistry
     private readonly List<(LifetimeScope Owner, ITickable EntryPoint)> _tickables = new();
     private readonly List<(LifetimeScope Owner, IFixedTickable EntryPoint)> _fixedTickables = new();
     private readonly ILogger _logger = Log.For<EntryPointRegistry>();
+    private readonly WiringPolicy _policy;
     private ITickable[]? _tickSnapshot;
     private IFixedTickable[]? _fixedSnapshot;
+
+    public EntryPointRegistry(WiringPolicy policy)
+    {
+        _policy = policy;
+    }
 
     public int TickableCount => _tickables.Count;
 
@@ -65,7 +71,7 @@ internal sealed class EntryPointRegistry
             }
             catch (Exception e)
             {
-                _logger.LogError(e, "Start of {EntryPoint} failed", entryPoint.GetType().Name);
+                _policy.EntryPointFailed(_logger, e, entryPoint, "Start");
             }
         }
     }
@@ -81,7 +87,7 @@ internal sealed class EntryPointRegistry
             }
             catch (Exception e)
             {
-                _logger.LogError(e, "Tick of {EntryPoint} failed", entryPoint.GetType().Name);
+                _policy.EntryPointFailed(_logger, e, entryPoint, "Tick");
             }
         }
     }
@@ -97,7 +103,7 @@ internal sealed class EntryPointRegistry
             }
             catch (Exception e)
             {
-                _logger.LogError(e, "Fixed tick of {EntryPoint} failed", entryPoint.GetType().Name);
+                _policy.EntryPointFailed(_logger, e, entryPoint, "Fixed tick");
             }
         }
     }

@@ -68,9 +68,6 @@ public class LifetimeScope : Behaviour, IObjectResolver
             parent.Build();
         }
 
-        Configure(builder);
-        ExtraConfiguration?.Invoke(builder);
-
         List<object> entryKeys = new();
         void Apply(ContainerBuilder autofac)
         {
@@ -78,20 +75,29 @@ public class LifetimeScope : Behaviour, IObjectResolver
             autofac.RegisterInstance(this).As<IObjectResolver>().ExternallyOwned();
         }
 
-        if (parent == null)
+        try
         {
-            var autofac = new ContainerBuilder();
-            Apply(autofac);
-            _container = autofac.Build();
+            Configure(builder);
+            ExtraConfiguration?.Invoke(builder);
+            if (parent == null)
+            {
+                var autofac = new ContainerBuilder();
+                Apply(autofac);
+                _container = autofac.Build();
+            }
+            else
+            {
+                _container = parent._container!.BeginLifetimeScope(Apply);
+            }
         }
-        else
+        catch (Exception e) when (e is not WiringException)
         {
-            _container = parent._container!.BeginLifetimeScope(Apply);
+            throw new WiringException($"The scope {GetType().Name} could not be built: {e.Message}", e);
         }
 
         foreach (var callback in builder.BuildCallbacks)
         {
-            Guard("build callback", () => callback(this));
+            Guard("A build callback", callback, () => callback(this));
         }
 
         var entryPoints = new List<object>();
@@ -103,7 +109,7 @@ public class LifetimeScope : Behaviour, IObjectResolver
             }
             catch (DependencyResolutionException e)
             {
-                _logger.LogError(e, "An entry point of {Scope} could not be made", GetType().Name);
+                World.Wiring.Report(_logger, new WiringException($"An entry point of {GetType().Name} could not be made: {e.Message}", e));
             }
         }
 
@@ -112,7 +118,7 @@ public class LifetimeScope : Behaviour, IObjectResolver
         {
             if (entryPoint is IInitializable initializable)
             {
-                Guard($"Initialize of {entryPoint.GetType().Name}", initializable.Initialize);
+                Guard("Initialize", entryPoint, initializable.Initialize);
             }
         }
 
@@ -151,6 +157,7 @@ public class LifetimeScope : Behaviour, IObjectResolver
         return false;
     }
 
+    /// <summary>Calls every [Inject] method of <paramref name="target"/>; a collaborator that is not registered throws <see cref="WiringException"/>.</summary>
     public void Inject(object target)
     {
         foreach (var method in InjectionCache.MethodsOf(target.GetType()))
@@ -159,10 +166,25 @@ public class LifetimeScope : Behaviour, IObjectResolver
             var arguments = new object[parameters.Length];
             for (var i = 0; i < parameters.Length; i++)
             {
-                arguments[i] = Container.Resolve(parameters[i].ParameterType);
+                try
+                {
+                    arguments[i] = Container.Resolve(parameters[i].ParameterType);
+                }
+                catch (DependencyResolutionException e)
+                {
+                    throw new WiringException(
+                        $"{target.GetType().Name}.{method.Name} needs {parameters[i].ParameterType.Name}, which {GetType().Name} cannot give: {e.Message}", e);
+                }
             }
 
-            method.Invoke(target, arguments);
+            try
+            {
+                method.Invoke(target, arguments);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                throw new WiringException($"{target.GetType().Name}.{method.Name} failed: {e.InnerException.Message}", e.InnerException);
+            }
         }
     }
 
@@ -219,13 +241,13 @@ public class LifetimeScope : Behaviour, IObjectResolver
         {
             Inject(behaviour);
         }
-        catch (Exception e)
+        catch (WiringException e)
         {
-            _logger.LogError(e, "Injection into {Behaviour} on '{Object}' failed", behaviour.GetType().Name, behaviour.Name);
+            World.Wiring.Report(_logger, new WiringException($"Injection into {behaviour.GetType().Name} on '{behaviour.Name}' failed: {e.Message}", e.InnerException));
         }
     }
 
-    private void Guard(string what, Action action)
+    private void Guard(string what, object owner, Action action)
     {
         try
         {
@@ -233,7 +255,7 @@ public class LifetimeScope : Behaviour, IObjectResolver
         }
         catch (Exception e)
         {
-            _logger.LogError(e, "{What} failed in {Scope}", what, GetType().Name);
+            World.Wiring.EntryPointFailed(_logger, e, owner, what);
         }
     }
 }

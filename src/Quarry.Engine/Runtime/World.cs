@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Async;
 using Quarry.Engine.Audio;
@@ -39,11 +40,20 @@ public sealed class World
     private int _deferDepth;
     private bool _needsCompaction;
 
+    // The world whose frame is running, found by its loop context, for R3's default providers.
+    private static readonly ConditionalWeakTable<MainLoopSynchronizationContext, World> _byContext = new();
+
+    [ThreadStatic]
+    private static WeakReference<World>? _lastCreated;
+
     public World(ResourceLoader? resources = null, IAudioBackend? audio = null)
     {
+        _byContext.AddOrUpdate(SynchronizationContext, this);
+        _lastCreated = new WeakReference<World>(this);
         Time = new GameTime();
         Scenes = new SceneManager(this);
         Tasks = new GameTasks(Time);
+        EntryPoints = new EntryPointRegistry(Wiring);
         Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultRoot);
         Audio = audio ?? new SilentAudioBackend("headless");
         UiEvents = new UiEventSystem();
@@ -54,7 +64,29 @@ public sealed class World
         AddSystem(FramePhase.FixedStep, Physics);
     }
 
+    /// <summary>
+    /// The world whose frame is running on this thread; outside a frame, the one made last on this thread.
+    /// </summary>
+    public static World? Current
+    {
+        get
+        {
+            if (System.Threading.SynchronizationContext.Current is MainLoopSynchronizationContext context && _byContext.TryGetValue(context, out var running))
+            {
+                return running;
+            }
+
+            return _lastCreated != null && _lastCreated.TryGetTarget(out var last) ? last : null;
+        }
+    }
+
     public GameTime Time { get; }
+
+    /// <summary>Work off the loop whose answers the loop awaits; a headless clock waits for it.</summary>
+    public OffLoopWork OffLoop { get; } = new();
+
+    /// <summary>What happens to wiring mistakes and to exceptions thrown by entry points.</summary>
+    public WiringPolicy Wiring { get; } = new();
 
     public ApplicationSettings Application { get; } = new();
 
@@ -94,7 +126,7 @@ public sealed class World
 
     public int ObjectCount => _objects.Count;
 
-    internal EntryPointRegistry EntryPoints { get; } = new();
+    internal EntryPointRegistry EntryPoints { get; }
 
     /// <summary>Adds an engine system at a place in the frame; systems of one phase run in the order added.</summary>
     public void AddSystem(FramePhase phase, IFrameSystem system)
@@ -274,7 +306,7 @@ public sealed class World
             {
                 scope.Build();
             }
-            catch (Exception e)
+            catch (Exception e) when (!Wiring.Throws(e))
             {
                 _logger.LogError(e, "The scope {Scope} of scene {Scene} failed to build", scope.GetType().Name, scene.Name);
             }
@@ -685,7 +717,7 @@ public sealed class World
         {
             callback(behaviour);
         }
-        catch (Exception e)
+        catch (Exception e) when (!Wiring.Throws(e))
         {
             LogCallbackFailure(behaviour, name, e);
         }

@@ -26,6 +26,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
     private readonly List<Request> _requests = new();
+    private readonly List<string> _history = new();
     private readonly ILogger _logger = Log.For<SceneManager>();
     private int _nextHandle = 1;
 
@@ -44,6 +45,9 @@ public sealed class SceneManager
     public Scene ActiveScene { get; private set; }
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    /// <summary>The names of the scenes loaded in this world so far, in the order they were loaded.</summary>
+    public IReadOnlyList<string> History => _history;
 
     /// <summary>Raised after a scene has been built and its behaviours awoken.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -144,7 +148,7 @@ public sealed class SceneManager
                 var scene = Build(request.Name!, request.Mode, request.ParentScope);
                 request.Completion.TrySetResult(scene);
             }
-            catch (Exception e)
+            catch (Exception e) when (!_world.Wiring.Throws(e))
             {
                 _logger.LogError(e, "Scene request for '{Scene}' failed", request.Name ?? request.Unload?.Name);
                 request.Completion.TrySetException(e);
@@ -201,6 +205,7 @@ public sealed class SceneManager
         var builder = _builders[name];
         var scene = new Scene(_world, name, _nextHandle++);
         _loaded.Add(scene);
+        _history.Add(name);
         if (mode == LoadSceneMode.Single)
         {
             ActiveScene = scene;

@@ -63,9 +63,13 @@ public sealed class WebRequests : IWebRequests
         }
 
         using var abandon = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        var seconds = float.IsNaN(timeoutSeconds) ? 0f : Math.Max(0f, timeoutSeconds);
+
+        // A host that runs ahead of the wall clock waits for this answer, at most as long as the time-out.
+        using var pending = _world.OffLoop.Begin(TimeSpan.FromSeconds(seconds));
         var work = Task.Run(() => transfer(abandon.Token), CancellationToken.None);
-        var timeout = _world.Tasks.Delay(float.IsNaN(timeoutSeconds) ? 0f : timeoutSeconds, abandon.Token);
-        var first = await new LoopResumption(Task.WhenAny(work, timeout), _world.SynchronizationContext);
+        var timeout = _world.Tasks.Delay(seconds, abandon.Token);
+        var first = await new LoopResumption(Task.WhenAny(work, timeout), _world.SynchronizationContext, pending);
 
         // Whichever lost is abandoned: a late transfer is cancelled, a pending delay leaves the loop.
         abandon.Cancel();
@@ -197,8 +201,11 @@ public sealed class WebRequests : IWebRequests
     private static void Observe(Task task) =>
         _ = task.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
-    /// <summary>Resumes the awaiting method on the loop, whichever thread finished the task.</summary>
-    private readonly struct LoopResumption(Task<Task> task, SynchronizationContext loop) : System.Runtime.CompilerServices.INotifyCompletion
+    /// <summary>
+    /// Resumes the awaiting method on the loop, whichever thread finished the task; the pending work is
+    /// complete once the resumption is queued, so a waiting host steps straight into it.
+    /// </summary>
+    private readonly struct LoopResumption(Task<Task> task, SynchronizationContext loop, OffLoopWork.Ticket pending) : System.Runtime.CompilerServices.INotifyCompletion
     {
         public LoopResumption GetAwaiter() => this;
 
@@ -209,8 +216,13 @@ public sealed class WebRequests : IWebRequests
         public void OnCompleted(Action continuation)
         {
             var target = loop;
+            var ticket = pending;
             task.ContinueWith(
-                _ => target.Post(static state => ((Action)state!)(), continuation),
+                _ =>
+                {
+                    target.Post(static state => ((Action)state!)(), continuation);
+                    ticket.Complete();
+                },
                 CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously,
                 TaskScheduler.Default);

@@ -1,0 +1,46 @@
+using Microsoft.Extensions.Logging;
+
+namespace Quarry.Engine.Composition;
+
+/// <summary>
+/// Where wiring mistakes and entry-point exceptions go. The game logs them as errors and goes on;
+/// tests make them throw, so a missing registration or a failed injection fails the test that hit it.
+/// </summary>
+public sealed class WiringPolicy
+{
+    /// <summary>A scope that cannot be built, an entry point that cannot be made or an injection that fails throws.</summary>
+    public bool ThrowOnWiringErrors { get; set; }
+
+    /// <summary>
+    /// Receives every exception an entry point or build callback throws (initialise, start, tick, fixed
+    /// tick) with the object that threw it; when unset, it is logged as an error and the others go on.
+    /// </summary>
+    public Action<Exception, object>? EntryPointExceptionHandler { get; set; }
+
+    internal bool Throws(Exception e) => ThrowOnWiringErrors && e is WiringException;
+
+    /// <summary>A wiring mistake: thrown under <see cref="ThrowOnWiringErrors"/>, otherwise logged as an error.</summary>
+    internal void Report(ILogger logger, WiringException e)
+    {
+        if (ThrowOnWiringErrors)
+        {
+            throw e;
+        }
+
+        logger.LogError(e.InnerException ?? e, "{Message}", e.Message);
+    }
+
+    internal void EntryPointFailed(ILogger logger, Exception e, object entryPoint, string what)
+    {
+        if (EntryPointExceptionHandler is { } handler)
+        {
+            handler(e, entryPoint);
+            return;
+        }
+
+        logger.LogError(e, "{What} of {EntryPoint} failed", what, entryPoint.GetType().Name);
+    }
+}
+
+/// <summary>A registration is missing, a scope could not be built or an injection failed.</summary>
+public sealed class WiringException(string message, Exception? inner = null) : InvalidOperationException(message, inner);
