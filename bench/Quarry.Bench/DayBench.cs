@@ -1,51 +1,23 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quarry.Engine.Device;
+using Quarry.Engine.Hosting;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
-using Quarry.Engine.Web;
 using Quarry.Game.App;
-using Quarry.Game.App.GameData;
-using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
-using Quarry.Game.Scenes;
-using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Bench;
 
-/// <summary>A world booted as the game, on an in-memory store, with the shipped game table.</summary>
+/// <summary>The game's one composition on a headless host, on an in-memory store, with the shipped game table.</summary>
 internal static class BenchWorlds
 {
-    public static World Booted()
-    {
-        var world = new World(new ResourceLoader(ResourceLoader.DefaultRoot));
-        world.Services.Add<IPreferenceStore>(new InMemoryPreferenceStore());
-        world.Services.Add<IDeviceVibration>(new LoggingVibration());
-        world.Services.Add<IGameAnalytics>(new FileGameAnalytics(Path.GetTempPath(), new Dictionary<string, string>()));
-        world.Services.Add<IWebRequests>(new WebRequests(world, ResourceLoader.DefaultRoot));
-        world.Services.Add(GameDataSettings.Default);
-        var root = QuarryGame.BootRoot(world);
-        var config = root.Resolve<GameConfigEntity>();
-        config.SetGameConfig(new GameConfig(""));
-        config.SetSheetData(SheetData.Parse(File.ReadAllText(Path.Combine(ResourceLoader.DefaultRoot, "comxaqlumora", "game_table_v4.json"))));
-        return world;
-    }
+    public static QuarryRun Booted() => QuarryGame.Compose(
+        LoopHost.Headless(new ResourceLoader(ResourceLoader.DefaultRoot)),
+        new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = Directory.CreateTempSubdirectory("quarry-bench-").FullName });
 
     /// <summary>Opens the in-game scene on <paramref name="day"/> and steps until play begins.</summary>
-    public static InGameLifetimeScope PlayDay(World world, int day)
-    {
-        world.RootScope!.Resolve<StageProgressEntity>().OverwriteProgress(day);
-        world.Scenes.LoadSceneNow(SceneNames.InGame);
-        var scope = world.FindObjectOfType<InGameLifetimeScope>()!;
-        var phase = scope.Resolve<IPhaseView<GamePhase>>();
-        for (var i = 0; i < 100 && phase.CurrentPhase != GamePhase.Playing; i++)
-        {
-            world.Step(1f / 60f);
-        }
-
-        return scope;
-    }
+    public static InGameLifetimeScope PlayDay(QuarryRun run, int day) => run.PlayDay(day, run.BundledTable());
 }
 
 /// <summary>The two walks of the core loop on the heaviest day: one scrape over every piece, one sweep over every slot.</summary>
@@ -61,8 +33,9 @@ public class CoreLoopBench
     [GlobalSetup]
     public void Setup()
     {
-        var world = BenchWorlds.Booted();
-        var scope = BenchWorlds.PlayDay(world, 20);
+        var run = BenchWorlds.Booted();
+        var world = run.World;
+        var scope = BenchWorlds.PlayDay(run, 20);
         _gamePlay = scope.Resolve<GamePlayController>();
 
         // Power enough for every kind, so each piece goes through the whole box test.
@@ -98,11 +71,11 @@ public class CoreLoopBench
 [MemoryDiagnoser]
 public class DayLoadBench
 {
-    private World _world = null!;
+    private QuarryRun _run = null!;
 
     [IterationSetup]
-    public void Setup() => _world = BenchWorlds.Booted();
+    public void Setup() => _run = BenchWorlds.Booted();
 
     [Benchmark]
-    public InGameLifetimeScope LoadAndSetUpDay20() => BenchWorlds.PlayDay(_world, 20);
+    public InGameLifetimeScope LoadAndSetUpDay20() => BenchWorlds.PlayDay(_run, 20);
 }

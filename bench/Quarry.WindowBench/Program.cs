@@ -1,18 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Quarry.Engine.Device;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
-using Quarry.Engine.Web;
 using Quarry.Game.App;
-using Quarry.Game.App.GameData;
-using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
-using Quarry.Game.Scenes;
-using Quarry.Platform.GameAnalytics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -39,43 +32,22 @@ static double Median(List<double> values)
 
 static double MeasureGame(int day, int frames, bool bot)
 {
-    using var window = new RaylibWindow(new RaylibWindowOptions { EnableAudio = false });
-    var world = new World(new ResourceLoader(ResourceLoader.DefaultRoot), window.Audio);
-    world.Services.Add<IPreferenceStore>(new InMemoryPreferenceStore());
-    world.Services.Add<IDeviceVibration>(new LoggingVibration());
-    world.Services.Add<IGameAnalytics>(new FileGameAnalytics(Path.GetTempPath(), new Dictionary<string, string>()));
-    world.Services.Add<IWebRequests>(new WebRequests(world, ResourceLoader.DefaultRoot));
-    world.Services.Add(GameDataSettings.Default);
-    world.InputSource = window.Input;
-    world.Drawer = window.Drawer;
-    if (bot)
+    // The game's one composition on the window host, as the executable runs it.
+    using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
+    var run = QuarryGame.Compose(host, new GameSetup
     {
-        _ = new Quarry.Game.App.Bot.BotDriver(world);
-    }
-
-    window.UpdateScreen(world.Screen);
-    var root = QuarryGame.BootRoot(world);
-    var config = root.Resolve<GameConfigEntity>();
-    config.SetGameConfig(new GameConfig(""));
-    config.SetSheetData(SheetData.Parse(File.ReadAllText(Path.Combine(ResourceLoader.DefaultRoot, "comxaqlumora", "game_table_v4.json"))));
-    root.Resolve<StageProgressEntity>().OverwriteProgress(day);
-    world.Scenes.LoadSceneNow(SceneNames.InGame);
+        Store = new InMemoryPreferenceStore(),
+        DataFolder = Directory.CreateTempSubdirectory("quarry-window-bench-").FullName,
+        Bot = bot,
+    });
+    run.PlayDay(day, run.BundledTable());
 
     // Uncapped, so the figure is the frame's own cost rather than the pacing.
-    world.Application.TargetFrameRate = 0;
-    var times = new List<double>();
-    for (var i = 0; i < frames + 30; i++)
-    {
-        window.UpdateScreen(world.Screen);
-        var start = Stopwatch.GetTimestamp();
-        world.Step(1f / 60f);
-        if (i >= 30)
-        {
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-    }
-
-    return Median(times);
+    host.World.Application.TargetFrameRate = 0;
+    host.StepFrames(30);
+    var first = host.FrameMilliseconds.Count;
+    host.StepFrames(frames);
+    return Median(host.FrameMilliseconds.Skip(first).ToList());
 }
 
 static unsafe double MeasureBare(int day, int frames)

@@ -17,7 +17,8 @@ public sealed class WiringPolicy
     /// </summary>
     public Action<Exception, object>? EntryPointExceptionHandler { get; set; }
 
-    internal bool Throws(Exception e) => ThrowOnWiringErrors && e is WiringException;
+    /// <summary>Whether a guard on the way must let <paramref name="e"/> through rather than log it.</summary>
+    internal bool Throws(Exception e) => (ThrowOnWiringErrors && e is WiringException) || e is EntryPointFailedException;
 
     /// <summary>A wiring mistake: thrown under <see cref="ThrowOnWiringErrors"/>, otherwise logged as an error.</summary>
     internal void Report(ILogger logger, WiringException e)
@@ -44,3 +45,10 @@ public sealed class WiringPolicy
 
 /// <summary>A registration is missing, a scope could not be built or an injection failed.</summary>
 public sealed class WiringException(string message, Exception? inner = null) : InvalidOperationException(message, inner);
+
+/// <summary>
+/// Thrown by an <see cref="WiringPolicy.EntryPointExceptionHandler"/> that wants the failure to end the
+/// frame (a test harness): every guard on the way lets it through.
+/// </summary>
+public sealed class EntryPointFailedException(Exception inner, object entryPoint)
+    : Exception($"{entryPoint.GetType().Name} threw: {inner.Message}", inner);

@@ -1,14 +1,76 @@
+using Quarry.Engine.Device;
+using Quarry.Engine.Hosting;
+using Quarry.Engine.Reactive;
 using Quarry.Engine.Runtime;
+using Quarry.Engine.Storage;
+using Quarry.Engine.Web;
+using Quarry.Game.App.Bot;
+using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
+using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.App;
 
-/// <summary>Sets a world up as the game: its scenes, the root scope, and the first scene.</summary>
+/// <summary>
+/// The one composition of the game: the services and stand-ins, the store's frame commit, R3's default
+/// providers, the scenes, the root scope and the boot scene. The executable, every test harness and
+/// both benchmarks go through here, so what is tested and measured is what players run.
+/// </summary>
 public static class QuarryGame
 {
-    public static void RegisterScenes(World world)
+    /// <summary>
+    /// Sets the host's world up as the game and builds the root scope, before any scene behaviour runs.
+    /// No scene is open yet: <see cref="QuarryRun.Start"/> opens the boot scene, <see cref="QuarryRun.OpenDay"/> a day.
+    /// </summary>
+    public static QuarryRun Compose(LoopHost host, GameSetup setup)
+    {
+        var world = host.World;
+        world.Wiring.ThrowOnWiringErrors = setup.StrictWiring;
+        world.Wiring.EntryPointExceptionHandler = setup.EntryPointExceptionHandler;
+
+        world.Services.Add<IPreferenceStore>(setup.Store);
+        world.Services.Add<IDeviceVibration>(setup.Vibration ?? new LoggingVibration());
+        var analytics = setup.Analytics ?? new FileGameAnalytics(setup.DataFolder, setup.RemoteValues);
+        analytics.Initialize();
+        world.Services.Add<IGameAnalytics>(analytics);
+        world.Services.Add<IWebRequests>(new WebRequests(world, world.Resources.Root));
+        world.Services.Add(new GameDataSettings(setup.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root)));
+
+        // The frame's preference writes are committed together, after everything else in the frame.
+        world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(setup.Store));
+        LoopProviders.InstallAsDefaults();
+
+        // The bot's pointer stands in for the mouse; it must hear of every day scene, so it comes first.
+        var bot = setup.Bot ? new BotDriver(world) : null;
+
+        RegisterScenes(world);
+        var rootObject = world.CreateObject(nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene);
+        rootObject.AddComponent<EmptyGemProvider>();
+        var root = rootObject.AddComponent<CoreLifetimeScope>();
+        if (setup.Day is { } day)
+        {
+            // What the debug panel does: the day counter names the day the in-game scene opens on.
+            root.Resolve<StageProgressEntity>().OverwriteProgress(day);
+        }
+
+        return new QuarryRun(host, root, bot);
+    }
+
+    /// <summary>The composition with the boot scene open: the run a player gets.</summary>
+    public static QuarryRun Boot(LoopHost host, GameSetup setup)
+    {
+        var run = Compose(host, setup);
+        run.Start();
+        return run;
+    }
+
+    /// <summary>The layout of a day shipped with the game.</summary>
+    public static StageLayout LoadLayout(World world, int day) =>
+        StageLayoutLoader.LoadDay(world.Resources, day) ?? throw new InvalidOperationException($"The layout of day {day} is missing.");
+
+    private static void RegisterScenes(World world)
     {
         world.Scenes.Register(SceneNames.Start, StartScene.Build);
         world.Scenes.Register(SceneNames.InGame, InGameScene.Build);
@@ -20,27 +82,8 @@ public static class QuarryGame
         }
     }
 
-    /// <summary>The layout of a day shipped with the game.</summary>
-    public static StageLayout LoadLayout(World world, int day) =>
-        StageLayoutLoader.LoadDay(world.Resources, day) ?? throw new InvalidOperationException($"The layout of day {day} is missing.");
-
-    /// <summary>Registers the scenes and builds the root scope, before any scene behaviour runs.</summary>
-    public static CoreLifetimeScope BootRoot(World world)
+    private sealed class StoreCommitSystem(IPreferenceStore store) : IFrameSystem
     {
-        RegisterScenes(world);
-        var root = world.CreateObject(nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene);
-        root.AddComponent<EmptyGemProvider>();
-        return root.AddComponent<CoreLifetimeScope>();
-    }
-
-    /// <summary>
-    /// Registers the scenes, builds the root scope (before any scene behaviour runs) and opens the start
-    /// scene. The host has put its services (preference store, vibration) into <see cref="World.Services"/>.
-    /// </summary>
-    public static CoreLifetimeScope Boot(World world)
-    {
-        var scope = BootRoot(world);
-        world.Scenes.LoadSceneNow(SceneNames.Start);
-        return scope;
+        public void Run(World world) => store.CommitFrame();
     }
 }

@@ -17,8 +17,9 @@ public class GameAudioTests
 
     public GameAudioTests()
     {
-        _world = TestWorlds.Create(_store, _audio);
-        var root = QuarryGame.Boot(_world);
+        var run = TestGame.Boot(_store, _audio);
+        _world = run.World;
+        var root = run.Root;
         _gameAudio = root.Resolve<IGameAudio>();
     }
 
@@ -83,7 +84,7 @@ public class SilentAudioTests
     [Fact]
     public void Sound_before_any_audio_player_is_silent_and_said_once()
     {
-        var world = TestWorlds.Create();
+        var world = TestGame.Compose().World;
         var settings = new SettingsEntity(new InMemoryPreferenceStore());
         var audio = new GameAudio(settings, world);
         var before = GlobalLog.Count(LogLevel.Warning, "No audio player exists yet");
@@ -99,8 +100,9 @@ public class SilentAudioTests
     public void Without_a_sound_device_playback_is_silent()
     {
         var silent = new Quarry.Engine.Audio.SilentAudioBackend("no device in this test");
-        var world = TestWorlds.Create(audio: silent);
-        var audio = QuarryGame.Boot(world).Resolve<IGameAudio>();
+        var run = TestGame.Boot(audio: silent);
+        var world = run.World;
+        var audio = run.Root.Resolve<IGameAudio>();
 
         audio.PlaySe(SeKind.Scrape);
         audio.PlayBgm(BgmKind.Default, true);

@@ -8,7 +8,7 @@ namespace Quarry.Game.Tests.Foundation;
 
 public class SafeAreaTests
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = TestGame.Compose().World;
     private readonly RectTransform _rect;
 
     public SafeAreaTests()

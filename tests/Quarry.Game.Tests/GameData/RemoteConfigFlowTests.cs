@@ -15,7 +15,7 @@ public class RemoteConfigFlowTests
     private const string Base = "https://data.example.test/quarry/";
     private const string TableUrl = "https://data.example.test/quarry/comxaqlumora/game_table_v4.json";
 
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = TestGame.Compose().World;
     private readonly RecordingAnalytics _analytics = new();
     private readonly GameConfigEntity _entity = new();
     private readonly FakeWebRequests _web;
@@ -157,7 +157,7 @@ public class RemoteConfigFlowTests
 /// <summary>The same fetch over the real transport: a loopback server, and the bundled files.</summary>
 public sealed class RemoteConfigOverTheWireTests : IDisposable
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = TestGame.Compose().World;
     private readonly RecordingAnalytics _analytics = new();
     private readonly GameConfigEntity _entity = new();
     private readonly LoopbackHttpServer _server = new(_ => Reply.NotFound());

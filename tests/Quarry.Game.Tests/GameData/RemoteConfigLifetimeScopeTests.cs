@@ -11,7 +11,7 @@ namespace Quarry.Game.Tests.GameData;
 
 public class RemoteConfigLifetimeScopeTests
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = TestGame.Compose().World;
 
     private LifetimeScope Root(GameDataSettings settings, IWebRequests web)
     {

@@ -248,7 +248,7 @@ public class JoystickTests
     [InlineData(0, 750f / ScreenInfo.DefaultWidth)]
     public void The_coefficient_follows_the_screen_width_and_stays_finite(int width, float coefficient)
     {
-        var world = TestWorlds.Create();
+        var world = TestGame.Compose().World;
         world.Screen.SetSize(width, 960);
         Assert.Equal(coefficient, new UserInputEntity(world).InputCoefficient, 4);
     }

@@ -14,7 +14,7 @@ namespace Quarry.Game.Tests.InGame;
 
 public class SmallBehaviourTests
 {
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = TestGame.Compose().World;
 
     [Fact]
     public void A_wheel_turns_once_for_two_pi_of_travel_forward_or_back()
@@ -275,7 +275,7 @@ public class ShrubTests
     [Fact]
     public void A_shrub_touched_again_during_its_feedback_plays_it_once()
     {
-        var world = TestWorlds.Create();
+        var world = TestGame.Compose().World;
         var shrub = world.CreateObject("Shrub");
         var box = shrub.AddComponent<Quarry.Engine.Physics.BoxCollider>();
         box.IsTrigger = true;

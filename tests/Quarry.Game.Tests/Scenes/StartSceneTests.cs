@@ -13,9 +13,10 @@ public class StartSceneTests
     [Fact]
     public void The_game_boots_through_the_start_scene_and_the_download_into_the_first_day()
     {
-        var world = TestWorlds.Create();
-        var root = QuarryGame.Boot(world);
-        world.StepFrames(1);
+        var run = TestGame.Boot();
+        var world = run.World;
+        var root = run.Root;
+        run.Host.Step();
 
         Assert.True(root.IsRoot);
         Assert.Equal(SceneNames.Start, world.Scenes.ActiveScene.Name);
@@ -23,15 +24,14 @@ public class StartSceneTests
         Assert.Equal(0, world.Application.VSyncCount);
         Assert.Contains(world.FindObjectsOfType<Text>(), t => t.Content == StartScene.Title);
 
-        // The bundled game data is read from files: zero-length frames let the reads land without game time passing.
-        for (var i = 0; i < 100_000 && GameStatus.Read(world).Phase != nameof(GamePhase.Playing); i++)
-        {
-            world.Step(0f);
-        }
+        // The bundled game data is read from files off the loop; the headless host waits for each read,
+        // so the same frames bring the same answers every run.
+        run.Host.StepUntil(() => run.Status.Phase == nameof(GamePhase.Playing), 30);
 
         var status = GameStatus.Read(world);
         Assert.Equal(nameof(GamePhase.Playing), status.Phase);
         Assert.Equal(new[] { SceneNames.InGame, "Stage1" }, world.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(new[] { SceneNames.Start, SceneNames.InGame, "Stage1" }, world.Scenes.History);
         Assert.Equal(400, status.Pieces);
         Assert.NotNull(AudioPlayer.InstanceOf(world));
 
@@ -47,8 +47,7 @@ public class StartSceneTests
     {
         var store = new InMemoryPreferenceStore();
         store.SetString(key, damaged);
-        var world = TestWorlds.Create(store);
-        var root = QuarryGame.Boot(world);
+        var root = TestGame.Boot(store).Root;
 
         Assert.Equal(0, root.Resolve<IWalletView>().Balance);
         Assert.True(root.Resolve<ISettings>().SeEnabled);

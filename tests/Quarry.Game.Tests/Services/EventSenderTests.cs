@@ -117,16 +117,7 @@ public class GameStartEventSendViewTests
         var store = new InMemoryPreferenceStore();
         store.SetString(StageProgressEntity.PrefsKey, "{\"Progress\":3,\"Looping\":false}");
         var analytics = new RecordingAnalytics();
-        var world = TestWorlds.Create(store);
-        var root = world.CreateObject("Root");
-        world.Scenes.DontDestroyOnLoad(root);
-        root.SetActive(false);
-        root.AddComponent<LifetimeScope>().ExtraConfiguration = builder =>
-        {
-            builder.RegisterInstance(new EventSender(analytics, store)).As<IEventSender>();
-            builder.Register<StageProgressEntity>(Lifetime.Singleton).AsSelf();
-        };
-        root.SetActive(true);
+        var world = TestGame.Compose(TestGame.Setup(store) with { Analytics = analytics }).World;
         world.Scenes.Register("InGame", scene => scene.CreateObject("Events").AddComponent<GameStartEventSendView>());
 
         world.Scenes.LoadSceneNow("InGame");
@@ -140,6 +131,6 @@ public class GameStartEventSendViewTests
                 "progression Start stage_3", "design level_start:stage_no_3", "design game_start:stage_no_3",
                 "design game_start:stage_no_3",
             },
-            analytics.Calls);
+            analytics.Events);
     }
 }

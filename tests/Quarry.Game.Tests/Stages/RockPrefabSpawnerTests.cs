@@ -13,7 +13,7 @@ public class RockPrefabSpawnerTests
     private const string InvalidArguments = "Invalid arguments for SpawnPrefabs.";
     private const string NoRenderer = "No renderer found in the target object.";
 
-    private readonly World _world = TestWorlds.Create();
+    private readonly World _world = TestGame.Compose().World;
     private int _copies;
 
     [Fact]

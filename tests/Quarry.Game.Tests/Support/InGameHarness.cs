@@ -18,27 +18,20 @@ public sealed class InGameHarness
     public InGameHarness(SheetData table, Action<Scene> stage, InMemoryPreferenceStore? store = null, int day = 1)
     {
         Store = store ?? new InMemoryPreferenceStore();
-        World = TestWorlds.Create(Store);
-        Root = QuarryGame.BootRoot(World);
-        var config = Root.Resolve<GameConfigEntity>();
-        config.SetGameConfig(new GameConfig(""));
-        config.SetSheetData(table);
-        if (Root.Resolve<StageProgressEntity>().Progress != day)
-        {
-            Root.Resolve<StageProgressEntity>().OverwriteProgress(day);
-        }
-
+        Run = TestGame.Compose(Store);
         Day = day;
         StageBuilder = stage;
         World.Scenes.Register(LoadStageUseCase.SceneName(day), s => StageBuilder(s));
-        World.Scenes.LoadSceneNow(SceneNames.InGame);
+        Run.OpenDay(day, table);
     }
 
-    public World World { get; }
+    public QuarryRun Run { get; }
+
+    public World World => Run.World;
 
     public InMemoryPreferenceStore Store { get; }
 
-    public CoreLifetimeScope Root { get; }
+    public CoreLifetimeScope Root => Run.Root;
 
     public int Day { get; }
 
@@ -59,14 +52,17 @@ public sealed class InGameHarness
     /// <summary>Steps until the day is set up and play has begun.</summary>
     public InGameHarness StepUntilPlaying(int maxFrames = 30)
     {
-        for (var i = 0; i < maxFrames && Phase != GamePhase.Playing; i++)
+        try
         {
-            World.Step(1f / 60f);
+            Run.StepUntilPlaying(maxFrames);
+        }
+        catch (InvalidOperationException e)
+        {
+            Assert.Fail(e.Message + " Errors logged: " + string.Join(" | ", GlobalLog.Entries
+                .Where(x => x.Level >= Microsoft.Extensions.Logging.LogLevel.Error)
+                .Select(x => x.Message + " " + x.Exception?.GetBaseException().Message)));
         }
 
-        Assert.True(Phase == GamePhase.Playing, "play did not begin; scenes: "
-            + string.Join(",", World.Scenes.LoadedScenes.Select(x => x.Name)) + "; frame " + World.Time.FrameCount + "; errors logged: "
-            + string.Join(" | ", GlobalLog.Entries.Where(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error).Select(e => e.Message + " " + e.Exception?.GetBaseException().Message)));
         return this;
     }
 
@@ -74,7 +70,7 @@ public sealed class InGameHarness
     public InGameHarness Reload()
     {
         World.Scenes.LoadScene(SceneNames.InGame);
-        World.Step(1f / 60f);
+        Run.Host.Step();
         return StepUntilPlaying();
     }
 

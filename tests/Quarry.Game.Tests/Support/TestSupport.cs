@@ -1,12 +1,12 @@
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Audio;
+using Quarry.Engine.Composition;
 using Quarry.Engine.Device;
+using Quarry.Engine.Hosting;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
-using Quarry.Engine.Web;
-using Quarry.Game.App.GameData;
-using Quarry.Platform.GameAnalytics;
+using Quarry.Game.App;
 
 namespace Quarry.Game.Tests.Support;
 
@@ -75,20 +75,56 @@ public static class TestPaths
     }
 }
 
-/// <summary>A world set up as the game host sets it up, on an in-memory store.</summary>
-public static class TestWorlds
+/// <summary>
+/// The game's one composition on a headless loop host, as the executable makes it, with the wiring made
+/// strict: a missing registration, a failed injection or an entry point that throws fails the test.
+/// </summary>
+public static class TestGame
 {
-    public static World Create(IPreferenceStore? store = null, IAudioBackend? audio = null, IDeviceVibration? vibration = null)
+    private static readonly Lazy<string> _dataRoot = new(() =>
     {
-        var world = new World(new ResourceLoader(TestPaths.Assets), audio);
-        world.Services.Add<IPreferenceStore>(store ?? new InMemoryPreferenceStore());
-        world.Services.Add<IDeviceVibration>(vibration ?? new LoggingVibration());
-        world.Services.Add<IGameAnalytics>(new Quarry.Game.Tests.Services.RecordingAnalytics());
-        world.Services.Add<IWebRequests>(new WebRequests(world, TestPaths.Assets));
-        world.Services.Add(new GameDataSettings(GameDataSettings.FileBaseAddress(TestPaths.Assets)));
-        return world;
-    }
+        var root = Directory.CreateTempSubdirectory("quarry-game-tests-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        return root;
+    });
 
+    /// <summary>The setup every test run starts from: an in-memory store, a data folder of its own, strict wiring.</summary>
+    public static GameSetup Setup(IPreferenceStore? store = null) => new()
+    {
+        Store = store ?? new InMemoryPreferenceStore(),
+        DataFolder = Directory.CreateDirectory(Path.Combine(_dataRoot.Value, Guid.NewGuid().ToString("N"))).FullName,
+        StrictWiring = true,
+        EntryPointExceptionHandler = (e, entryPoint) => throw new EntryPointFailedException(e, entryPoint),
+        Analytics = new Quarry.Game.Tests.Services.RecordingAnalytics(),
+    };
+
+    /// <summary>A headless host on the repository's assets, with <paramref name="audio"/> for its sound.</summary>
+    public static LoopHost Host(IAudioBackend? audio = null) =>
+        new(new HeadlessPlatform(audio: audio), new ResourceLoader(TestPaths.Assets));
+
+    /// <summary>The composed game, no scene open yet.</summary>
+    public static QuarryRun Compose(IPreferenceStore? store = null, IAudioBackend? audio = null, IDeviceVibration? vibration = null) =>
+        QuarryGame.Compose(Host(audio), Setup(store) with { Vibration = vibration });
+
+    /// <summary>The composed game with <paramref name="setup"/>, no scene open yet.</summary>
+    public static QuarryRun Compose(GameSetup setup, IAudioBackend? audio = null) => QuarryGame.Compose(Host(audio), setup);
+
+    /// <summary>The composed game with the boot scene open, as a player starts it.</summary>
+    public static QuarryRun Boot(IPreferenceStore? store = null, IAudioBackend? audio = null) =>
+        Compose(store, audio).Start();
+}
+
+public static class WorldSteps
+{
     public static void StepFrames(this World world, int frames, float dt = 1f / 60f)
     {
         for (var i = 0; i < frames; i++)

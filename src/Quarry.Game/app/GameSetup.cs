@@ -1,0 +1,43 @@
+using Quarry.Engine.Device;
+using Quarry.Engine.Storage;
+using Quarry.Platform.GameAnalytics;
+
+namespace Quarry.Game.App;
+
+/// <summary>
+/// What a host hands the game's one composition: the store it opened, the data folder the stand-ins
+/// record into, the run's settings, and how loud wiring mistakes are. The executable, the test
+/// harnesses and the benchmarks all fill this in and call <see cref="QuarryGame.Compose"/>.
+/// </summary>
+public sealed record GameSetup
+{
+    /// <summary>The preference store; its frame's writes are committed at the end of every frame.</summary>
+    public required IPreferenceStore Store { get; init; }
+
+    /// <summary>The folder the stand-ins for the outside services write their records into.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Where the game data is fetched from; null reads the data bundled with the game.</summary>
+    public string? DataServer { get; init; }
+
+    /// <summary>The remote values the analytics stand-in answers with.</summary>
+    public IReadOnlyDictionary<string, string> RemoteValues { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The day the in-game scene opens on, as the debug panel would set it; null keeps the saved day.</summary>
+    public int? Day { get; init; }
+
+    /// <summary>The bot plays every day through its own pointer.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>Tests: a wiring mistake throws where it happens instead of being logged.</summary>
+    public bool StrictWiring { get; init; }
+
+    /// <summary>Tests: receives every exception an entry point throws; unset, it is logged as an error.</summary>
+    public Action<Exception, object>? EntryPointExceptionHandler { get; init; }
+
+    /// <summary>Tests that watch a stand-in put a recording one here; null is the game's own.</summary>
+    public IGameAnalytics? Analytics { get; init; }
+
+    /// <summary>Tests that watch vibrations put a recording one here; null logs them, as the desktop does.</summary>
+    public IDeviceVibration? Vibration { get; init; }
+}
