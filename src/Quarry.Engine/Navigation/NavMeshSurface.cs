@@ -1,0 +1,30 @@
+using Quarry.Engine.Runtime;
+
+namespace Quarry.Engine.Navigation;
+
+/// <summary>A walkable surface of a scene. A world has several; agents walk on the one that is active.</summary>
+public sealed class NavMeshSurface : Component
+{
+    public NavGrid? Grid { get; private set; }
+
+    public bool IsActive => !IsDestroyed && NavigationSystem.For(World).ActiveSurface == this;
+
+    /// <summary>Bakes the surface's grid from walkable boxes; the first surface baked becomes active.</summary>
+    public void Bake(IReadOnlyList<Bounds> walkable, float cellSize = 0.5f, float agentRadius = 0f)
+    {
+        Grid = NavGrid.Bake(walkable, cellSize, agentRadius);
+        var system = NavigationSystem.For(World);
+        if (system.ActiveSurface == null || system.ActiveSurface == this)
+        {
+            system.Activate(null);
+            system.Activate(this);
+        }
+    }
+
+    /// <summary>Makes this the surface agents walk on; their paths are searched again.</summary>
+    public void SetActive() => NavigationSystem.For(World).Activate(this);
+
+    internal override void OnAttached() => NavigationSystem.For(World).Add(this);
+
+    internal override void OnDetached() => NavigationSystem.For(World).Remove(this);
+}
