@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quarry.Engine.Storage;
 
@@ -74,6 +75,55 @@ public class HeadlessHostTests
         Assert.Equal(before.Keys, Files());
         Assert.All(before, pair => Assert.Equal(pair.Value, File.ReadAllBytes(pair.Key)));
         Assert.Equal("kept", first.GetString("mine"));
+    }
+}
+
+public class RepeatableRunTests
+{
+    private static (string Line, JsonElement Root) RunHeadless(DesktopOptions options)
+    {
+        var console = new StringWriter();
+        Assert.Equal(GameHost.ExitOk, new GameHost(options with { Headless = true, Summary = true }, NullLoggerFactory.Instance, console).Run());
+        var line = console.ToString().Trim().Split('\n')[^1];
+        return (line, JsonDocument.Parse(line).RootElement.Clone());
+    }
+
+    private static string WithoutFrameTimes(string summary) =>
+        System.Text.RegularExpressions.Regex.Replace(summary, "\"(medianFrameMs|maxFrameMs)\":[0-9.]+,?", "");
+
+    [Fact]
+    public void Two_fresh_headless_runs_of_one_command_print_the_same_summary()
+    {
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        var options = new DesktopOptions { Frames = 200, Day = 19 };
+
+        var a = RunHeadless(options with { DataDir = first.Path });
+        var b = RunHeadless(options with { DataDir = second.Path });
+
+        Assert.Equal(WithoutFrameTimes(a.Line), WithoutFrameTimes(b.Line));
+        Assert.Equal("Playing", a.Root.GetProperty("phase").GetString());
+        Assert.Equal(new[] { "Start", "InGame", "Stage19" }, a.Root.GetProperty("sceneHistory").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    [Fact]
+    public void Game_data_from_a_loopback_server_arrives_in_a_headless_run()
+    {
+        var assets = Engine.Resources.ResourceLoader.DefaultRoot;
+        using var server = new LoopbackHttpServer(target =>
+        {
+            var file = System.IO.Path.Combine(assets, target.TrimStart('/'));
+            return File.Exists(file) && System.IO.Path.GetFullPath(file).StartsWith(assets, StringComparison.Ordinal)
+                ? Reply.Ok(File.ReadAllText(file))
+                : Reply.NotFound();
+        });
+        using var folder = new TempFolder();
+
+        var run = RunHeadless(new DesktopOptions { Frames = 600, DataDir = folder.Path, DataServer = server.BaseUrl + "/" });
+
+        Assert.Equal("Playing", run.Root.GetProperty("phase").GetString());
+        Assert.Contains("/comxaqlumora/config_v4_def.json", server.Targets);
+        Assert.Contains("/comxaqlumora/game_table_v4.json", server.Targets);
     }
 }
 

@@ -242,4 +242,68 @@ public class CompositionTests
         Assert.Same(inGame.Resolve<Journal>(), view.Journal);
         Assert.Equal(2, _world.Scenes.LoadedScenes.Count);
     }
+
+    [Theory]
+    [InlineData("injection", false)]
+    [InlineData("injection", true)]
+    [InlineData("entry point", false)]
+    [InlineData("entry point", true)]
+    public void A_missing_registration_throws_when_strict_and_is_an_error_in_the_log_otherwise(string where, bool strict)
+    {
+        _world.Wiring.ThrowOnWiringErrors = strict;
+        MakeRoot(_ => { });
+        var marker = strict ? "strict-w7" : "lenient-w7";
+        RegisterScene(where, b =>
+        {
+            b.RegisterInstance(new Journal());
+            if (where == "entry point")
+            {
+                b.RegisterEntryPoint<NeedsGreeterEntry>();
+            }
+        }, scene => scene.CreateObject(marker + where).AddComponent<InjectedView>());
+
+        // The greeter is registered nowhere: the view's [Inject] or the entry point cannot be served.
+        void LoadIt() => _world.Scenes.LoadSceneNow(where);
+        if (strict)
+        {
+            var e = Assert.Throws<WiringException>(LoadIt);
+            Assert.Contains(nameof(IGreeter), e.ToString());
+        }
+        else
+        {
+            LoadIt();
+            var errors = GlobalLog.Entries.Where(x => x.Level == LogLevel.Error && x.Message.Contains(nameof(IGreeter), StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(errors);
+            Assert.Contains(_world.Scenes.LoadedScenes, x => x.Name == where);
+        }
+    }
+
+    [Fact]
+    public void Entry_point_exceptions_go_to_the_handler_and_a_throwing_handler_ends_the_frame()
+    {
+        var journal = new Journal();
+        var heard = new List<(string Message, Type EntryPoint)>();
+        _world.Wiring.EntryPointExceptionHandler = (e, entryPoint) => heard.Add((e.Message, entryPoint.GetType()));
+        MakeRoot(b => b.RegisterInstance(journal));
+        RegisterScene("Game", b =>
+        {
+            b.RegisterEntryPoint<FailingEntry>();
+            b.RegisterEntryPoint<LastEntry>();
+        });
+
+        Load("Game");
+        _world.Step(0.02f);
+        Assert.Equal(new[] { ("init-boom-c41", typeof(FailingEntry)), ("tick-boom-c41", typeof(FailingEntry)) }, heard);
+        Assert.Contains("last.tick", journal.Lines);
+
+        // What a test harness does: the first exception fails the frame, and so the test.
+        _world.Wiring.EntryPointExceptionHandler = (e, entryPoint) => throw new EntryPointFailedException(e, entryPoint);
+        var failure = Assert.Throws<EntryPointFailedException>(() => _world.Step(0.02f));
+        Assert.Equal("tick-boom-c41", failure.InnerException!.Message);
+    }
+}
+
+public sealed class NeedsGreeterEntry(IGreeter greeter) : ITickable
+{
+    public void Tick() => _ = greeter.Name;
 }
