@@ -76,5 +76,9 @@ public sealed class InitializeStageUseCase
         _gamePlayPresenter.ApplyDeployGemProgress(_stageEntity.DeployGemProgress);
         _stagePresenter.InitializedStage();
         _gamePlayPresenter.RestorePouchGems(_pouch.Gems);
+        if (day % 2 == 0)
+        {
+            _stageEntity.ShowReviewRequest();
+        }
     }
 }

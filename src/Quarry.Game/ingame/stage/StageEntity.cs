@@ -41,11 +41,16 @@ public sealed class StageEntity
     private int[] _boostAreas = Array.Empty<int>();
     private bool[] _helperReleased = Array.Empty<bool>();
 
-    public StageEntity(IPreferenceStore store, EmptyGemProvider gemModels)
+    private readonly Services.IReviewRequest? _reviewRequest;
+
+    public StageEntity(IPreferenceStore store, EmptyGemProvider gemModels, Services.IReviewRequest? reviewRequest = null)
     {
         _store = store;
         _gemModels = gemModels;
+        _reviewRequest = reviewRequest;
     }
+
+    public bool ReviewRequested => _reviewRequested;
 
     public int Day { get; private set; }
 
@@ -193,6 +198,27 @@ public sealed class StageEntity
     public void ExpandLand()
     {
         _landExpanded = true;
+        Save();
+    }
+
+    /// <summary>
+    /// Asks the store for a review, once per day record. When no review can be asked for (nothing to
+    /// ask through), the record stays unmarked, so a later visit can still ask.
+    /// </summary>
+    public void ShowReviewRequest()
+    {
+        if (_reviewRequested)
+        {
+            return;
+        }
+
+        if (_reviewRequest == null || !_reviewRequest.RequestReview())
+        {
+            _logger.LogWarning("No store review can be asked for on day {Day}; the day will ask again", Day);
+            return;
+        }
+
+        _reviewRequested = true;
         Save();
     }
 

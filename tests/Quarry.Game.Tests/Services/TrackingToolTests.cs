@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Quarry.Game.Services;
+using Quarry.Platform.Attribution;
+using Quarry.Platform.Settings;
+using Quarry.Platform.SocialNetwork;
+
+namespace Quarry.Game.Tests.Services;
+
+public sealed class TrackingToolTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarry-tools-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private static string[] Events(string path) =>
+        File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray() : Array.Empty<string>();
+
+    [Theory]
+    [InlineData(true, "submission True")]
+    [InlineData(false, "submission False")]
+    public async Task Game_analytics_gets_its_switch_before_it_starts(bool optIn, string first)
+    {
+        var analytics = new RecordingAnalytics();
+        await new GameMetricsPrivacyTrackingTool(analytics).Init(optIn);
+        Assert.Equal(new[] { first, "initialize" }, analytics.Calls);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "opt_in", "connect" })]
+    [InlineData(false, new[] { "opt_out" })]
+    public async Task Attribution_applies_the_decision_then_connects(bool optIn, string[] expected)
+    {
+        var attribution = new FileAttribution(_folder);
+        var init = new AttributionPrivacyTrackingTool(attribution, new SecretSetting("KEY")).Init(optIn);
+        Assert.True(init.IsCompleted);
+        await init;
+        Assert.Equal(expected, Events(attribution.FilePath));
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "init", "auto_log_app_events", "data_processing_options", "activate_app" })]
+    [InlineData(false, new[] { "init", "auto_log_app_events", "data_processing_options" })]
+    public async Task Social_network_applies_the_decision_when_up_and_reports_the_activation(bool optIn, string[] expected)
+    {
+        var social = new FileSocialNetwork(_folder);
+        var tool = new SocialNetworkPrivacyTrackingTool(social);
+        await tool.Init(optIn);
+        Assert.Equal(expected, Events(social.FilePath));
+
+        // The toggle later switches without reporting an activation.
+        if (optIn)
+        {
+            tool.OptOut();
+        }
+        else
+        {
+            tool.OptIn();
+        }
+
+        Assert.Equal(expected.Length + 2, Events(social.FilePath).Length);
+        Assert.Contains(optIn ? "\"LDU\"" : "\"options\":[]", File.ReadAllLines(social.FilePath)[^1]);
+    }
+}
