@@ -53,7 +53,7 @@ public class ConsentTests
     private (PrivacyTrackingConsent Consent, FakeDialog Dialog, FakeWebRequests Web) Consent(Func<string, WebResponse> answer, bool dialogAnswer = true, params IPrivacyTrackingTool[] tools)
     {
         var dialog = new FakeDialog(dialogAnswer);
-        var web = new FakeWebRequests(TestWorlds.Create(), answer);
+        var web = new FakeWebRequests(new Quarry.Engine.Runtime.World(), answer);
         if (tools.Length == 0)
         {
             tools = new IPrivacyTrackingTool[] { new RecordingTool("a", _calls), new RecordingTool("b", _calls) };
@@ -228,7 +228,7 @@ public class ConsentTests
     public async Task Launch_link_opt_out_on_a_fresh_installation_asks_nothing_and_starts_the_tools_opted_out()
     {
         var (consent, dialog, web) = Consent(_ => Answers.Ok("{\"message\":\"Hi\"}"));
-        var world = TestWorlds.Create(_store);
+        var world = new Quarry.Engine.Runtime.World();
         var handler = Launcher.InstantiateUrlParameterHandler(world, new FakeLaunchLink(() => "optout=1"), _store);
         var done = false;
         await new Launcher(new DummyAtt(), consent).Initialize(() => done = true, () => handler);
