@@ -144,11 +144,10 @@ public class RemindersAndReviewTests
         var folder = Path.Combine(Path.GetTempPath(), "quarry-strings-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(Path.Combine(folder, "Localization", "Notification"));
-            File.WriteAllText(Path.Combine(folder, "Localization", "Notification", "en.json"),
-                "{\"notification_1\":\"A\\\\nB\",\"notification_2\":\"bad \\\\q escape\",\"notification_3\":\"en\"}");
-            File.WriteAllText(Path.Combine(folder, "Localization", "Notification", "ja.json"), "{\"notification_3\":\"ja\"}");
-            var provider = new LocalNotificationTextProvider(StringTable.Load(new ResourceLoader(folder), "Notification", "ja"));
+            Directory.CreateDirectory(Path.Combine(folder, "Localization"));
+            File.WriteAllText(Path.Combine(folder, "Localization", "Notification.json"),
+                "{\"en\":{\"notification_1\":\"A\\\\nB\",\"notification_2\":\"bad \\\\q escape\",\"notification_3\":\"en\"},\"ja\":{\"notification_3\":\"ja\"}}");
+            var provider = new LocalNotificationTextProvider(new Localizer(new ResourceLoader(folder), "ja_JP.UTF-8"));
 
             Assert.Equal("A\nB", provider.GetNotificationText(1));
             Assert.Equal("bad \\q escape", provider.GetNotificationText(2));
@@ -169,7 +168,8 @@ public class RemindersAndReviewTests
     [InlineData("ja")]
     public void Shipped_reminder_texts_have_a_title_and_a_message_each(string language)
     {
-        var provider = new LocalNotificationTextProvider(StringTable.Load(new ResourceLoader(TestPaths.Assets), "Notification", language));
+        var provider = new LocalNotificationTextProvider(new Localizer(new ResourceLoader(TestPaths.Assets), language));
+        Assert.Equal(language, provider.Language);
         for (var i = 1; i <= LocalNotificationTextProvider.NotificationCount; i++)
         {
             var (title, message) = NotificationViewModel.Split(provider.GetNotificationText(i));

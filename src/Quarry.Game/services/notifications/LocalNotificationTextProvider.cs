@@ -12,11 +12,22 @@ public sealed class LocalNotificationTextProvider
     public const string EntryFormat = "notification_{0}";
 
     private readonly StringTable _stringTable;
+    private readonly string _language;
 
-    public LocalNotificationTextProvider(StringTable stringTable)
+    public LocalNotificationTextProvider(StringTable stringTable, string language)
     {
         _stringTable = stringTable;
+        _language = language;
     }
+
+    public LocalNotificationTextProvider(Localizer localizer)
+    {
+        _stringTable = localizer.Table(TableName);
+        _language = localizer.LanguageOf(_stringTable);
+    }
+
+    /// <summary>The language the texts are read in.</summary>
+    public string Language => _language;
 
     public string[] GetRandomNotificationTexts() =>
         Enumerable.Range(1, NotificationCount)
@@ -27,8 +38,8 @@ public sealed class LocalNotificationTextProvider
 
     public string GetNotificationText(int index)
     {
-        var value = _stringTable.Get(string.Format(CultureInfo.InvariantCulture, EntryFormat, index));
-        if (string.IsNullOrEmpty(value))
+        var key = string.Format(CultureInfo.InvariantCulture, EntryFormat, index);
+        if (!_stringTable.TryGet(key, _language, out var value) || string.IsNullOrEmpty(value))
         {
             return "";
         }

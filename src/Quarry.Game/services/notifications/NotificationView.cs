@@ -2,7 +2,6 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Localization;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
-using Quarry.Platform.Device;
 using Quarry.Platform.Notifications;
 
 namespace Quarry.Game.Services;
@@ -17,11 +16,10 @@ public sealed class NotificationView : Behaviour
     private LocalNotificationTextProvider? _notificationTextProvider;
 
     [Inject]
-    public void Construct(ILocalNotifications device, IPreferenceStore store, ISystemLanguage language)
+    public void Construct(ILocalNotifications device, IPreferenceStore store, Localizer localizer)
     {
         _notificationModel = new NotificationViewModel(new LocalNotification(device), store);
-        _notificationTextProvider = new LocalNotificationTextProvider(
-            StringTable.Load(World.Resources, LocalNotificationTextProvider.TableName, language.Code));
+        _notificationTextProvider = new LocalNotificationTextProvider(localizer);
     }
 
     protected override void Awake()
