@@ -20,7 +20,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly ILogger _logger;
     private readonly FontLibrary _fonts;
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
-    private readonly List<string> _lines = new();
+    private readonly List<List<TextRun>> _runLines = new();
     private int _screenHeight;
 
     public UiRenderer(FontLibrary fonts, ILogger logger)
@@ -94,9 +94,13 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var rect = ToRaylib(rectTransform.GetScreenRect(world.Screen));
+        var screenRect = rectTransform.GetScreenRect(world.Screen);
+        var rect = ToRaylib(screenRect);
         switch (graphic)
         {
+            case EngineImage { Fill: not ImageFill.None } gauge:
+                DrawImage(world, gauge, ToRaylib(gauge.FilledPart(screenRect)), scale * MathF.Abs(gauge.Transform.LossyScale.Y));
+                break;
             case EngineImage image:
                 DrawImage(world, image, rect, scale * MathF.Abs(image.Transform.LossyScale.Y));
                 break;
@@ -139,7 +143,13 @@ internal sealed class UiRenderer : IDisposable
                 return;
             }
 
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            // A gauge shows the same share of its sprite as of its rectangle; textures run top down.
+            var source = image.Fill switch
+            {
+                ImageFill.Horizontal => new Rectangle(0, 0, texture.Width * image.FillAmount, texture.Height),
+                ImageFill.Vertical => new Rectangle(0, texture.Height * (1f - image.FillAmount), texture.Width, texture.Height * image.FillAmount),
+                _ => new Rectangle(0, 0, texture.Width, texture.Height),
+            };
             Rl.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
             return;
         }
@@ -192,13 +202,35 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var font = _fonts.For(text.Bold);
-        var spacing = _fonts.Spacing(fontSize);
-        var color = text.Color.ToRaylib();
-        _lines.Clear();
-        _lines.AddRange(text.Content.Replace("\r\n", "\n").Split('\n'));
+        var content = text.Content.Replace("\r\n", "\n");
+        var runs = text.RichText && content.Contains('<')
+            ? RichText.Parse(content, text.FontSize)
+            : new List<TextRun> { new(content, null, false, 1f, false) };
+
+        // Runs cut at line breaks, each line a list of styled pieces.
+        _runLines.Clear();
+        var line = new List<TextRun>();
+        foreach (var run in runs)
+        {
+            var parts = run.Text.Split('\n');
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (p > 0)
+                {
+                    _runLines.Add(line);
+                    line = new List<TextRun>();
+                }
+
+                if (parts[p].Length > 0)
+                {
+                    line.Add(run with { Text = parts[p] });
+                }
+            }
+        }
+
+        _runLines.Add(line);
         var lineHeight = fontSize * LineSpacing;
-        var blockHeight = fontSize + lineHeight * (_lines.Count - 1);
+        var blockHeight = fontSize + lineHeight * (_runLines.Count - 1);
         var (horizontal, vertical) = Split(text.Alignment);
         var top = vertical switch
         {
@@ -207,15 +239,21 @@ internal sealed class UiRenderer : IDisposable
             _ => rect.Y + rect.Height - blockHeight,
         };
 
-        for (var i = 0; i < _lines.Count; i++)
+        for (var i = 0; i < _runLines.Count; i++)
         {
-            var line = _lines[i];
-            if (line.Length == 0)
+            var pieces = _runLines[i];
+            if (pieces.Count == 0)
             {
                 continue;
             }
 
-            var width = Rl.MeasureTextEx(font, line, fontSize, spacing).X;
+            var width = 0f;
+            foreach (var piece in pieces)
+            {
+                var size = fontSize * piece.SizeScale;
+                width += Rl.MeasureTextEx(_fonts.For(text.Bold || piece.Bold), piece.Text, size, _fonts.Spacing(size)).X;
+            }
+
             var left = horizontal switch
             {
                 < 0 => rect.X,
@@ -223,9 +261,26 @@ internal sealed class UiRenderer : IDisposable
                 _ => rect.X + rect.Width - width,
             };
 
-            // Whole pixels keep the glyphs from smearing across two pixel columns.
-            var position = new Vector2(MathF.Round(left), MathF.Round(top + lineHeight * i));
-            Rl.DrawTextEx(font, line, position, fontSize, spacing, color);
+            var baseline = top + lineHeight * i + fontSize;
+            foreach (var piece in pieces)
+            {
+                var size = fontSize * piece.SizeScale;
+                var font = _fonts.For(text.Bold || piece.Bold);
+                var spacing = _fonts.Spacing(size);
+                var color = (piece.Color is { } own ? own with { A = own.A * text.Color.A } : text.Color).ToRaylib();
+
+                // Whole pixels keep the glyphs from smearing across two pixel columns; pieces share the baseline.
+                var position = new Vector2(MathF.Round(left), MathF.Round(baseline - size));
+                Rl.DrawTextEx(font, piece.Text, position, size, spacing, color);
+                var pieceWidth = Rl.MeasureTextEx(font, piece.Text, size, spacing).X;
+                if (piece.Underline)
+                {
+                    var y = MathF.Round(baseline + size * 0.05f);
+                    Rl.DrawLineEx(new Vector2(left, y), new Vector2(left + pieceWidth, y), MathF.Max(1f, size / 14f), color);
+                }
+
+                left += pieceWidth;
+            }
         }
     }
 

@@ -137,10 +137,41 @@ public sealed class Image : Graphic
     /// <summary>Corner roundness, 0 (square) to 1 (fully round ends).</summary>
     public float Roundness { get; set; }
 
+    /// <summary>With a fill method, only this share of the image shows, from its origin; a gauge.</summary>
+    public ImageFill Fill { get; set; }
+
+    private float _fillAmount = 1f;
+
+    /// <summary>0 to 1; a value that is not a number (a gauge of 0 over 0) shows nothing.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The part of <paramref name="rect"/> a filled image shows (all of it when it is not filled).</summary>
+    public PixelRect FilledPart(PixelRect rect) => Fill switch
+    {
+        ImageFill.Horizontal => rect with { Width = rect.Width * FillAmount },
+        ImageFill.Vertical => rect with { Height = rect.Height * FillAmount },
+        _ => rect,
+    };
+
     public ImageShape Shape { get; set; }
 
     /// <summary>Named floats the image's shape reads, as a shader would.</summary>
     public Rendering.Material? Material { get; set; }
+}
+
+public enum ImageFill
+{
+    None,
+
+    /// <summary>Fills from the left edge.</summary>
+    Horizontal,
+
+    /// <summary>Fills from the bottom edge.</summary>
+    Vertical,
 }
 
 public enum ImageShape
@@ -179,6 +210,9 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public bool Bold { get; set; }
+
+    /// <summary>Whether the content's tags (see <see cref="RichText"/>) style it instead of showing.</summary>
+    public bool RichText { get; set; } = true;
 }
 
 /// <summary>A button: a click is a press and a release both over its graphic while it is interactable.</summary>
