@@ -10,9 +10,9 @@ namespace Quarry.Game.App;
 /// </summary>
 public sealed class StartSceneLoader : Behaviour
 {
-    private IRemoteConfigController? _remoteConfig;
-    private IGameConfig? _gameConfig;
-    private ISceneController? _sceneController;
+    private IRemoteConfigController _remoteConfig = null!;
+    private IGameConfig _gameConfig = null!;
+    private ISceneController _sceneController = null!;
 
     [Quarry.Engine.Composition.Inject]
     public void Construct(IRemoteConfigController remoteConfig, IGameConfig gameConfig, ISceneController sceneController)
@@ -26,8 +26,8 @@ public sealed class StartSceneLoader : Behaviour
 
     private async Task Run()
     {
-        _remoteConfig!.Initialize();
-        await World.Tasks.WaitUntil(() => _gameConfig!.FetchCompleted, DestroyCancellationToken);
-        _sceneController!.LoadGameScene();
+        _remoteConfig.Initialize();
+        await World.Tasks.WaitUntil(() => _gameConfig.FetchCompleted, DestroyCancellationToken);
+        _sceneController.LoadGameScene();
     }
 }

@@ -186,7 +186,7 @@ public sealed class InitializeWalletUseCase : IInitializable
 /// <summary>Shows the balance in a text, for debugging.</summary>
 public sealed class DebugWalletView : Behaviour
 {
-    private IWalletView? _wallet;
+    private IWalletView _wallet = null!;
     private Text? _amountText;
     private IDisposable? _subscription;
 
@@ -200,7 +200,7 @@ public sealed class DebugWalletView : Behaviour
     public void Construct(IWalletView wallet) => _wallet = wallet;
 
     protected override void Start() =>
-        _subscription = _wallet?.ObservableBalance.Subscribe(balance =>
+        _subscription = _wallet.ObservableBalance.Subscribe(balance =>
         {
             if (_amountText != null)
             {

@@ -1,6 +1,4 @@
-using Microsoft.Extensions.Logging;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
 using Quarry.Game.InGame.Stage;
 
@@ -9,8 +7,8 @@ namespace Quarry.Game.Services;
 /// <summary>Reports the day being played when the in-game scene starts: its first start, then every start.</summary>
 public sealed class GameStartEventSendView : Behaviour
 {
-    private IEventSender? _eventSender;
-    private StageProgressEntity? _stageProgress;
+    private IEventSender _eventSender = null!;
+    private StageProgressEntity _stageProgress = null!;
 
     [Inject]
     public void Construct(IEventSender eventSender, StageProgressEntity stageProgress)
@@ -21,12 +19,6 @@ public sealed class GameStartEventSendView : Behaviour
 
     protected override void Start()
     {
-        if (_eventSender == null || _stageProgress == null)
-        {
-            Log.For<GameStartEventSendView>().LogWarning("{View} was not injected; the day's start is not reported", nameof(GameStartEventSendView));
-            return;
-        }
-
         var day = _stageProgress.Progress;
         _eventSender.LevelStart(day);
         _eventSender.GameStart(day);

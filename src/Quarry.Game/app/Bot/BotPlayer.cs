@@ -29,16 +29,16 @@ public sealed class BotPlayer : Behaviour
     private const float StuckDistance = 0.3f;
 
     private readonly Dictionary<Vector3, double> _shunned = new();
-    private StageEntity? _stage;
-    private PouchEntity? _pouch;
-    private GamePlayController? _gamePlay;
-    private IPlayerView? _player;
-    private IInventoryView? _inventory;
-    private IGameConfig? _gameConfig;
-    private IWalletView? _wallet;
-    private StageProgressEntity? _progress;
-    private IPhaseView<GamePhase>? _phase;
-    private UserInputEntity? _input;
+    private StageEntity _stage = null!;
+    private PouchEntity _pouch = null!;
+    private GamePlayController _gamePlay = null!;
+    private IPlayerView _player = null!;
+    private IInventoryView _inventory = null!;
+    private IGameConfig _gameConfig = null!;
+    private IWalletView _wallet = null!;
+    private StageProgressEntity _progress = null!;
+    private IPhaseView<GamePhase> _phase = null!;
+    private UserInputEntity _input = null!;
     private BotGrid? _grid;
     private StageLayout? _layout;
     private Transform? _miner;
@@ -55,7 +55,7 @@ public sealed class BotPlayer : Behaviour
 
     public int Upgrades { get; private set; }
 
-    public bool Cleared => _stage?.Cleared == true;
+    public bool Cleared => _stage.Cleared;
 
     /// <summary>Game seconds from the start of play to the clear, once cleared.</summary>
     public double? GameSecondsToClear { get; private set; }
@@ -91,7 +91,7 @@ public sealed class BotPlayer : Behaviour
 
     protected override void Update()
     {
-        if (Pointer == null || _phase?.CurrentPhase != GamePhase.Playing || _stage?.Fragments == null)
+        if (Pointer == null || _phase.CurrentPhase != GamePhase.Playing || _stage.Fragments == null)
         {
             Pointer?.Release();
             return;
@@ -124,7 +124,7 @@ public sealed class BotPlayer : Behaviour
         }
 
         // No delivery for a long while: forget what was given up on, lift the finger and start afresh.
-        var progress = _stage!.DeployGemProgress + _pouch!.Weight;
+        var progress = _stage.DeployGemProgress + _pouch.Weight;
         if (progress != _lastProgress)
         {
             _lastProgress = progress;
@@ -152,7 +152,7 @@ public sealed class BotPlayer : Behaviour
         {
             _traceTimer = 10f;
             _logger.LogDebug("t={Time:0} {Activity} at {Position} pouch {Weight:0.0}/{Capacity} delivered {Progress:P0} power {Power} energy {Energy} money {Money}",
-                GameSecondsPlayed, Activity, _miner!.Position, _pouch!.Weight, _pouch.Capacity, _stage!.DeployGemProgress, _player!.Power, _inventory!.EnergyCount, _wallet!.Balance);
+                GameSecondsPlayed, Activity, _miner!.Position, _pouch.Weight, _pouch.Capacity, _stage.DeployGemProgress, _player.Power, _inventory.EnergyCount, _wallet.Balance);
         }
     }
 
@@ -184,36 +184,36 @@ public sealed class BotPlayer : Behaviour
 
     private void BuyUpgrades()
     {
-        var table = _gameConfig!.SheetData;
+        var table = _gameConfig.SheetData;
         if (table == null)
         {
             return;
         }
 
-        var before = _player!.Power + _player.Range + _player.Capacity;
+        var before = _player.Power + _player.Range + _player.Capacity;
         for (var guard = 0; guard < 20; guard++)
         {
-            var day = _progress!.Progress;
+            var day = _progress.Progress;
             var power = _player.Power;
-            if (table.TryGetEnergy(power, out var energyCost) && _inventory!.EnergyCount >= energyCost
+            if (table.TryGetEnergy(power, out var energyCost) && _inventory.EnergyCount >= energyCost
                 && (!table.TryGetLimit(power, out var limit) || day >= limit || _progress.Looping))
             {
-                _gamePlay!.UpgradePowerWithEnergy();
+                _gamePlay.UpgradePowerWithEnergy();
                 continue;
             }
 
             var capacityCost = table.TryGetCapacity(_player.Capacity, out var c) ? c : int.MaxValue;
             var rangeCost = table.TryGetRange(_player.Range, out var r) ? r : int.MaxValue;
             // A bigger pouch saves the most walking: it comes first.
-            if (_wallet!.Balance >= capacityCost)
+            if (_wallet.Balance >= capacityCost)
             {
-                _gamePlay!.UpgradeCapacityWithMoney();
+                _gamePlay.UpgradeCapacityWithMoney();
                 continue;
             }
 
-            if (_wallet!.Balance >= rangeCost)
+            if (_wallet.Balance >= rangeCost)
             {
-                _gamePlay!.UpgradeRangeWithMoney();
+                _gamePlay.UpgradeRangeWithMoney();
                 continue;
             }
 
@@ -271,7 +271,7 @@ public sealed class BotPlayer : Behaviour
         }
 
         var deploy = _layout!.DeployArea.Center;
-        if (_pouch!.IsFull)
+        if (_pouch.IsFull)
         {
             activity = "deliver";
             return deploy;
@@ -287,7 +287,7 @@ public sealed class BotPlayer : Behaviour
 
         var gems = World.FindObjectOfType<GemsView>();
         var lying = gems == null ? null : Nearest(Enumerable.Range(0, GameConstants.MaxGemCount)
-            .Where(i => gems.IsActive(i) && gems.CoolTime(i) <= 0f && _pouch.CanCollect(InGameUtil.GetGemWeight((int)_stage!.GetGem(i))))
+            .Where(i => gems.IsActive(i) && gems.CoolTime(i) <= 0f && _pouch.CanCollect(InGameUtil.GetGemWeight((int)_stage.GetGem(i))))
             .Select(i => gems.GemAt(i)!.Transform.Position with { Y = 0 }), 10f);
         if (lying != null)
         {
@@ -315,9 +315,9 @@ public sealed class BotPlayer : Behaviour
 
     private IEnumerable<Vector3> BreakablePieces()
     {
-        var table = _gameConfig!.SheetData!;
-        var power = _player!.Power;
-        var fragments = _stage!.Fragments!;
+        var table = _gameConfig.SheetData!;
+        var power = _player.Power;
+        var fragments = _stage.Fragments!;
         var scraped = _stage.FragmentScraped;
         var positions = _stage.FragmentPositions;
         for (var i = 0; i < fragments.Length; i++)
@@ -331,9 +331,9 @@ public sealed class BotPlayer : Behaviour
 
     private void BlockHardRock()
     {
-        var table = _gameConfig!.SheetData!;
-        var power = _player!.Power;
-        var fragments = _stage!.Fragments!;
+        var table = _gameConfig.SheetData!;
+        var power = _player.Power;
+        var fragments = _stage.Fragments!;
         var scraped = _stage.FragmentScraped;
         var positions = _stage.FragmentPositions;
         _grid!.ClearBlocks();
@@ -371,7 +371,7 @@ public sealed class BotPlayer : Behaviour
 
         var direction = delta.Length() > 1e-4f ? Vector2.Normalize(delta) : Vector2.UnitX;
         var center = new Vector2(World.Screen.Width / 2f, World.Screen.Height / 3f);
-        if (!Pointer!.Held || (!_input!.InputStarted && ++_pressFrames > 3))
+        if (!Pointer!.Held || (!_input.InputStarted && ++_pressFrames > 3))
         {
             // A press that fell in a frame without a fixed step is missed: lift and press again.
             _pressFrames = 0;

@@ -11,7 +11,7 @@ public sealed class DeployAreaGemGaugeView : Behaviour
 {
     public static readonly Color Filled = new(0, 0, 1, 1);
 
-    private IGamePlayView? _gamePlayView;
+    private IGamePlayView _gamePlayView = null!;
     private IDisposable? _subscription;
 
     public List<Quarry.Engine.UI.Image> Items { get; } = new();
@@ -19,7 +19,7 @@ public sealed class DeployAreaGemGaugeView : Behaviour
     [Inject]
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
-    protected override void Awake() => _subscription = _gamePlayView?.ObservableDeployAreaGauge.Subscribe(OnGauge);
+    protected override void Awake() => _subscription = _gamePlayView.ObservableDeployAreaGauge.Subscribe(OnGauge);
 
     protected override void OnDestroy() => _subscription?.Dispose();
 

@@ -11,9 +11,9 @@ namespace Quarry.Game.InGame.Delivery;
 public sealed class DeployAreaView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IGamePlayView? _gamePlayView;
-    private GamePlayController? _gamePlayController;
-    private IStageView? _stageView;
+    private IGamePlayView _gamePlayView = null!;
+    private GamePlayController _gamePlayController = null!;
+    private IStageView _stageView = null!;
 
     public Transform? GemDeployPosition { get; set; }
 
@@ -34,12 +34,12 @@ public sealed class DeployAreaView : Behaviour
 
     protected override void Awake()
     {
-        _stageView?.ObservableInitializeStage.Subscribe(_ =>
+        _stageView.ObservableInitializeStage.Subscribe(_ =>
         {
-            _gamePlayController?.RegisterGemDeployPoint(DeployPosition);
-            _gamePlayController?.RegisterHelperDeployPoint(HelperDeployPoint?.Position ?? DeployPosition);
+            _gamePlayController.RegisterGemDeployPoint(DeployPosition);
+            _gamePlayController.RegisterHelperDeployPoint(HelperDeployPoint?.Position ?? DeployPosition);
         }).AddTo(_subscriptions);
-        _gamePlayView?.ObservableDeployAreaGauge.Subscribe(OnGauge).AddTo(_subscriptions);
+        _gamePlayView.ObservableDeployAreaGauge.Subscribe(OnGauge).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

@@ -11,7 +11,7 @@ public sealed class ReceiveDroppedGemView : Behaviour
 {
     public const int GemLayer = 8;
 
-    private GamePlayController? _gamePlayController;
+    private GamePlayController _gamePlayController = null!;
 
     [Inject]
     public void Construct(GamePlayController gamePlayController) => _gamePlayController = gamePlayController;
@@ -29,7 +29,7 @@ public sealed class ReceiveDroppedGemView : Behaviour
     {
         if (other.Layer == GemLayer && other.GetComponent<GemView>() is { } gem)
         {
-            _gamePlayController?.ConsumeDroppedGem(gem.Index);
+            _gamePlayController.ConsumeDroppedGem(gem.Index);
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>Launches a money pick-up from the deploy area each time the money tick makes one.</summary>
 public sealed class SpawnMoneyView : Behaviour
 {
-    private IGamePlayView? _gamePlayView;
+    private IGamePlayView _gamePlayView = null!;
     private IDisposable? _subscription;
 
     public Transform? DeployPoint { get; set; }
@@ -21,7 +21,7 @@ public sealed class SpawnMoneyView : Behaviour
     [Inject]
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
-    protected override void Awake() => _subscription = _gamePlayView?.ObservableSpawnMoney.Subscribe(amount => OnSpawnMoney(amount));
+    protected override void Awake() => _subscription = _gamePlayView.ObservableSpawnMoney.Subscribe(amount => OnSpawnMoney(amount));
 
     protected override void OnDestroy() => _subscription?.Dispose();
 

@@ -11,7 +11,7 @@ namespace Quarry.Game.InGame.Player;
 public sealed class DeployBucketEffectView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IGamePlayView? _gamePlayView;
+    private IGamePlayView _gamePlayView = null!;
 
     public Transform? BucketBody { get; set; }
 
@@ -33,8 +33,8 @@ public sealed class DeployBucketEffectView : Behaviour
 
     protected override void Awake()
     {
-        _gamePlayView?.ObservableDeployGems.Subscribe(_ => Tip()).AddTo(_subscriptions);
-        _gamePlayView?.ObservableDeployGemsToCart.Subscribe(_ => Tip()).AddTo(_subscriptions);
+        _gamePlayView.ObservableDeployGems.Subscribe(_ => Tip()).AddTo(_subscriptions);
+        _gamePlayView.ObservableDeployGemsToCart.Subscribe(_ => Tip()).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

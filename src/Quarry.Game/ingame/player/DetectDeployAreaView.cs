@@ -13,7 +13,7 @@ public sealed class DetectDeployAreaView : LayerSensorView
 {
     public const int DeployAreaLayer = 9;
 
-    private GamePlayController? _gamePlayController;
+    private GamePlayController _gamePlayController = null!;
 
     protected override int SensorLayer => DeployAreaLayer;
 
@@ -24,7 +24,7 @@ public sealed class DetectDeployAreaView : LayerSensorView
     {
         if (other.GetComponent<DeployAreaView>() is { } area)
         {
-            _gamePlayController?.EnterDeployArea(area.DeployPosition);
+            _gamePlayController.EnterDeployArea(area.DeployPosition);
         }
     }
 }

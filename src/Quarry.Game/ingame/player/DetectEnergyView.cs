@@ -13,7 +13,7 @@ public sealed class DetectEnergyView : LayerSensorView
 {
     public const int EnergyLayer = 11;
 
-    private InventoryController? _inventoryController;
+    private InventoryController _inventoryController = null!;
 
     /// <summary>The miner, which the pick-up flies to.</summary>
     public Transform? Miner { get; set; }
@@ -33,6 +33,6 @@ public sealed class DetectEnergyView : LayerSensorView
         energy.SetCollectTarget(Miner ?? Transform);
         energy.DisableCollision();
         other.Enabled = false;
-        _inventoryController?.CollectEnergy(energy.Index);
+        _inventoryController.CollectEnergy(energy.Index);
     }
 }

@@ -15,9 +15,9 @@ public sealed class DetectMoneyView : Behaviour
     public const int MoneyLayer = 10;
     public const float EffectCoolTime = 0.05f;
 
-    private GamePlayController? _gamePlayController;
-    private IGameAudio? _gameAudio;
-    private IHaptic? _haptic;
+    private GamePlayController _gamePlayController = null!;
+    private IGameAudio _gameAudio = null!;
+    private IHaptic _haptic = null!;
     private float _effectCoolTime;
 
     public Camera? GameCamera { get; set; }
@@ -32,8 +32,8 @@ public sealed class DetectMoneyView : Behaviour
 
     public void OnCollect(int amount)
     {
-        _gamePlayController?.CollectMoney(amount);
-        _haptic?.CollectMoney();
+        _gamePlayController.CollectMoney(amount);
+        _haptic.CollectMoney();
     }
 
     protected override void Update() => _effectCoolTime -= World.Time.DeltaTime;
@@ -47,7 +47,7 @@ public sealed class DetectMoneyView : Behaviour
 
         if (_effectCoolTime <= 0f)
         {
-            _gameAudio?.PlaySe(SeKind.CollectMoney);
+            _gameAudio.PlaySe(SeKind.CollectMoney);
             _effectCoolTime = EffectCoolTime;
         }
 

@@ -9,7 +9,7 @@ namespace Quarry.Game.InGame.Player;
 public sealed class EnergyView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IInventoryView? _inventoryView;
+    private IInventoryView _inventoryView = null!;
     private Transform? _collectTarget;
     private Phase _phase;
     private float _time;
@@ -71,8 +71,8 @@ public sealed class EnergyView : Behaviour
 
     protected override void Awake()
     {
-        _inventoryView?.OnCollectEnergy.Where(i => i == Index).Subscribe(_ => OnCollect()).AddTo(_subscriptions);
-        _inventoryView?.ObCollectedEnergy.Where(i => i == Index).Subscribe(_ => OnCollected()).AddTo(_subscriptions);
+        _inventoryView.OnCollectEnergy.Where(i => i == Index).Subscribe(_ => OnCollect()).AddTo(_subscriptions);
+        _inventoryView.ObCollectedEnergy.Where(i => i == Index).Subscribe(_ => OnCollected()).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

@@ -17,9 +17,9 @@ public sealed class PlayerControllerMoveView : Behaviour
     public const float ScrapeSlowTime = 0.25f;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private IPlayerMoveView? _playerMove;
-    private IPlayerMoveController? _playerMoveController;
-    private IGamePlayView? _gamePlayView;
+    private IPlayerMoveView _playerMove = null!;
+    private IPlayerMoveController _playerMoveController = null!;
+    private IGamePlayView _gamePlayView = null!;
     private float _scraping;
 
     public CharacterController? Controller { get; set; }
@@ -37,9 +37,9 @@ public sealed class PlayerControllerMoveView : Behaviour
 
     protected override void Awake()
     {
-        _playerMove?.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(_subscriptions);
-        _playerMove?.ObservableTransportPlayer.Subscribe(p => Transform.Position = p).AddTo(_subscriptions);
-        _gamePlayView?.ObservableOnScrapeRock.Subscribe(_ => _scraping = ScrapeSlowTime).AddTo(_subscriptions);
+        _playerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(_subscriptions);
+        _playerMove.ObservableTransportPlayer.Subscribe(p => Transform.Position = p).AddTo(_subscriptions);
+        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scraping = ScrapeSlowTime).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -55,7 +55,7 @@ public sealed class PlayerControllerMoveView : Behaviour
         }
 
         Controller?.Move((direction * speed + World.Physics.Gravity) * World.Time.DeltaTime);
-        _playerMoveController?.ApplyPosition(Transform.Position);
+        _playerMoveController.ApplyPosition(Transform.Position);
         if (direction != Vector3.Zero)
         {
             Transform.Rotation = Transform.LookRotation(direction, Vector3.UnitY);

@@ -21,8 +21,8 @@ public sealed class PlayerRigidMoveView : Behaviour
     public const float TurnShare = 0.2f;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private IPlayerMoveView? _playerMove;
-    private IGamePlayView? _gamePlayView;
+    private IPlayerMoveView _playerMove = null!;
+    private IGamePlayView _gamePlayView = null!;
     private float _scrapingTime;
 
     public Rigidbody? Rigidbody { get; set; }
@@ -38,15 +38,15 @@ public sealed class PlayerRigidMoveView : Behaviour
 
     protected override void Awake()
     {
-        _playerMove?.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(_subscriptions);
-        _playerMove?.ObservableStopPlayer.Subscribe(_ =>
+        _playerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(_subscriptions);
+        _playerMove.ObservableStopPlayer.Subscribe(_ =>
         {
             if (Rigidbody != null)
             {
                 Rigidbody.Velocity = Vector3.Zero;
             }
         }).AddTo(_subscriptions);
-        _gamePlayView?.ObservableOnScrapeRock.Subscribe(_ => _scrapingTime = ScrapeSlowTime).AddTo(_subscriptions);
+        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scrapingTime = ScrapeSlowTime).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

@@ -10,7 +10,7 @@ namespace Quarry.Game.InGame.Player;
 public sealed class PlayerSkinView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IPlayerView? _playerView;
+    private IPlayerView _playerView = null!;
 
     public ToggleSkinView? BodySkins { get; set; }
 
@@ -21,11 +21,6 @@ public sealed class PlayerSkinView : Behaviour
 
     protected override void Start()
     {
-        if (_playerView == null)
-        {
-            return;
-        }
-
         _playerView.ObservableSkin.Subscribe(s => BodySkins?.SetSkin(s)).AddTo(_subscriptions);
         _playerView.ObservableRangeSkin.Subscribe(s => RangeSkins?.SetSkin(s)).AddTo(_subscriptions);
     }

@@ -12,8 +12,8 @@ namespace Quarry.Game.InGame.Player;
 public sealed class PlayerUpgradeEffectView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IPlayerView? _player;
-    private IGameAudio? _gameAudio;
+    private IPlayerView _player = null!;
+    private IGameAudio _gameAudio = null!;
 
     public ParticleSystem? UpgradeEffect { get; set; }
 
@@ -32,7 +32,7 @@ public sealed class PlayerUpgradeEffectView : Behaviour
     {
         Plays++;
         UpgradeEffect?.Play();
-        _gameAudio?.PlaySe(SeKind.Enhancement);
+        _gameAudio.PlaySe(SeKind.Enhancement);
         if (Skin == null)
         {
             return;
@@ -46,11 +46,6 @@ public sealed class PlayerUpgradeEffectView : Behaviour
 
     protected override void Awake()
     {
-        if (_player == null)
-        {
-            return;
-        }
-
         _player.ObservablePower.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
         _player.ObservableCapacity.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
         _player.ObservableRange.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);

@@ -10,7 +10,7 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>The miner blinks red and white while the pouch is full.</summary>
 public sealed class PlayerWarningEffectView : Behaviour
 {
-    private IGamePlayView? _gamePlayView;
+    private IGamePlayView _gamePlayView = null!;
     private IDisposable? _subscription;
     private bool _warning;
     private float _elapsedTime;
@@ -21,7 +21,7 @@ public sealed class PlayerWarningEffectView : Behaviour
     [Inject]
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
-    protected override void Awake() => _subscription = _gamePlayView?.ObservableFullCapacity.Subscribe(OnFull);
+    protected override void Awake() => _subscription = _gamePlayView.ObservableFullCapacity.Subscribe(OnFull);
 
     protected override void OnDestroy()
     {

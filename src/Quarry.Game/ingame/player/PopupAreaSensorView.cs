@@ -11,7 +11,7 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>Opens a popup while the miner stands in an area of its layer.</summary>
 public abstract class PopupAreaSensorView : LayerSensorView
 {
-    private UiController? _uiController;
+    private UiController _uiController = null!;
 
     protected abstract UiKind Kind { get; }
 
@@ -20,7 +20,7 @@ public abstract class PopupAreaSensorView : LayerSensorView
 
     protected virtual int ShowParam(Collider other) => 0;
 
-    protected override void OnEnter(Collider other) => _uiController?.ShowPopUp(Kind, ShowParam(other));
+    protected override void OnEnter(Collider other) => _uiController.ShowPopUp(Kind, ShowParam(other));
 
-    protected override void OnExit(Collider other) => _uiController?.HidePopUp(Kind, 0);
+    protected override void OnExit(Collider other) => _uiController.HidePopUp(Kind, 0);
 }

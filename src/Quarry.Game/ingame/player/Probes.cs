@@ -9,7 +9,7 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>Hands the scrape box's world bounds to the core loop every frame.</summary>
 public sealed class PlayerScrapeTrigger : Behaviour
 {
-    private GamePlayController? _gamePlayController;
+    private GamePlayController _gamePlayController = null!;
 
     /// <summary>The scrape box: a renderer whose world box is the area scraped.</summary>
     public MeshRenderer? ScrapeArea { get; set; }
@@ -21,7 +21,7 @@ public sealed class PlayerScrapeTrigger : Behaviour
     {
         if (ScrapeArea != null && !ScrapeArea.IsDestroyed)
         {
-            _gamePlayController?.Scrape(ScrapeArea.WorldBounds);
+            _gamePlayController.Scrape(ScrapeArea.WorldBounds);
         }
     }
 }
@@ -29,8 +29,8 @@ public sealed class PlayerScrapeTrigger : Behaviour
 /// <summary>Asks for a gem sweep around the collect centre every frame while play runs.</summary>
 public sealed class PlayerCollectGemTrigger : Behaviour
 {
-    private IPhaseView<GamePhase>? _gamePhase;
-    private GamePlayController? _gamePlayController;
+    private IPhaseView<GamePhase> _gamePhase = null!;
+    private GamePlayController _gamePlayController = null!;
 
     public Transform? CollectCenter { get; set; }
 
@@ -43,9 +43,9 @@ public sealed class PlayerCollectGemTrigger : Behaviour
 
     protected override void Update()
     {
-        if (_gamePhase?.CurrentPhase == GamePhase.Playing && CollectCenter != null)
+        if (_gamePhase.CurrentPhase == GamePhase.Playing && CollectCenter != null)
         {
-            _gamePlayController?.CollectGem(CollectCenter.Position);
+            _gamePlayController.CollectGem(CollectCenter.Position);
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>Light-weight mode: the camera renders no depth texture.</summary>
 public sealed class CameraDepthToggleView : Behaviour
 {
-    private ISettings? _settings;
+    private ISettings _settings = null!;
     private IDisposable? _subscription;
 
     public Camera? Camera { get; set; }
@@ -27,8 +27,8 @@ public sealed class CameraDepthToggleView : Behaviour
 
     protected override void Awake()
     {
-        OnToggleLightWeightMode(_settings?.LightWeightModeEnabled ?? true);
-        _subscription = _settings?.ObservableLightWeightModeEnabled.Subscribe(OnToggleLightWeightMode);
+        OnToggleLightWeightMode(_settings.LightWeightModeEnabled);
+        _subscription = _settings.ObservableLightWeightModeEnabled.Subscribe(OnToggleLightWeightMode);
     }
 
     protected override void OnDestroy() => _subscription?.Dispose();

@@ -20,9 +20,9 @@ public sealed class CollectDeployGemEffectView : Behaviour
     public const float ThrowScatter = 1.5f;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private IGamePlayView? _gamePlayView;
-    private EmptyGemProvider? _emptyGemProvider;
-    private IGameAudio? _gameAudio;
+    private IGamePlayView _gamePlayView = null!;
+    private EmptyGemProvider _emptyGemProvider = null!;
+    private IGameAudio _gameAudio = null!;
     private Random _random = new(3);
 
     /// <summary>Under which the pile's gems hang; its capsule (centre, radius) is the pile's space.</summary>
@@ -43,9 +43,9 @@ public sealed class CollectDeployGemEffectView : Behaviour
     protected override void Awake()
     {
         _random = new Random((int)(CreationId & 0x7fffffff));
-        _gamePlayView?.ObservableCollectGem.Subscribe(e => OnCollectGem(e.Gem, e.Position, e.Rotation)).AddTo(_subscriptions);
-        _gamePlayView?.ObservableDeployGems.Subscribe(OnDeployGems).AddTo(_subscriptions);
-        _gamePlayView?.ObservableRestorePouchGems.Subscribe(RestoreGems).AddTo(_subscriptions);
+        _gamePlayView.ObservableCollectGem.Subscribe(e => OnCollectGem(e.Gem, e.Position, e.Rotation)).AddTo(_subscriptions);
+        _gamePlayView.ObservableDeployGems.Subscribe(OnDeployGems).AddTo(_subscriptions);
+        _gamePlayView.ObservableRestorePouchGems.Subscribe(RestoreGems).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -91,12 +91,12 @@ public sealed class CollectDeployGemEffectView : Behaviour
             }
         }
 
-        _gameAudio?.PlaySe(SeKind.DeployGem);
+        _gameAudio.PlaySe(SeKind.DeployGem);
     }
 
     private GameObject? MakeGem(Gem gem)
     {
-        var model = _emptyGemProvider?.GetGem(gem);
+        var model = _emptyGemProvider.GetGem(gem);
         if (model == null || CollectArea == null)
         {
             return null;

@@ -45,9 +45,9 @@ public sealed class GemsView : Behaviour
     private readonly float[] _coolTime = new float[GameConstants.MaxGemCount];
     private readonly bool[] _gemActive = new bool[GameConstants.MaxGemCount];
     private readonly CompositeDisposable _subscriptions = new();
-    private IStageView? _stageView;
-    private GamePlayController? _gamePlayController;
-    private IGamePlayView? _gamePlayView;
+    private IStageView _stageView = null!;
+    private GamePlayController _gamePlayController = null!;
+    private IGamePlayView _gamePlayView = null!;
     private GemModel?[] _gemPrefabs = EmptyGemProvider.DefaultModels();
     private Random _random = new(1);
 
@@ -72,11 +72,6 @@ public sealed class GemsView : Behaviour
     protected override void Awake()
     {
         _random = new Random(GameObject.Scene.Handle);
-        if (_stageView == null || _gamePlayView == null)
-        {
-            return;
-        }
-
         _stageView.ObservableSpawnGem.Subscribe(e => OnSpawnGem(e.Index, e.Position, e.Gem)).AddTo(_subscriptions);
         _stageView.ObservableTryCollectGem.Subscribe(e => TryCollectGem(e.Position, e.Radius)).AddTo(_subscriptions);
         _gamePlayView.ObservableCollectGem.Subscribe(e => Remove(e.Index)).AddTo(_subscriptions);
@@ -109,7 +104,7 @@ public sealed class GemsView : Behaviour
 
     /// <summary>The miner's sweep: every active gem ages, and those ready inside the radius are offered to the pouch.</summary>
     public void TryCollectGem(Vector3 center, float radius) =>
-        Sweep(center, radius, (index, position, rotation) => _gamePlayController!.CollectGem(index, position, rotation));
+        Sweep(center, radius, (index, position, rotation) => _gamePlayController.CollectGem(index, position, rotation));
 
     /// <summary>A helper's sweep: the same walk, reporting hits instead of collecting.</summary>
     public void TryCollectGemForHelper(Vector3 center, float radius, Action<int, Vector3, Quaternion> onDetected) =>

@@ -9,8 +9,8 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>Saves the day when the application is paused and when it quits.</summary>
 public sealed class SaveStageTriggerView : Behaviour
 {
-    private StageController? _stageController;
-    private Delivery.RecoverMoneyUseCase? _recoverMoney;
+    private StageController _stageController = null!;
+    private Delivery.RecoverMoneyUseCase _recoverMoney = null!;
 
     [Inject]
     public void Construct(StageController stageController, Delivery.RecoverMoneyUseCase recoverMoney)
@@ -34,7 +34,7 @@ public sealed class SaveStageTriggerView : Behaviour
     private void Save()
     {
         // Money lying or in flight is not in the wallet yet: it goes back to the area so the save keeps it.
-        _recoverMoney?.Execute();
-        _stageController?.SaveStage();
+        _recoverMoney.Execute();
+        _stageController.SaveStage();
     }
 }

@@ -10,8 +10,8 @@ namespace Quarry.Game.InGame.Stage;
 public sealed class ShadowToggleView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IStageView? _stageView;
-    private ISettings? _settings;
+    private IStageView _stageView = null!;
+    private ISettings _settings = null!;
     private Light[] _lights = Array.Empty<Light>();
     private bool _stageInitialized;
 
@@ -36,8 +36,8 @@ public sealed class ShadowToggleView : Behaviour
 
     protected override void Awake()
     {
-        _stageView?.ObservableInitializeStage.Subscribe(_ => OnStageInitialized()).AddTo(_subscriptions);
-        _settings?.ObservableLightWeightModeEnabled.Where(_ => _stageInitialized).Subscribe(OnToggleLightWeightModeEnabled).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnStageInitialized()).AddTo(_subscriptions);
+        _settings.ObservableLightWeightModeEnabled.Where(_ => _stageInitialized).Subscribe(OnToggleLightWeightModeEnabled).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -46,7 +46,7 @@ public sealed class ShadowToggleView : Behaviour
     {
         _stageInitialized = true;
         FetchLights();
-        SetLightEnabled(!(_settings?.LightWeightModeEnabled ?? true));
+        SetLightEnabled(!(_settings.LightWeightModeEnabled));
     }
 
     private void OnToggleLightWeightModeEnabled(bool lightWeight) => SetLightEnabled(!lightWeight);

@@ -10,7 +10,7 @@ namespace Quarry.Game.InGame.Stage;
 public sealed class TransitEffectView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IStageView? _stageView;
+    private IStageView _stageView = null!;
 
     /// <summary>The full-screen mask; its material's "_Radius" is 0 closed and 1 open.</summary>
     public Quarry.Engine.UI.Image? Mask { get; set; }
@@ -42,11 +42,6 @@ public sealed class TransitEffectView : Behaviour
     protected override void Awake()
     {
         Radius = 0f;
-        if (_stageView == null)
-        {
-            return;
-        }
-
         _stageView.ObservableInitializeStage.Subscribe(_ => FadeIn()).AddTo(_subscriptions);
         _stageView.ObservableFadeIn.Subscribe(_ => FadeIn()).AddTo(_subscriptions);
         _stageView.ObservableExitStage.Subscribe(_ => FadeOut()).AddTo(_subscriptions);

@@ -9,8 +9,8 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>Refreshes which pieces the miner may break, now and at every change of power.</summary>
 public sealed class UpdateFragmentsTriggerView : Behaviour
 {
-    private IPlayerView? _player;
-    private StageController? _stageController;
+    private IPlayerView _player = null!;
+    private StageController _stageController = null!;
     private IDisposable? _subscription;
 
     [Inject]
@@ -20,9 +20,9 @@ public sealed class UpdateFragmentsTriggerView : Behaviour
         _stageController = stageController;
     }
 
-    public void UpdateFragments() => _stageController?.UpdateFragment();
+    public void UpdateFragments() => _stageController.UpdateFragment();
 
-    protected override void Start() => _subscription = _player?.ObservablePower.Subscribe(_ => UpdateFragments());
+    protected override void Start() => _subscription = _player.ObservablePower.Subscribe(_ => UpdateFragments());
 
     protected override void OnDestroy() => _subscription?.Dispose();
 }

@@ -16,7 +16,7 @@ public sealed class CustomCameraFollow : Behaviour
     public const float FocusSpeed = 1.5f;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private IUiView? _uiView;
+    private IUiView _uiView = null!;
     private bool _focusing;
     private float _progress;
 
@@ -37,8 +37,8 @@ public sealed class CustomCameraFollow : Behaviour
 
     protected override void Awake()
     {
-        _uiView?.ObservableShowUi.Where(r => Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).AddTo(_subscriptions);
-        _uiView?.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).AddTo(_subscriptions);
+        _uiView.ObservableShowUi.Where(r => Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).AddTo(_subscriptions);
+        _uiView.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -76,7 +76,7 @@ public sealed class CameraFollow : Behaviour
     public static readonly Vector3 FocusTargetOffset = new(0, -10, 0);
 
     private readonly CompositeDisposable _subscriptions = new();
-    private IUiView? _uiView;
+    private IUiView _uiView = null!;
     private float _targetSmoothSpeed;
     private Vector3 _defaultOffset;
     private Vector3 _intendedOffset;
@@ -106,8 +106,8 @@ public sealed class CameraFollow : Behaviour
     protected override void Awake()
     {
         _defaultOffset = _intendedOffset = Offset;
-        _uiView?.ObservableShowUi.Where(r => CustomCameraFollow.Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).AddTo(_subscriptions);
-        _uiView?.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).AddTo(_subscriptions);
+        _uiView.ObservableShowUi.Where(r => CustomCameraFollow.Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).AddTo(_subscriptions);
+        _uiView.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

@@ -11,9 +11,9 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The banner that pops after an energy pick-up, with its sound and vibration.</summary>
 public sealed class CollectEnergyEffectUiView : Behaviour
 {
-    private IInventoryView? _inventory;
-    private Foundation.IGameAudio? _gameAudio;
-    private Foundation.IHaptic? _haptic;
+    private IInventoryView _inventory = null!;
+    private Foundation.IGameAudio _gameAudio = null!;
+    private Foundation.IHaptic _haptic = null!;
     private IDisposable? _subscription;
 
     public Transform? UiBody { get; set; }
@@ -33,15 +33,15 @@ public sealed class CollectEnergyEffectUiView : Behaviour
             UiBody.LocalScale = Vector3.Zero;
         }
 
-        _subscription = _inventory?.OnCollectEnergy.Subscribe(_ => Pop());
+        _subscription = _inventory.OnCollectEnergy.Subscribe(_ => Pop());
     }
 
     protected override void OnDestroy() => _subscription?.Dispose();
 
     private void Pop()
     {
-        _gameAudio?.PlaySe(Foundation.SeKind.CollectEnergy);
-        _haptic?.Upgrade();
+        _gameAudio.PlaySe(Foundation.SeKind.CollectEnergy);
+        _haptic.Upgrade();
         if (UiBody == null)
         {
             return;

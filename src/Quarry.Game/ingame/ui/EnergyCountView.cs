@@ -12,9 +12,9 @@ namespace Quarry.Game.InGame.UI;
 public sealed class EnergyCountView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IInventoryView? _inventoryView;
-    private IGameConfig? _gameConfig;
-    private IPlayerView? _player;
+    private IInventoryView _inventoryView = null!;
+    private IGameConfig _gameConfig = null!;
+    private IPlayerView _player = null!;
 
     public Text? EnergyCount { get; set; }
 
@@ -30,11 +30,6 @@ public sealed class EnergyCountView : Behaviour
 
     protected override void Awake()
     {
-        if (_inventoryView == null || _player == null)
-        {
-            return;
-        }
-
         // The mark is judged against the current level's cost whenever either side changes, so it never
         // shows the cost of a level already bought.
         _inventoryView.ObservableEnergyCount.Subscribe(_ => Refresh()).AddTo(_subscriptions);
@@ -45,13 +40,13 @@ public sealed class EnergyCountView : Behaviour
 
     private void Refresh()
     {
-        var count = _inventoryView!.EnergyCount;
+        var count = _inventoryView.EnergyCount;
         if (EnergyCount != null)
         {
             EnergyCount.Content = count.ToString(CultureInfo.InvariantCulture);
         }
 
-        var affordable = _gameConfig?.SheetData?.TryGetEnergy(_player!.Power, out var cost) == true && count >= cost;
+        var affordable = _gameConfig.SheetData?.TryGetEnergy(_player.Power, out var cost) == true && count >= cost;
         CanPowerUpAnnotation?.SetActive(affordable);
     }
 }

@@ -12,7 +12,7 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The balance counter: it rolls toward the wallet's balance a step per frame.</summary>
 public sealed class WalletBalanceView : Behaviour
 {
-    private IWalletView? _walletView;
+    private IWalletView _walletView = null!;
     private IDisposable? _subscription;
     private int _targetAmount;
     private int _amount;
@@ -33,11 +33,6 @@ public sealed class WalletBalanceView : Behaviour
 
     protected override void Awake()
     {
-        if (_walletView == null)
-        {
-            return;
-        }
-
         _amount = _targetAmount = _walletView.Balance;
         Show();
         _subscription = _walletView.ObservableBalance.Subscribe(OnUpdateBalance);
@@ -72,7 +67,7 @@ public sealed class WalletBalanceView : Behaviour
 /// <summary>The pouch-full label, shown and throbbing while the pouch is full.</summary>
 public sealed class FullTextView : Behaviour
 {
-    private IGamePlayView? _gamePlayView;
+    private IGamePlayView _gamePlayView = null!;
     private IDisposable? _subscription;
 
     public GameObject? FullText { get; set; }
@@ -82,7 +77,7 @@ public sealed class FullTextView : Behaviour
 
     protected override void Awake()
     {
-        _subscription = _gamePlayView?.ObservableFullCapacity.Subscribe(OnToggleFull);
+        _subscription = _gamePlayView.ObservableFullCapacity.Subscribe(OnToggleFull);
         FullText?.Transform.DOScale(0.8f, 0.5f).SetLoops(-1, LoopType.Restart);
     }
 
@@ -97,7 +92,7 @@ public sealed class WalletDepositEffectView : Behaviour
     public const float PulseScale = 1.2f;
     public const float PulseStep = 0.1f;
 
-    private IWalletView? _wallet;
+    private IWalletView _wallet = null!;
     private IDisposable? _subscription;
     private Sequence? _scaleTween;
     private System.Numerics.Vector3 _defaultScale;
@@ -112,7 +107,7 @@ public sealed class WalletDepositEffectView : Behaviour
     protected override void Awake()
     {
         _defaultScale = MoneyIcon?.LocalScale ?? System.Numerics.Vector3.One;
-        _subscription = _wallet?.ObservableDepositBalance.Subscribe(_ => Pulse());
+        _subscription = _wallet.ObservableDepositBalance.Subscribe(_ => Pulse());
     }
 
     protected override void OnDestroy() => _subscription?.Dispose();

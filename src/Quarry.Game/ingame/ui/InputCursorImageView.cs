@@ -12,8 +12,8 @@ namespace Quarry.Game.InGame.UI;
 public sealed class InputCursorImageView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IUserInputView? _inputView;
-    private IGamePlayView? _gamePlayView;
+    private IUserInputView _inputView = null!;
+    private IGamePlayView _gamePlayView = null!;
 
     public RectTransform? Cursor { get; set; }
 
@@ -30,8 +30,8 @@ public sealed class InputCursorImageView : Behaviour
 
     protected override void Awake()
     {
-        _inputView?.ObservableInputStartPosition.Subscribe(OnCursor).AddTo(_subscriptions);
-        _gamePlayView?.ObservableExpandLand.Subscribe(_ => SetVisible(false)).AddTo(_subscriptions);
+        _inputView.ObservableInputStartPosition.Subscribe(OnCursor).AddTo(_subscriptions);
+        _gamePlayView.ObservableExpandLand.Subscribe(_ => SetVisible(false)).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

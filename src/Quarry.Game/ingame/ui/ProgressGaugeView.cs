@@ -15,7 +15,7 @@ public sealed class ProgressGaugeView : Behaviour
     public const float GaugeWidth = 390f;
     public const float GaugeHeight = 22f;
 
-    private IGamePlayView? _gamePlay;
+    private IGamePlayView _gamePlay = null!;
     private IDisposable? _subscription;
 
     public RectTransform? GaugeBody { get; set; }
@@ -38,7 +38,7 @@ public sealed class ProgressGaugeView : Behaviour
         Pop(OptionalClearIcon, progress >= 0.5f);
     }
 
-    protected override void Awake() => _subscription = _gamePlay?.ObservableDeployGemProgress.Subscribe(OnUpdateProgress);
+    protected override void Awake() => _subscription = _gamePlay.ObservableDeployGemProgress.Subscribe(OnUpdateProgress);
 
     protected override void OnDestroy() => _subscription?.Dispose();
 
