@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarry.Platform.Ads;
 
 namespace Quarry.Desktop;
 
@@ -17,6 +18,12 @@ public sealed record DesktopOptions
           --bot-limit SECONDS the game time the bot may take before the run ends (default 900)
           --data-server URL   fetch the game data from URL (default: the bundled data)
           --config-name NAME  the configuration variant to ask for (default: "def")
+          --ads MODE          how the local ad network answers: fill (default), no-fill, display-fail,
+                              close-early or never-load
+          --ad-seconds S      the advertisement's countdown in seconds (default 5)
+          --ad-revenue X      what one impression earns in US dollars (default 0.0123)
+          --ad-country CC     the country the ad network reports (default US)
+          --ad-show-at S      open a rewarded advertisement S seconds into the run, to look at it
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -47,6 +54,12 @@ public sealed record DesktopOptions
     public string? DataServer { get; init; }
 
     public string? ConfigName { get; init; }
+
+    /// <summary>How the local ad network answers; its record folder and auto-close are the host's to set.</summary>
+    public LocalAdNetworkOptions AdNetwork { get; init; } = new();
+
+    /// <summary>Game seconds after which a rewarded advertisement is opened, for a tester to look at it.</summary>
+    public float? AdShowAt { get; init; }
 
     /// <summary>The remote values the analytics stand-in answers with.</summary>
     public IReadOnlyDictionary<string, string> RemoteValues =>
@@ -84,6 +97,11 @@ public sealed record DesktopOptions
                 "--bot-limit" => options with { BotLimitSeconds = (int)Positive(arg, Value()) },
                 "--data-server" => options with { DataServer = Server(arg, Value()) },
                 "--config-name" => options with { ConfigName = Value() },
+                "--ads" => options with { AdNetwork = options.AdNetwork with { Mode = LocalAdNetworkOptions.ParseMode(Value()) } },
+                "--ad-seconds" => options with { AdNetwork = options.AdNetwork with { AdSeconds = LocalAdNetworkOptions.ParseSeconds(arg, Value()) } },
+                "--ad-revenue" => options with { AdNetwork = options.AdNetwork with { Revenue = LocalAdNetworkOptions.ParseRevenue(Value()) } },
+                "--ad-country" => options with { AdNetwork = options.AdNetwork with { Country = LocalAdNetworkOptions.ParseCountry(Value()) } },
+                "--ad-show-at" => options with { AdShowAt = LocalAdNetworkOptions.ParseSeconds(arg, Value()) },
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),
             };
         }

@@ -4,7 +4,9 @@ using Quarry.Engine.Hosting;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
+using Quarry.Game.Ads;
 using Quarry.Game.App;
+using Quarry.Platform.Ads;
 
 namespace Quarry.Desktop;
 
@@ -19,6 +21,7 @@ public sealed class GameHost
     private readonly DesktopOptions _options;
     private readonly ILogger _logger;
     private readonly TextWriter _console;
+    private bool _adShown;
 
     public GameHost(DesktopOptions options, ILoggerFactory loggerFactory, TextWriter console)
     {
@@ -64,7 +67,7 @@ public sealed class GameHost
                 : WindowPlatform.Open(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height }, resources);
             var run = QuarryGame.Boot(host, Setup(store, dataDir));
             Current = run;
-            var saved = host.Run(_options.Frames, () => BotFinished(run), _options.Screenshot);
+            var saved = host.Run(_options.Frames, () => ShowAdWhenAsked(run) || BotFinished(run), _options.Screenshot);
             host.Quit();
             if (_options.Screenshot != null && !saved)
             {
@@ -96,6 +99,8 @@ public sealed class GameHost
         RemoteValues = _options.RemoteValues,
         Day = _options.Day,
         Bot = _options.Bot,
+        // With nobody at the window, an advertisement closes itself; the bot closes it with its pointer.
+        AdNetwork = _options.AdNetwork with { AutoClose = _options.Headless && !_options.Bot },
     };
 
     /// <summary>The summary line: where the run ended and how long its frames took.</summary>
@@ -130,6 +135,27 @@ public sealed class GameHost
         }
 
         return JsonSerializer.Serialize(line);
+    }
+
+    /// <summary>
+    /// Opens a rewarded advertisement once the run reaches --ad-show-at and one is loaded (at once when the
+    /// network never fills), as a reward button would, so a tester can look at it. Never ends the run.
+    /// </summary>
+    private bool ShowAdWhenAsked(QuarryRun run)
+    {
+        if (_options.AdShowAt is not { } showAt || _adShown || run.World.Time.Time < showAt)
+        {
+            return false;
+        }
+
+        var ads = run.Root.Resolve<IAdsController>();
+        if (ads.IsRewardedAdsReady || _options.AdNetwork.Mode is AdFillMode.NoFill or AdFillMode.NeverLoad)
+        {
+            _adShown = true;
+            ads.ShowReward(() => _logger.LogInformation("The advertisement opened by --ad-show-at paid its reward"));
+        }
+
+        return false;
     }
 
     private bool BotFinished(QuarryRun run) =>

@@ -30,7 +30,21 @@ public class OptionsTests
         Assert.Equal(new DesktopOptions { Headless = true, Frames = 12, DataDir = "/tmp/q", Screenshot = "a.png", Width = 300, Height = 600 }, options);
     }
 
+    [Fact]
+    public void The_ad_network_switches_are_read_into_its_options()
+    {
+        var options = DesktopOptions.Parse(new[] { "--ads", "no-fill", "--ad-seconds", "2.5", "--ad-revenue", "0.5", "--ad-country", "jp", "--ad-show-at", "3" });
+
+        Assert.Equal(new Quarry.Platform.Ads.LocalAdNetworkOptions { Mode = Quarry.Platform.Ads.AdFillMode.NoFill, AdSeconds = 2.5f, Revenue = 0.5, Country = "JP" }, options.AdNetwork);
+        Assert.Equal(3f, options.AdShowAt);
+        Assert.Equal(new Quarry.Platform.Ads.LocalAdNetworkOptions(), DesktopOptions.Parse(Array.Empty<string>()).AdNetwork);
+    }
+
     [Theory]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--ad-seconds", "-1")]
+    [InlineData("--ad-revenue", "lots")]
+    [InlineData("--ad-country", "USA")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]

@@ -20,6 +20,12 @@ public sealed class Canvas : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// While active, the canvas owns the pointer: every touch belongs to the UI, even one that began
+    /// before it opened, and only its own buttons can be clicked (a full-screen advertisement).
+    /// </summary>
+    public bool BlocksAllInput { get; set; }
+
     public bool IsActive => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     /// <summary>Pixels per canvas unit on a screen of the given size (a log-space blend, as designers expect).</summary>

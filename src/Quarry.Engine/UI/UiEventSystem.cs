@@ -17,21 +17,32 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>Set when the current touch began over the UI; it stays with the UI until release.</summary>
     public bool TouchBelongsToUi { get; private set; }
 
+    /// <summary>Set while a canvas that blocks all input is up: nothing under it hears the pointer.</summary>
+    public bool InputBlocked { get; private set; }
+
     public void Run(World world)
     {
         var pointer = world.Input;
-        var hit = Raycast(world, pointer.Position);
-        PointerOverUi = hit != null;
+        var blocking = BlockingCanvas(world);
+        InputBlocked = blocking != null;
+        var hit = Raycast(world, pointer.Position, blocking);
+        PointerOverUi = hit != null || InputBlocked;
         if (pointer.Pressed)
         {
-            TouchBelongsToUi = hit != null;
+            TouchBelongsToUi = hit != null || InputBlocked;
             _pressedButton = hit?.GameObject.GetComponentInParent<Button>();
+        }
+        else if (InputBlocked && (pointer.Held || pointer.Released))
+        {
+            // A touch that began before the blocking canvas opened is taken over by it.
+            TouchBelongsToUi = true;
         }
 
         if (pointer.Released)
         {
             var releasedOver = hit?.GameObject.GetComponentInParent<Button>();
-            if (_pressedButton != null && releasedOver == _pressedButton)
+            if (_pressedButton != null && releasedOver == _pressedButton
+                && (blocking == null || _pressedButton.GameObject.GetComponentInParent<Canvas>() == blocking))
             {
                 _pressedButton.Click();
             }
@@ -46,7 +57,23 @@ public sealed class UiEventSystem : IFrameSystem
     }
 
     /// <summary>The top-most raycast-target graphic under a screen point, or null.</summary>
-    public static Graphic? Raycast(World world, Vector2 screenPoint)
+    public static Graphic? Raycast(World world, Vector2 screenPoint) => Raycast(world, screenPoint, BlockingCanvas(world));
+
+    private static Canvas? BlockingCanvas(World world)
+    {
+        Canvas? best = null;
+        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+        {
+            if (canvas.BlocksAllInput && canvas.IsActive && (best == null || canvas.SortOrder >= best.SortOrder))
+            {
+                best = canvas;
+            }
+        }
+
+        return best;
+    }
+
+    private static Graphic? Raycast(World world, Vector2 screenPoint, Canvas? only)
     {
         Graphic? best = null;
         var bestOrder = int.MinValue;
@@ -62,7 +89,7 @@ public sealed class UiEventSystem : IFrameSystem
 
             var rect = graphic.Rect;
             var canvas = rect?.Canvas;
-            if (rect == null || canvas == null || !canvas.IsActive)
+            if (rect == null || canvas == null || !canvas.IsActive || (only != null && canvas != only))
             {
                 continue;
             }

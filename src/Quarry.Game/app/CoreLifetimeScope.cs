@@ -1,4 +1,5 @@
 using Quarry.Engine.Composition;
+using Quarry.Game.Ads;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
@@ -32,6 +33,7 @@ public sealed class CoreLifetimeScope : LifetimeScope
         WalletLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<StageProgressEntity>(Lifetime.Singleton).AsSelf();
         builder.Register<SettingsEntity>(Lifetime.Singleton).AsImplementedInterfaces();
+        AdvertisementLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<EventSender>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.RegisterFactory<IAudioPlayer>(_ => AudioPlayer.InstanceOf(World)
             ?? throw new InvalidOperationException("No audio player exists yet."), Lifetime.Transient);

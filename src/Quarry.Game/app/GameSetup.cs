@@ -1,6 +1,8 @@
 using Quarry.Engine.Device;
 using Quarry.Engine.Storage;
+using Quarry.Platform.Ads;
 using Quarry.Platform.GameAnalytics;
+using Quarry.Platform.Settings;
 
 namespace Quarry.Game.App;
 
@@ -22,6 +24,12 @@ public sealed record GameSetup
 
     /// <summary>The remote values the analytics stand-in answers with.</summary>
     public IReadOnlyDictionary<string, string> RemoteValues { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The publisher's settings and the outside services' keys.</summary>
+    public AppSettings Settings { get; init; } = AppSettings.Default;
+
+    /// <summary>How the local ad network answers; it records into <see cref="DataFolder"/> whatever this says.</summary>
+    public LocalAdNetworkOptions AdNetwork { get; init; } = new();
 
     /// <summary>The day the in-game scene opens on, as the debug panel would set it; null keeps the saved day.</summary>
     public int? Day { get; init; }

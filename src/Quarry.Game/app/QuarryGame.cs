@@ -9,6 +9,7 @@ using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
+using Quarry.Platform.Ads;
 using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.App;
@@ -37,6 +38,8 @@ public static class QuarryGame
         world.Services.Add<IGameAnalytics>(analytics);
         world.Services.Add<IWebRequests>(new WebRequests(world, world.Resources.Root));
         world.Services.Add(new GameDataSettings(setup.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root)));
+        world.Services.Add(setup.Settings);
+        world.Services.Add<IAdMediation>(new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder }));
 
         // The frame's preference writes are committed together, after everything else in the frame.
         world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(setup.Store));

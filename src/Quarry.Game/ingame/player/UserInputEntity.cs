@@ -55,6 +55,8 @@ public sealed class UserInputEntity
         }
         else if (pointer.GetButton(0))
         {
+            // A full-screen advertisement that opens under a held finger takes the touch from the joystick.
+            _inputStarted &= !_world.UiEvents.TouchBelongsToUi;
             _inputPosition = position;
         }
         else

@@ -1,0 +1,21 @@
+namespace Quarry.Game.Ads;
+
+public sealed class HandleInterstitialAdsEntity : IInterstitialAdsEntity
+{
+    private readonly InterstitialAdsEntity _entity;
+    private readonly DebugInterstitialAdsEntity _debugEntity;
+
+    public HandleInterstitialAdsEntity(InterstitialAdsEntity entity, DebugInterstitialAdsEntity debugEntity)
+    {
+        _entity = entity;
+        _debugEntity = debugEntity;
+    }
+
+    private IInterstitialAdsEntity Entity => AdsSettings.DebugMode ? _debugEntity : _entity;
+
+    public bool IsAdsReady => Entity.IsAdsReady;
+
+    public bool IsShowingAds => Entity.IsShowingAds;
+
+    public void Initialize() => _entity.Initialize();
+}

@@ -1,0 +1,7 @@
+namespace Quarry.Game.Ads;
+
+/// <summary>The four formats together.</summary>
+public interface IAdsEntity
+{
+    void Initialize();
+}

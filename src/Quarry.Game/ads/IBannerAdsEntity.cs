@@ -1,0 +1,8 @@
+namespace Quarry.Game.Ads;
+
+public interface IBannerAdsEntity
+{
+    void Initialize();
+
+    void HideBanner();
+}

@@ -1,0 +1,6 @@
+namespace Quarry.Game.Ads;
+
+public interface IDoInterstitialActionUseCase
+{
+    void Execute(Action onComplete);
+}

@@ -1,0 +1,6 @@
+namespace Quarry.Game.Ads;
+
+public interface IInterstitialTimerPresenter
+{
+    void UpdateInterstitialCountDownTimer(int restTime);
+}
