@@ -23,6 +23,9 @@ public sealed class PointerInput
     /// <summary>Counts presses since the world started, so a fixed step can tell a press it has not seen.</summary>
     public int PressCount { get; private set; }
 
+    /// <summary>Where the finger came down last.</summary>
+    public Vector2 PressPosition { get; private set; }
+
     /// <summary>Takes the state the host read from the device for this frame.</summary>
     public void Apply(bool held, Vector2 position)
     {
@@ -31,6 +34,7 @@ public sealed class PointerInput
         if (Pressed)
         {
             PressCount++;
+            PressPosition = position;
         }
 
         Held = held;

@@ -220,16 +220,46 @@ public class JoystickTests
         Assert.Equal(moves, _moves.Count);
     }
 
-    [Fact]
-    public void A_press_in_a_frame_without_a_fixed_step_is_missed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_in_a_frame_without_a_fixed_step_still_steers(bool movedBeforeTheStep)
     {
-        // A frame of no time runs no fixed step: the press falls in it.
+        // A frame of no time runs no fixed step: the press falls in it, and the next step must still see it.
         _pointer.Press(new Vector2(50, 50));
         _harness.World.Step(0f);
+        if (movedBeforeTheStep)
+        {
+            _pointer.MoveTo(new Vector2(50 + 50 / Input.InputCoefficient, 50));
+            _harness.World.Step(0f);
+        }
+
+        _harness.World.Step(0.02f);
+        Assert.True(Input.InputStarted);
+        Assert.Equal(50f, Input.InputCenter.X, 2); // the centre is where the finger came down
+        Assert.Equal(movedBeforeTheStep ? 1 : 0, _moves.Count(m => m == Vector3.UnitX));
+
         _pointer.MoveTo(new Vector2(250, 50));
         _harness.World.StepFrames(5, 0.02f);
+        Assert.Equal(Vector3.UnitX, _moves[^1]);
+    }
+
+    [Fact]
+    public void A_tap_that_ends_between_fixed_steps_does_not_start_a_touch()
+    {
+        _pointer.Press(new Vector2(50, 50));
+        _harness.World.Step(0f);
+        _pointer.Release();
+        _harness.World.Step(0f);
+        _harness.World.StepFrames(3, 0.02f);
         Assert.False(Input.InputStarted);
         Assert.Empty(_moves);
+
+        // A later press that lands in a frame with a step is tracked as ever.
+        _pointer.Press(new Vector2(60, 60));
+        _harness.World.Step(0.02f);
+        Assert.True(Input.InputStarted);
+        Assert.Equal(60f, Input.InputCenter.X, 2);
     }
 
     [Fact]

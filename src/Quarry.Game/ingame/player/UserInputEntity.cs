@@ -22,9 +22,14 @@ public sealed class UserInputEntity
     private Vector3 _inputPosition;
     private bool _inputStarted;
 
+    // The pointer's press count as of the last sample: a press that came down in a frame without a
+    // fixed step (one frame in six at 60 fps) is still new to the next step.
+    private int _seenPressCount;
+
     public UserInputEntity(World world)
     {
         _world = world;
+        _seenPressCount = world.Input.PressCount;
 
         // A minimised window reports no width; the default width keeps the coefficient finite.
         var width = world.Screen.Width > 0 ? world.Screen.Width : ScreenInfo.DefaultWidth;
@@ -46,12 +51,15 @@ public sealed class UserInputEntity
     {
         var pointer = _world.Input;
         var position = new Vector3(pointer.Position, 0f);
-        if (pointer.GetButtonDown(0))
+        var pressed = pointer.PressCount != _seenPressCount;
+        _seenPressCount = pointer.PressCount;
+        if (pressed && pointer.GetButton(0))
         {
-            // A touch that lands on a popup or button belongs to the UI, not to the joystick.
+            // A touch that lands on a popup or button belongs to the UI, not to the joystick. The centre
+            // is where the finger came down, even when it has moved since.
             _inputStarted = !_world.UiEvents.TouchBelongsToUi;
+            _inputCenter = new Vector3(pointer.PressPosition, 0f);
             _inputPosition = position;
-            _inputCenter = position;
         }
         else if (pointer.GetButton(0))
         {
