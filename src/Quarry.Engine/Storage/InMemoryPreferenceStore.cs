@@ -44,6 +44,23 @@ public sealed class InMemoryPreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _values.Clear();
 
+    /// <summary>A store holding the same values, as a game stopped between two frames leaves them.</summary>
+    public InMemoryPreferenceStore Copy()
+    {
+        var copy = new InMemoryPreferenceStore();
+        foreach (var (key, value) in _values)
+        {
+            copy._values[key] = value;
+        }
+
+        return copy;
+    }
+
+    /// <summary>Whether both stores hold the same keys with the same values.</summary>
+    public bool SameValues(InMemoryPreferenceStore other) =>
+        _values.Count == other._values.Count
+        && _values.All(pair => other._values.TryGetValue(pair.Key, out var value) && value.Equals(pair.Value));
+
     public void Flush()
     {
     }

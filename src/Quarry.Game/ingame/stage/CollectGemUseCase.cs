@@ -18,6 +18,8 @@ public sealed class CollectGemUseCase
     private readonly IGameAudio _gameAudio;
     private readonly IHaptic _haptic;
     private readonly GameTime _time;
+    private int _sweeps;
+    private bool _collectedInSweep;
 
     public CollectGemUseCase(StageEntity stageEntity, PouchEntity pouch, IGamePlayPresenter gamePlayPresenter, IGameAudio gameAudio, IHaptic haptic, World world)
     {
@@ -27,6 +29,19 @@ public sealed class CollectGemUseCase
         _gameAudio = gameAudio;
         _haptic = haptic;
         _time = world.Time;
+    }
+
+    /// <summary>Gems collected until <see cref="EndSweep"/> save the day record once, at the end.</summary>
+    public void BeginSweep() => _sweeps++;
+
+    public void EndSweep()
+    {
+        _sweeps--;
+        if (_sweeps == 0 && _collectedInSweep)
+        {
+            _collectedInSweep = false;
+            _stageEntity.Save();
+        }
     }
 
     public void Execute(int index, Vector3 position, Quaternion rotation)
@@ -41,6 +56,18 @@ public sealed class CollectGemUseCase
         var wasFull = _pouch.IsFull;
         _pouch.Collect(index, kind);
         _stageEntity.CollectGem(index);
+
+        // The pouch saves itself; the emptied slot (and the broken piece it came from) must reach the
+        // store in the same frame, or a game stopped in between finds the gem both carried and lying.
+        if (_sweeps > 0)
+        {
+            _collectedInSweep = true;
+        }
+        else
+        {
+            _stageEntity.Save();
+        }
+
         _gamePlayPresenter.CollectGem(index, kind, position, rotation);
         _gamePlayPresenter.SetInventoryFull(_pouch.IsFull);
         if (!wasFull && _pouch.IsFull)

@@ -12,12 +12,14 @@ public sealed class TryCollectGemUseCase
     private readonly IPlayerView _player;
     private readonly IPhaseView<GamePhase> _gamePhase;
     private readonly IStagePresenter _stagePresenter;
+    private readonly CollectGemUseCase _collectGem;
 
-    public TryCollectGemUseCase(IPlayerView player, IPhaseView<GamePhase> gamePhase, IStagePresenter stagePresenter)
+    public TryCollectGemUseCase(IPlayerView player, IPhaseView<GamePhase> gamePhase, IStagePresenter stagePresenter, CollectGemUseCase collectGem)
     {
         _player = player;
         _gamePhase = gamePhase;
         _stagePresenter = stagePresenter;
+        _collectGem = collectGem;
     }
 
     public void Execute(Vector3 center)
@@ -27,6 +29,15 @@ public sealed class TryCollectGemUseCase
             return;
         }
 
-        _stagePresenter.TryCollectGem(center, InGameUtil.GetRange(_player.Range));
+        // However many gems the sweep takes, the day record is written once, after it.
+        _collectGem.BeginSweep();
+        try
+        {
+            _stagePresenter.TryCollectGem(center, InGameUtil.GetRange(_player.Range));
+        }
+        finally
+        {
+            _collectGem.EndSweep();
+        }
     }
 }
