@@ -141,6 +141,35 @@ public class StageLoopTests
     }
 
     [Fact]
+    public void A_stored_gem_on_an_unbroken_piece_is_dropped_at_set_up_and_breaking_the_piece_leaves_one_gem()
+    {
+        var store = new InMemoryPreferenceStore();
+        var record = StageState.NewDay();
+        record.Scraped[0] = true;
+        record.Gems[0] = new StageState.GemState { Index = 0, Kind = Gem.Gem0, Position = new Vector3(0, 0.25f, 0) };
+        record.Gems[1] = new StageState.GemState { Index = 1, Kind = Gem.Gem0, Position = new Vector3(0.3f, 0.25f, 0) }; // piece 1 stands
+        store.SetString(StageEntity.KeyOf(1), RecordJson.Serialize(record));
+
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(3)), store).StepUntilPlaying();
+        Assert.True(harness.Gems.IsActive(0));
+        Assert.False(harness.Gems.IsActive(1));
+        Assert.True(GlobalLog.Count(LogLevel.Warning, "gem slots held a gem of a piece not broken") > 0);
+        var ledger = new GemLedger();
+        ledger.Check(harness, "after set-up");
+
+        harness.GamePlay.Scrape(_box);
+        for (var i = 0; i < 70; i++)
+        {
+            harness.World.Step(1f / 60f);
+            harness.GamePlay.CollectGem(new Vector3(0.3f, 0.75f, 0));
+        }
+
+        Assert.Equal(3, harness.Resolve<PouchEntity>().Gems.Length);
+        Assert.Empty(harness.World.FindObjectsOfType<GemView>());
+        ledger.Check(harness, "after breaking and collecting");
+    }
+
+    [Fact]
     public void A_gem_exactly_at_the_radius_stays_and_one_just_inside_is_taken()
     {
         var radius = InGameUtil.GetRange(0);
@@ -230,6 +259,7 @@ public class DayRecordTests
         var record = StageState.NewDay();
         record.Gems = gems;
         record.Scraped = new bool[10];
+        record.Scraped[2] = record.Scraped[3] = record.Scraped[5] = true;
         record.Missions = new int[9];
         record.HelperReleased = null!;
         store.SetString(StageEntity.KeyOf(1), RecordJson.Serialize(record));

@@ -280,6 +280,7 @@ public sealed class StageEntity
         record.BoostAreas = Fit(record.BoostAreas, GameConstants.BoostCount, 0, nameof(StageState.BoostAreas), day);
 
         var dropped = 0;
+        var unbroken = 0;
         for (var i = 0; i < record.Gems.Length; i++)
         {
             ref var slot = ref record.Gems[i];
@@ -293,11 +294,22 @@ public sealed class StageEntity
                 slot = StageState.GemState.Empty;
                 dropped++;
             }
+            else if (!record.Scraped[i])
+            {
+                // A piece still standing has no gem yet; breaking it would put a second object in the slot.
+                slot = StageState.GemState.Empty;
+                unbroken++;
+            }
         }
 
         if (dropped > 0)
         {
             _logger.LogWarning("Day {Day}: {Count} gem slots held no valid gem and were emptied", day, dropped);
+        }
+
+        if (unbroken > 0)
+        {
+            _logger.LogWarning("Day {Day}: {Count} gem slots held a gem of a piece not broken and were emptied", day, unbroken);
         }
 
         return record;
