@@ -56,8 +56,10 @@ public sealed class WalletEntity
     /// <summary>Adds the amount; a sum past the int range stops at its end rather than wrapping.</summary>
     public void Deposit(int amount) => _balance = (int)Math.Clamp((long)_balance + amount, int.MinValue, int.MaxValue);
 
+    /// <summary>Takes the amount; a negative amount would add money (and the smallest one wrap), so it is refused.</summary>
     public void Withdraw(int amount)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
         if (_balance < amount)
         {
             throw new InvalidOperationException($"The balance {_balance} is less than {amount}.");
@@ -124,7 +126,7 @@ public sealed class WithdrawBalanceUseCase
         _presenter = presenter;
     }
 
-    /// <summary>Takes the amount; throws, changing nothing, when the balance is short.</summary>
+    /// <summary>Takes the amount; throws, changing nothing, when the balance is short or the amount negative.</summary>
     public void Execute(int amount)
     {
         _entity.Withdraw(amount);

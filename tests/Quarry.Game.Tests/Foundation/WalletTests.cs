@@ -62,6 +62,21 @@ public class WalletTests
         Assert.Equal(new[] { "balance 0" }, _events);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-500)]
+    [InlineData(int.MinValue)]
+    public void A_negative_withdrawal_is_refused_and_changes_nothing(int amount)
+    {
+        _store.SetString("Wallet", "{\"Balance\":300}");
+        Start();
+        Assert.Throws<ArgumentOutOfRangeException>(() => Withdraw.Execute(amount));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _entity.Withdraw(amount));
+        Assert.Equal(300, _entity.Balance);
+        Assert.Equal("{\"Balance\":300}", _store.GetString("Wallet"));
+        Assert.Empty(_events);
+    }
+
     [Fact]
     public void A_deposit_that_would_overflow_stops_at_the_largest_balance()
     {

@@ -88,7 +88,7 @@ public class RemoteConfigFlowTests
     }
 
     [Fact]
-    public void A_table_that_is_missing_broken_or_short_is_fetched_again_every_five_seconds()
+    public void A_table_that_is_missing_broken_short_or_priced_below_zero_is_fetched_again_every_five_seconds()
     {
         var answers = new Queue<WebResponse>(new[]
         {
@@ -96,26 +96,28 @@ public class RemoteConfigFlowTests
             Answers.TimedOut(),
             Answers.Ok("{\"Rock\":[0,"),
             Answers.Ok("{\"Rock\":[0,1],\"Reward\":[0]}"),
+            Answers.Ok(SheetFixtures.CompleteText().Replace("\"Capacity\":[", "\"Capacity\":[-5,", StringComparison.Ordinal)),
             Answers.Ok(SheetFixtures.CompleteText()),
         });
         _web.Answer = url => url == TableUrl ? answers.Dequeue() : Answers.NotFound();
 
         Start();
-        _world.RunUntil(() => _web.Requests.Count(r => r.Url == TableUrl) == 4);
+        _world.RunUntil(() => _web.Requests.Count(r => r.Url == TableUrl) == 5);
         Assert.NotNull(_entity.GameConfig);
         Assert.False(_entity.FetchCompleted);
         _world.RunUntil(() => _entity.FetchCompleted);
 
         var times = _web.Requests.Where(r => r.Url == TableUrl).Select(r => r.Time).ToArray();
-        Assert.Equal(5, times.Length);
+        Assert.Equal(6, times.Length);
         for (var i = 1; i < times.Length; i++)
         {
             Assert.InRange(times[i] - times[i - 1], 5.0, 5.0 + (2 * LoopPump.Frame));
         }
 
         Assert.True(GlobalLog.Has(LogLevel.Warning, "game_table_v4.json is incomplete: Rock has 2 entries, not 60"));
+        Assert.True(GlobalLog.Has(LogLevel.Warning, "game_table_v4.json is incomplete: Capacity[0] is -5, a negative price"));
         _world.StepFrames(600);
-        Assert.Equal(5, _web.Requests.Count(r => r.Url == TableUrl));
+        Assert.Equal(6, _web.Requests.Count(r => r.Url == TableUrl));
     }
 
     [Fact]

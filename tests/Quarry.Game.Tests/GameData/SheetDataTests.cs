@@ -80,6 +80,9 @@ public class SheetDataTests
         { "short range skin", s => s.RangeSkin = [0], "range columns" },
         { "no capacity", s => s.Capacity = [], "Capacity is empty" },
         { "null column", s => s.Capacity = null!, "Capacity is empty" },
+        { "negative range price", s => s.Range = [10, -20], "Range[1] is -20, a negative price" },
+        { "negative capacity price", s => s.Capacity = [int.MinValue], "Capacity[0] is -2147483648, a negative price" },
+        { "negative energy cost", s => s.Energy = [1, -2, 3], "Energy[1] is -2, a negative price" },
     };
 
     [Theory]

@@ -64,7 +64,10 @@ public sealed class SheetData
     /// <summary>The power that breaks rock kind <paramref name="kind"/>; an unknown kind never breaks.</summary>
     public int RockPower(int kind) => TryGet(Rock, kind, out var power) ? power : int.MaxValue;
 
-    /// <summary>Whether every reader has the rows the game relies on; if not, <paramref name="reason"/> says what is wrong.</summary>
+    /// <summary>
+    /// Whether every reader has the rows the game relies on and no price is negative; if not,
+    /// <paramref name="reason"/> says what is wrong.
+    /// </summary>
     public bool IsComplete(out string reason)
     {
         var rock = Length(Rock);
@@ -91,12 +94,33 @@ public sealed class SheetData
         {
             reason = "Capacity is empty";
         }
+        else if (NegativePrice(out var negative))
+        {
+            // A negative price would pay the player for an upgrade.
+            reason = negative;
+        }
         else
         {
             reason = "";
             return true;
         }
 
+        return false;
+    }
+
+    private bool NegativePrice(out string reason)
+    {
+        foreach (var (name, column) in new[] { (nameof(Energy), Energy), (nameof(Range), Range), (nameof(Capacity), Capacity) })
+        {
+            var at = Array.FindIndex(column, price => price < 0);
+            if (at >= 0)
+            {
+                reason = $"{name}[{at}] is {column[at]}, a negative price";
+                return true;
+            }
+        }
+
+        reason = "";
         return false;
     }
 
