@@ -2,6 +2,10 @@ using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quarry.Engine.Storage;
+using Quarry.Game.App;
+using Quarry.Game.InGame;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Desktop.Tests;
 
@@ -68,6 +72,37 @@ public class HeadlessHostTests
         Assert.Equal(90, host.FramesRun);
         Assert.Equal(90, host.World!.Time.FrameCount);
         Assert.True(File.Exists(System.IO.Path.Combine(folder.Path, SqlitePreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void Starting_on_a_day_leaves_the_old_pouch_and_the_days_record_behind()
+    {
+        using var folder = new TempFolder();
+        using (var saved = new SqlitePreferenceStore(folder.Path))
+        {
+            // Day 2 in progress with a loaded pouch, and an old record of day 3 with pieces broken.
+            saved.SetString(StageProgressEntity.PrefsKey, "{\"Progress\":2,\"Looping\":true}");
+            var pouch = Enumerable.Range(0, 5).Select(i => new PouchState.PouchGem(i, Gem.Gem0)).ToArray();
+            saved.SetString(PouchEntity.PrefsKey, RecordJson.Serialize(new PouchState(2f, pouch)));
+            var old = StageState.NewDay();
+            old.Scraped[0] = old.Scraped[1] = true;
+            old.GemDeployed = 2;
+            saved.SetString(StageEntity.KeyOf(3), RecordJson.Serialize(old));
+        }
+
+        var host = new GameHost(new DesktopOptions { Headless = true, Frames = 300, Day = 3, DataDir = folder.Path }, NullLoggerFactory.Instance, TextWriter.Null);
+        Assert.Equal(GameHost.ExitOk, host.Run());
+
+        var scope = host.World!.FindObjectOfType<InGameLifetimeScope>();
+        Assert.NotNull(scope);
+        Assert.Equal(3, scope.Resolve<StageEntity>().Day);
+        Assert.Empty(scope.Resolve<PouchEntity>().Gems);
+        Assert.Equal(0f, scope.Resolve<PouchEntity>().Weight);
+        Assert.Equal((0, 0), (scope.Resolve<StageEntity>().ScrapeCount, scope.Resolve<StageEntity>().GemDeployed));
+
+        using var reopened = new SqlitePreferenceStore(folder.Path);
+        Assert.Equal("{\"Weight\":0,\"Gems\":[]}", reopened.GetString(PouchEntity.PrefsKey));
+        Assert.Equal("{\"Progress\":3,\"Looping\":true}", reopened.GetString(StageProgressEntity.PrefsKey));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class CoreLifetimeScope : LifetimeScope
         RemoteConfigLifetimeScope.Configure(builder, Lifetime.Singleton);
         WalletLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<StageProgressEntity>(Lifetime.Singleton).AsSelf();
+        builder.Register<MoveDayRecordsUseCase>(Lifetime.Singleton).AsSelf();
         builder.Register<SettingsEntity>(Lifetime.Singleton).AsImplementedInterfaces();
         AdvertisementLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<EventSender>(Lifetime.Singleton).AsImplementedInterfaces();

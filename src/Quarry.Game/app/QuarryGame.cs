@@ -54,8 +54,8 @@ public static class QuarryGame
         var root = rootObject.AddComponent<CoreLifetimeScope>();
         if (setup.Day is { } day)
         {
-            // What the debug panel does: the day counter names the day the in-game scene opens on.
-            root.Resolve<StageProgressEntity>().OverwriteProgress(day);
+            // The debug panel's day move: the old pouch stays behind and the day starts fresh.
+            root.Resolve<MoveDayRecordsUseCase>().Execute(day);
         }
 
         return new QuarryRun(host, root, bot);

@@ -44,7 +44,7 @@ public sealed class PouchEntity
     public PouchEntity(IPlayerView playerView, IPreferenceStore store)
     {
         _playerView = playerView;
-        _repository = new Repository<PouchState>(store, PrefsKey, new PouchState(0f, Array.Empty<PouchState.PouchGem>()));
+        _repository = RepositoryOf(store);
         var state = _repository.Load();
         _gems = new List<PouchState.PouchGem>(state.Gems ?? Array.Empty<PouchState.PouchGem>());
         _weight = state.Weight;
@@ -85,4 +85,10 @@ public sealed class PouchEntity
     }
 
     public void Save() => _repository.Save(new PouchState(_weight, _gems.ToArray()));
+
+    /// <summary>Writes an empty pouch record without a live pouch, as <see cref="ClearWeight"/> would leave it.</summary>
+    public static void ClearStored(IPreferenceStore store) => RepositoryOf(store).Save(new PouchState(0f, Array.Empty<PouchState.PouchGem>()));
+
+    private static Repository<PouchState> RepositoryOf(IPreferenceStore store) =>
+        new(store, PrefsKey, new PouchState(0f, Array.Empty<PouchState.PouchGem>()));
 }

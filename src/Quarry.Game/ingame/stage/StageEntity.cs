@@ -222,12 +222,15 @@ public sealed class StageEntity
         Save();
     }
 
-    public void DeleteStageData(int day)
+    public void DeleteStageData(int day) => DeleteStageData(_store, day);
+
+    /// <summary>Deletes the record of a day, loaded or not.</summary>
+    public static void DeleteStageData(IPreferenceStore store, int day)
     {
         var key = KeyOf(day);
-        if (_store.HasKey(key))
+        if (store.HasKey(key))
         {
-            _store.DeleteKey(key);
+            store.DeleteKey(key);
         }
     }
 
