@@ -1,5 +1,5 @@
-using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
+using Quarry.Game.App;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 
@@ -15,21 +15,24 @@ namespace Quarry.Game.Tests.Support;
 /// </summary>
 public sealed class GemLedger
 {
-    /// <summary>A holder of gems: its name for the failure message, and the slots it holds in a loaded game.</summary>
-    public sealed record Carrier(string Name, Func<InGameHarness, IEnumerable<int>> Slots);
+    /// <summary>A holder of gems: its name for the failure message, and the slots it holds in a loaded day.</summary>
+    public sealed record Carrier(string Name, Func<InGameLifetimeScope, IEnumerable<int>> Slots);
 
-    public static Carrier Pouch { get; } = new("pouch", h => h.Resolve<PouchEntity>().Gems.Select(g => g.Index));
+    public static Carrier Pouch { get; } = new("pouch", day => day.Resolve<PouchEntity>().Gems.Select(g => g.Index));
 
     public List<Carrier> Carriers { get; } = new() { Pouch };
 
-    /// <summary>Checks a loaded game: its day entity, its carriers, and the gem objects shown.</summary>
-    public void Check(InGameHarness game, string when = "")
+    public void Check(InGameHarness game, string when = "") => Check(game.Run, when);
+
+    /// <summary>Checks a loaded day: its day entity, its carriers, and the gem objects shown.</summary>
+    public void Check(QuarryRun game, string when = "")
     {
-        var stage = game.Stage;
-        var carried = Carriers.Select(c => (c.Name, Slots: c.Slots(game).ToList())).ToList();
+        var day = game.InGame ?? throw new InvalidOperationException("No day is open.");
+        var stage = day.Resolve<StageEntity>();
+        var carried = Carriers.Select(c => (c.Name, Slots: c.Slots(day).ToList())).ToList();
         var problems = Problems(stage.FragmentScraped, stage.Gems, stage.TotalFragments, stage.GemDeployed, carried);
 
-        var gems = game.Gems;
+        var gems = game.World.FindObjectOfType<GemsView>() ?? throw new InvalidOperationException("The day shows no gems.");
         for (var i = 0; i < stage.TotalFragments; i++)
         {
             var lying = stage.Gems[i].Index == i;
