@@ -12,7 +12,7 @@ namespace Quarry.Engine.Raylib;
 /// <summary>
 /// Draws the world's mesh renderers through the main camera. Renderers sharing a mesh and a material
 /// are batched; big batches go out as one instanced draw. Translucent materials are drawn after the
-/// opaque ones, one by one from far to near. A gem renderer's own shimmer offset travels in its matrix
+/// opaque ones, one by one from far to near. A renderer's own instance value travels in its matrix
 /// (see <see cref="SceneShaders"/>), so it never splits a batch. When the light casts shadows, a depth
 /// pass from the light draws the shadow casters first, batched by mesh alone, and the lit programs
 /// sample it; otherwise there is no pass and no sampling.
@@ -177,7 +177,7 @@ internal sealed class SceneRenderer : IDisposable
                     var program = _shaders.Depth(instanced: false);
                     for (var i = 0; i < batch.Count; i++)
                     {
-                        // The gem offset in m3 must not reach DrawMesh's matrix.
+                        // The instance value in m3 must not reach DrawMesh's matrix.
                         var matrix = batch.Matrices[i];
                         matrix.M41 = 0f;
                         Rl.DrawMesh(batch.Gpu.Mesh, program.Material, matrix);
@@ -209,7 +209,7 @@ internal sealed class SceneRenderer : IDisposable
         _activeBatches.Clear();
         _activeCasters.Clear();
         _translucent.Clear();
-        foreach (var renderer in world.FindObjectsOfType<MeshRenderer>())
+        foreach (var renderer in world.Renderers.Items)
         {
             if (!renderer.IsVisible)
             {
@@ -227,12 +227,10 @@ internal sealed class SceneRenderer : IDisposable
             // raylib wants column-vector matrices; the engine's are row-vector, so each is transposed.
             var world4 = renderer.Transform.LocalToWorldMatrix;
             var matrix = Matrix4x4.Transpose(world4);
-            if (material.Shader == Shaders.Gem)
-            {
-                // M41 is raylib's m3, the unused corner the gem shader reads its offset from.
-                var offset = renderer.GetPropertyFloat(Shaders.GemShimmerOffset);
-                matrix.M41 = float.IsFinite(offset) ? offset : 0f;
-            }
+
+            // M41 is raylib's m3, the corner that is 0 in every affine transform: the instance value's place.
+            var instanceValue = renderer.InstanceValue;
+            matrix.M41 = float.IsFinite(instanceValue) ? instanceValue : 0f;
 
             if (material.Color.A < 0.999f)
             {
@@ -347,12 +345,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSingle(ShaderProgram program, ShaderKind kind, GpuMesh gpu, Matrix4x4 matrix)
     {
-        if (kind == ShaderKind.Gem)
-        {
-            // Without instancing the offset goes in as a uniform; the matrix must be clean for DrawMesh.
-            program.SetShimmerOffset(matrix.M41);
-            matrix.M41 = 0f;
-        }
+        // Without instancing the instance value goes in as a uniform; the matrix must be clean for DrawMesh.
+        program.SetInstanceValue(matrix.M41);
+        matrix.M41 = 0f;
 
         Rl.DrawMesh(gpu.Mesh, program.Material, matrix);
         DrawCalls++;
@@ -378,8 +373,8 @@ internal sealed class SceneRenderer : IDisposable
                 return ShaderKind.Lit;
             case Shaders.Unlit:
                 return ShaderKind.Unlit;
-            case Shaders.Gem:
-                return ShaderKind.Gem;
+            case Shaders.Shimmer:
+                return ShaderKind.Shimmer;
             default:
                 if (_unknownShaders.Add(material.Shader))
                 {

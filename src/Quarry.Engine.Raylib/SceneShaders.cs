@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using EngineShaders = Quarry.Engine.Rendering.Shaders;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Quarry.Engine.Raylib;
@@ -17,7 +18,7 @@ internal sealed class ShaderProgram : IDisposable
     private readonly int _lightColor;
     private readonly int _ambientColor;
     private readonly int _shimmerCycle;
-    private readonly int _shimmerOffset;
+    private readonly int _instanceValue;
     private readonly int _meshHeightRange;
     private readonly int _shadowMode;
     private readonly int _lightViewProjection;
@@ -44,7 +45,7 @@ internal sealed class ShaderProgram : IDisposable
         _lightColor = Rl.GetShaderLocation(shader, "lightColor");
         _ambientColor = Rl.GetShaderLocation(shader, "ambientColor");
         _shimmerCycle = Rl.GetShaderLocation(shader, "shimmerCycle");
-        _shimmerOffset = Rl.GetShaderLocation(shader, "shimmerOffset");
+        _instanceValue = Rl.GetShaderLocation(shader, EngineShaders.InstanceValue);
         _meshHeightRange = Rl.GetShaderLocation(shader, "meshHeightRange");
         _shadowMode = Rl.GetShaderLocation(shader, "shadowMode");
         _lightViewProjection = Rl.GetShaderLocation(shader, "lightViewProjection");
@@ -105,8 +106,8 @@ internal sealed class ShaderProgram : IDisposable
     /// <summary>Where every shimmer band is in its sweep before a renderer's own offset, 0 to 1.</summary>
     public void SetShimmerCycle(float cycle) => SetFloat(_shimmerCycle, cycle);
 
-    /// <summary>The shimmer phase of the next single draw; instanced draws carry theirs per instance.</summary>
-    public void SetShimmerOffset(float offset) => SetFloat(_shimmerOffset, offset);
+    /// <summary>The renderer's instance value for the next single draw; instanced draws carry theirs per instance.</summary>
+    public void SetInstanceValue(float value) => SetFloat(_instanceValue, value);
 
     /// <summary>Lowest and highest object-space y of the mesh drawn next, which the band sweeps between.</summary>
     public void SetMeshHeightRange(Vector2 range)
@@ -191,28 +192,29 @@ internal enum ShaderKind
 {
     Lit,
     Unlit,
-    Gem,
+    Shimmer,
 }
 
 /// <summary>
-/// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", and "Gem", lit with a
-/// bright band sweeping up each mesh. Each comes in a single-draw and an instanced flavour. The instanced
+/// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", and "Shimmer", lit with a
+/// bright band sweeping up each mesh, each renderer's instance value its phase. Each comes in a single-draw and an instanced flavour. The instanced
 /// vertex stage reads its model matrix from the <c>instanceTransform</c> attribute, which raylib's
 /// instanced draw needs; its <c>mvp</c> is then view-projection only. The lit ones also darken what the
 /// light's shadow map hides, when the renderer hands them one; a depth-only pair draws that map.
 /// </summary>
 /// <remarks>
-/// A gem's shimmer offset rides in element m3 (row 3, column 0) of its instance matrix, which is 0 in
-/// every affine transform, so gems with different offsets still share one instanced draw. The gem vertex
-/// stage takes it out and zeroes it before using the matrix; single draws get it as a uniform instead.
+/// A renderer's instance value rides in element m3 (row 3, column 0) of its instance matrix, which is 0
+/// in every affine transform, so renderers with different values still share one instanced draw. Every
+/// instanced vertex stage takes it out and zeroes it before using the matrix; single draws get it as
+/// the uniform of the same name instead.
 /// </remarks>
 internal sealed class SceneShaders : IDisposable
 {
-    /// <summary>Seconds of game time the shimmer band takes to sweep a gem from bottom to top.</summary>
+    /// <summary>Seconds of game time the shimmer band takes to sweep a mesh from bottom to top.</summary>
     public const double ShimmerPeriod = 1.6;
 
-    // Shared by both stages of the gem program, so the band's width is defined once.
-    private const string GemCommon = """
+    // Shared by both stages of the shimmer program, so the band's width is defined once.
+    private const string ShimmerCommon = """
         const float BandHalfWidth = 0.22;
         const float ShimmerStrength = 0.75;
         uniform float shimmerCycle;
@@ -301,8 +303,8 @@ internal sealed class SceneShaders : IDisposable
         #ifdef LIT
         uniform mat4 matModel;
         #endif
-        #ifdef GEM
-        uniform float shimmerOffset;
+        #ifdef SHIMMER
+        uniform float instanceValue;
         out float fragBand;
         #endif
 
@@ -312,8 +314,8 @@ internal sealed class SceneShaders : IDisposable
         #ifdef LIT
             fragShadow = shadowCoord((matModel * vec4(vertexPosition, 1.0)).xyz, fragNormal);
         #endif
-        #ifdef GEM
-            fragBand = bandDistance(vertexPosition.y, shimmerOffset);
+        #ifdef SHIMMER
+            fragBand = bandDistance(vertexPosition.y, instanceValue);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -325,16 +327,17 @@ internal sealed class SceneShaders : IDisposable
         layout(location = InstanceLocation) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
-        #ifdef GEM
+        #ifdef SHIMMER
         out float fragBand;
         #endif
 
         void main()
         {
             mat4 model = instanceTransform;
-        #ifdef GEM
-            fragBand = bandDistance(vertexPosition.y, model[0][3]);
+            float instanceValue = model[0][3];
             model[0][3] = 0.0;
+        #ifdef SHIMMER
+            fragBand = bandDistance(vertexPosition.y, instanceValue);
         #endif
             fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
             vec4 worldPosition = model * vec4(vertexPosition, 1.0);
@@ -352,7 +355,7 @@ internal sealed class SceneShaders : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         out vec4 finalColor;
-        #ifdef GEM
+        #ifdef SHIMMER
         in float fragBand;
         #endif
 
@@ -361,7 +364,7 @@ internal sealed class SceneShaders : IDisposable
         #ifdef LIT
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0) * shadowLight();
             vec3 color = colDiffuse.rgb * (ambientColor + lightColor * lambert);
-        #ifdef GEM
+        #ifdef SHIMMER
             // Soft-edged and tinted towards white, so it reads as a glint rather than a stripe.
             float band = 1.0 - smoothstep(0.0, BandHalfWidth, abs(fragBand));
             color += band * ShimmerStrength * mix(colDiffuse.rgb, vec3(1.0), 0.6);
@@ -379,7 +382,7 @@ internal sealed class SceneShaders : IDisposable
     // 3 to 6 are clear of the position and normal raylib binds at 0 and 2.
     private const string InstanceLocationDefine = "#define InstanceLocation 3\n";
 
-    // The shadow pass: depth only. Gem instances carry their shimmer offset in m3, cleared as in the gem program.
+    // The shadow pass: depth only. Instances carry their instance value in m3, cleared as in the other programs.
     private const string DepthVertex = """
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -447,15 +450,15 @@ internal sealed class SceneShaders : IDisposable
         return _depthSingle ??= new ShaderProgram("#version 330\n" + DepthVertex, DepthFragment, instanced: false);
     }
 
-    /// <summary>Moves every gem's shimmer to where it is at <paramref name="time"/> seconds of game time.</summary>
+    /// <summary>Moves every shimmer band to where it is at <paramref name="time"/> seconds of game time.</summary>
     public void SetShimmerTime(double time)
     {
         // Wrapped here in double: raw seconds in a float uniform lose precision after days of idling,
         // and the band would start to stutter.
         var cycle = time / ShimmerPeriod;
         var wrapped = double.IsFinite(cycle) ? (float)(cycle - Math.Floor(cycle)) : 0f;
-        Get(ShaderKind.Gem, instanced: false).SetShimmerCycle(wrapped);
-        Get(ShaderKind.Gem, instanced: true).SetShimmerCycle(wrapped);
+        Get(ShaderKind.Shimmer, instanced: false).SetShimmerCycle(wrapped);
+        Get(ShaderKind.Shimmer, instanced: true).SetShimmerCycle(wrapped);
     }
 
     public void Dispose()
@@ -476,7 +479,7 @@ internal sealed class SceneShaders : IDisposable
         var header = kind switch
         {
             ShaderKind.Lit => "#version 330\n#define LIT\n",
-            ShaderKind.Gem => "#version 330\n#define LIT\n#define GEM\n" + GemCommon,
+            ShaderKind.Shimmer => "#version 330\n#define LIT\n#define SHIMMER\n" + ShimmerCommon,
             _ => "#version 330\n",
         };
         var lit = kind != ShaderKind.Unlit;

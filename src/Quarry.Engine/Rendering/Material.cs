@@ -1,8 +1,8 @@
 namespace Quarry.Engine.Rendering;
 
 /// <summary>
-/// How a mesh looks: a shader by name, a colour and named float properties the shader reads
-/// (a gem's "_YOffset", say). Renderers that share one material object are drawn together.
+/// How a mesh looks: a shader by name, a colour and named float properties the shader reads.
+/// Renderers that share one material object are drawn together.
 /// </summary>
 public sealed class Material
 {
@@ -23,7 +23,17 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
-    public void SetFloat(string property, float value) => _floats[property] = value;
+    public void SetFloat(string property, float value)
+    {
+        _floats[property] = value;
+        if (property == Shaders.InstanceValue)
+        {
+            InstanceValue = value;
+        }
+    }
+
+    /// <summary>The material's <see cref="Shaders.InstanceValue"/>, for renderers that set none of their own.</summary>
+    internal float InstanceValue { get; private set; }
 
     public float GetFloat(string property) => _floats.TryGetValue(property, out var value) ? value : 0f;
 
@@ -34,7 +44,7 @@ public sealed class Material
         var copy = new Material(name ?? Name, Color, Shader);
         foreach (var (key, value) in _floats)
         {
-            copy._floats[key] = value;
+            copy.SetFloat(key, value);
         }
 
         return copy;
@@ -52,9 +62,13 @@ public static class Shaders
     /// <summary>The colour as it is.</summary>
     public const string Unlit = "Unlit";
 
-    /// <summary>Lit, with a shimmer band that sweeps up the mesh; each renderer's "_YOffset" (0 to 1) is its phase.</summary>
-    public const string Gem = "Gem";
+    /// <summary>Lit, with a bright band that sweeps up the mesh; the renderer's <see cref="InstanceValue"/> (0 to 1) is its phase.</summary>
+    public const string Shimmer = "Shimmer";
 
-    /// <summary>The float property a gem renderer sets for its own shimmer phase.</summary>
-    public const string GemShimmerOffset = "_YOffset";
+    /// <summary>
+    /// The one float property a renderer may set for itself (<see cref="MeshRenderer.SetPropertyFloat"/>)
+    /// without leaving its material's batch: the backend carries it per instance. Each shader reads it
+    /// its own way, or not at all.
+    /// </summary>
+    public const string InstanceValue = "instanceValue";
 }

@@ -8,12 +8,23 @@ namespace Quarry.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Dictionary<string, float>? _properties;
+    private bool _enabled = true;
+    private bool _attached;
+    private float? _ownInstanceValue;
 
     public Mesh? Mesh { get; set; }
 
     public Material? Material { get; set; }
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            Refresh();
+        }
+    }
 
     public bool CastShadows { get; set; } = true;
 
@@ -43,11 +54,43 @@ public sealed class MeshRenderer : Component
     /// <summary>This renderer's own values of its material's float properties (a property block).</summary>
     public IReadOnlyDictionary<string, float>? Properties => _properties;
 
-    public void SetPropertyFloat(string property, float value) => (_properties ??= new Dictionary<string, float>(StringComparer.Ordinal))[property] = value;
+    public void SetPropertyFloat(string property, float value)
+    {
+        (_properties ??= new Dictionary<string, float>(StringComparer.Ordinal))[property] = value;
+        if (property == Shaders.InstanceValue)
+        {
+            _ownInstanceValue = value;
+        }
+    }
+
+    /// <summary>This renderer's <see cref="Shaders.InstanceValue"/>, else its material's; what the backend sends per instance.</summary>
+    public float InstanceValue => _ownInstanceValue ?? Material?.InstanceValue ?? 0f;
 
     /// <summary>The renderer's own value, else the material's.</summary>
     public float GetPropertyFloat(string property) =>
         _properties != null && _properties.TryGetValue(property, out var value) ? value : Material?.GetFloat(property) ?? 0f;
+
+    internal override void OnAttached()
+    {
+        _attached = true;
+        Refresh();
+    }
+
+    internal override void OnDetached()
+    {
+        _attached = false;
+        World.Renderers.Update(this, false);
+    }
+
+    internal override void OnActiveChanged() => Refresh();
+
+    private void Refresh()
+    {
+        if (_attached)
+        {
+            World.Renderers.Update(this, _enabled && !IsDestroyed && GameObject.ActiveInHierarchy);
+        }
+    }
 }
 
 /// <summary>A camera that draws the world; the highest <see cref="Depth"/> among enabled cameras is the one drawn.</summary>

@@ -36,4 +36,9 @@ public abstract class Component
     internal virtual void OnDetached()
     {
     }
+
+    /// <summary>Called when the object's active-in-hierarchy state has changed.</summary>
+    internal virtual void OnActiveChanged()
+    {
+    }
 }

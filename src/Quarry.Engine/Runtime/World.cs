@@ -8,6 +8,7 @@ using Quarry.Engine.Input;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Physics;
 using Quarry.Engine.Reactive;
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.Tweens;
@@ -117,6 +118,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
 
     public IFrameDrawer Drawer { get; set; } = NullFrameDrawer.Instance;
+
+    /// <summary>The mesh renderers enabled on active objects: what the drawer draws.</summary>
+    public RendererSet Renderers { get; } = new();
 
     /// <summary>Instances the root scope registers before its own configuration.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -354,7 +358,17 @@ public sealed class World
     {
         foreach (var component in gameObject.Components.ToArray())
         {
-            if (component is not Behaviour behaviour || behaviour.IsDestroyed)
+            if (component is not Behaviour behaviour)
+            {
+                if (!component.IsDestroyed)
+                {
+                    component.OnActiveChanged();
+                }
+
+                continue;
+            }
+
+            if (behaviour.IsDestroyed)
             {
                 continue;
             }

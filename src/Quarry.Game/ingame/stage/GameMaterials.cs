@@ -10,9 +10,6 @@ public static class GameMaterials
 {
     public const string UnscrapableRock = "Materials/UnscrapableRock";
 
-    /// <summary>Shader property the gem shimmer reads: each gem's own phase.</summary>
-    public const string GemShimmerOffset = Shaders.GemShimmerOffset;
-
     public const string Ground = "Materials/Ground";
     public const string Wall = "Materials/Wall";
     public const string DeployPad = "Materials/DeployPad";
@@ -77,9 +74,7 @@ public static class GameMaterials
     {
         var hue = (kind * 67 + 170) % 360 / 360f;
         var (r, g, b) = FromHsv(hue, 0.65f, 1f);
-        var material = new Material($"Gem{kind}", new Color(r, g, b), Shaders.Gem);
-        material.SetFloat(GemShimmerOffset, 0f);
-        return material;
+        return new Material($"Gem{kind}", new Color(r, g, b), Shaders.Shimmer);
     }
 
     private static (float R, float G, float B) FromHsv(float h, float s, float v)

@@ -26,7 +26,7 @@ public sealed class GemView : Behaviour
     public void InitializeEffectOffset(float offset)
     {
         var renderer = GetComponent<MeshRenderer>();
-        renderer?.SetPropertyFloat(GameMaterials.GemShimmerOffset, offset);
+        renderer?.SetPropertyFloat(Shaders.InstanceValue, offset);
     }
 }
 
