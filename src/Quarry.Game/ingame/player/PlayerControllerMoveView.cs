@@ -24,12 +24,13 @@ public sealed class PlayerControllerMoveView : Behaviour
 
     public CharacterController? Controller { get; set; }
 
-    /// <summary>Whether the speed boost holds; boosts arrive with their own feature.</summary>
+    /// <summary>Whether the speed boost holds.</summary>
     public Func<bool> SpeedBoosting { get; set; } = () => false;
 
     [Inject]
-    public void Construct(IPlayerMoveView playerMove, IPlayerMoveController playerMoveController, IGamePlayView gamePlayView)
+    public void Construct(IPlayerMoveView playerMove, IPlayerMoveController playerMoveController, IGamePlayView gamePlayView, IBoostView boostView)
     {
+        SpeedBoosting = () => boostView.Boosting(BoostKind.Speed);
         _playerMove = playerMove;
         _playerMoveController = playerMoveController;
         _gamePlayView = gamePlayView;

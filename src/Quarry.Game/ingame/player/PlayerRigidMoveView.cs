@@ -27,11 +27,13 @@ public sealed class PlayerRigidMoveView : Behaviour
 
     public Rigidbody? Rigidbody { get; set; }
 
+    /// <summary>Whether the speed boost holds.</summary>
     public Func<bool> SpeedBoosting { get; set; } = () => false;
 
     [Inject]
-    public void Construct(IPlayerMoveView playerMove, IGamePlayView gamePlayView)
+    public void Construct(IPlayerMoveView playerMove, IGamePlayView gamePlayView, IBoostView boostView)
     {
+        SpeedBoosting = () => boostView.Boosting(BoostKind.Speed);
         _playerMove = playerMove;
         _gamePlayView = gamePlayView;
     }

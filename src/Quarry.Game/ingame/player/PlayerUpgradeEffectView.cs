@@ -14,6 +14,7 @@ public sealed class PlayerUpgradeEffectView : Behaviour
     private readonly CompositeDisposable _subscriptions = new();
     private IPlayerView _player = null!;
     private IGameAudio _gameAudio = null!;
+    private Delivery.IBoostView _boostView = null!;
 
     public ParticleSystem? UpgradeEffect { get; set; }
 
@@ -22,9 +23,10 @@ public sealed class PlayerUpgradeEffectView : Behaviour
     public int Plays { get; private set; }
 
     [Inject]
-    public void Construct(IPlayerView player, IGameAudio gameAudio)
+    public void Construct(IPlayerView player, Delivery.IBoostView boostView, IGameAudio gameAudio)
     {
         _player = player;
+        _boostView = boostView;
         _gameAudio = gameAudio;
     }
 
@@ -49,6 +51,7 @@ public sealed class PlayerUpgradeEffectView : Behaviour
         _player.ObservablePower.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
         _player.ObservableCapacity.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
         _player.ObservableRange.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
+        _boostView.ObservableStartBoosting.Subscribe(_ => Play()).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

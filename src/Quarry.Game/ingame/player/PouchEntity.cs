@@ -34,16 +34,25 @@ public sealed class PouchEntity
 {
     public const string PrefsKey = "GemPauch";
 
+    public const float CapacityBoost = 1.5f;
+
     private const float FullRatio = 0.95f;
 
     private readonly IPlayerView _playerView;
+    private readonly Delivery.IBoostView? _boostView;
     private readonly Repository<PouchState> _repository;
     private readonly List<PouchState.PouchGem> _gems;
     private float _weight;
 
     public PouchEntity(IPlayerView playerView, IPreferenceStore store)
+        : this(playerView, null, store)
+    {
+    }
+
+    public PouchEntity(IPlayerView playerView, Delivery.IBoostView? boostView, IPreferenceStore store)
     {
         _playerView = playerView;
+        _boostView = boostView;
         _repository = RepositoryOf(store);
         var state = _repository.Load();
         _gems = new List<PouchState.PouchGem>(state.Gems ?? Array.Empty<PouchState.PouchGem>());
@@ -52,13 +61,14 @@ public sealed class PouchEntity
 
     public float Weight => _weight;
 
-    /// <summary>35 at level 0, else 140 + 10 per level.</summary>
+    /// <summary>35 at level 0, else 140 + 10 per level; half as much again while the capacity boost holds.</summary>
     public float Capacity
     {
         get
         {
             var level = _playerView.Capacity;
-            return level == 0 ? 35 : 140 + 10 * level;
+            float capacity = level == 0 ? 35 : 140 + 10 * level;
+            return _boostView?.Boosting(Delivery.BoostKind.Capacity) == true ? capacity * CapacityBoost : capacity;
         }
     }
 

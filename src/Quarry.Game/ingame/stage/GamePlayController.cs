@@ -19,6 +19,13 @@ public sealed class GamePlayController
     private readonly RegisterGemDeployPointUseCase _registerGemDeployPoint;
     private readonly DeployAreaEntity _deployAreaEntity;
     private readonly ConsumeDroppedGemUseCase _consumeDroppedGem;
+    private readonly EnterCartAreaUseCase _enterCartArea;
+    private readonly ExitCartAreaUseCase _exitCartArea;
+    private readonly EnterBoostAreaUseCase _enterBoostArea;
+    private readonly ExitBoostAreaUseCase _exitBoostArea;
+    private readonly EnterBasePointUseCase _enterBasePoint;
+    private readonly ExitBasePointUseCase _exitBasePoint;
+    private readonly FastTravelUseCase _fastTravel;
 
     public GamePlayController(
         ScrapeRockUseCase scrapeRock,
@@ -31,7 +38,14 @@ public sealed class GamePlayController
         UpgradeCapacityWithMoneyUseCase upgradeCapacityWithMoney,
         RegisterGemDeployPointUseCase registerGemDeployPoint,
         DeployAreaEntity deployAreaEntity,
-        ConsumeDroppedGemUseCase consumeDroppedGem)
+        ConsumeDroppedGemUseCase consumeDroppedGem,
+        EnterCartAreaUseCase enterCartArea,
+        ExitCartAreaUseCase exitCartArea,
+        EnterBoostAreaUseCase enterBoostArea,
+        ExitBoostAreaUseCase exitBoostArea,
+        EnterBasePointUseCase enterBasePoint,
+        ExitBasePointUseCase exitBasePoint,
+        FastTravelUseCase fastTravel)
     {
         _scrapeRock = scrapeRock;
         _tryCollectGem = tryCollectGem;
@@ -44,6 +58,13 @@ public sealed class GamePlayController
         _registerGemDeployPoint = registerGemDeployPoint;
         _deployAreaEntity = deployAreaEntity;
         _consumeDroppedGem = consumeDroppedGem;
+        _enterCartArea = enterCartArea;
+        _exitCartArea = exitCartArea;
+        _enterBoostArea = enterBoostArea;
+        _exitBoostArea = exitBoostArea;
+        _enterBasePoint = enterBasePoint;
+        _exitBasePoint = exitBasePoint;
+        _fastTravel = fastTravel;
     }
 
     public void Scrape(Bounds bounds) => _scrapeRock.Execute(bounds);
@@ -71,4 +92,18 @@ public sealed class GamePlayController
     public void RegisterHelperDeployPoint(Vector3 position) => _deployAreaEntity.SetHelperDeployPoint(position);
 
     public void ConsumeDroppedGem(int index) => _consumeDroppedGem.Execute(index);
+
+    public void EnterCartArea(int index) => _enterCartArea.Execute(index);
+
+    public void ExitCartArea(int index) => _exitCartArea.Execute(index);
+
+    public void EnterBoostArea(int index) => _enterBoostArea.Execute(index);
+
+    public void ExitBoostArea(int index) => _exitBoostArea.Execute(index);
+
+    public void EnterBasePoint() => _enterBasePoint.Execute();
+
+    public void ExitBasePoint() => _exitBasePoint.Execute();
+
+    public void FastTravel() => _fastTravel.Execute();
 }

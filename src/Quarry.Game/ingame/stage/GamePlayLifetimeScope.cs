@@ -55,5 +55,28 @@ public static class GamePlayLifetimeScope
         // Dropped gems, deploy point.
         builder.Register<ConsumeDroppedGemUseCase>(lifetime).AsSelf();
         builder.Register<RegisterGemDeployPointUseCase>(lifetime).AsSelf();
+
+        // Carts.
+        builder.Register<EnterCartAreaUseCase>(lifetime).AsSelf();
+        builder.Register<ExitCartAreaUseCase>(lifetime).AsSelf();
+        builder.Register<CartController>(lifetime).AsSelf();
+        builder.Register<CartPhases>(lifetime).AsSelf().AsImplementedInterfaces();
+        builder.Register<LaunchCartUseCase>(lifetime).AsSelf();
+        builder.Register<DeployGemsToCartUseCase>(lifetime).AsSelf();
+        builder.Register<DeployCartGemUseCase>(lifetime).AsSelf();
+        builder.Register<ReleaseCartUseCase>(lifetime).AsSelf();
+        builder.Register<ForceDeployCartGemsUseCase>(lifetime).AsSelf();
+
+        // Boosts.
+        builder.Register<BoostEntity>(lifetime).AsSelf().AsImplementedInterfaces();
+        builder.Register<EnterBoostAreaUseCase>(lifetime).AsSelf();
+        builder.Register<ExitBoostAreaUseCase>(lifetime).AsSelf();
+        builder.Register<InitializeBoostBoxUseCase>(lifetime).AsSelf();
+
+        // Base point and the trip home.
+        builder.Register<EnterBasePointUseCase>(lifetime).AsSelf();
+        builder.Register<ExitBasePointUseCase>(lifetime).AsSelf();
+        builder.Register<FastTravelUseCase>(lifetime).AsSelf();
+        builder.Register<FastTravelEntity>(lifetime).AsSelf().AsImplementedInterfaces();
     }
 }

@@ -17,6 +17,8 @@ public sealed class InitializeStageUseCase
     private readonly InventoryEntity _inventoryEntity;
     private readonly UpdateFragmentsUsecase _updateFragments;
     private readonly World _world;
+    private readonly Delivery.CartPhases _cartPhases;
+    private readonly Delivery.InitializeBoostBoxUseCase _initializeBoostBox;
 
     public InitializeStageUseCase(
         StageEntity stageEntity,
@@ -27,7 +29,9 @@ public sealed class InitializeStageUseCase
         Delivery.DeployAreaEntity deployAreaEntity,
         InventoryEntity inventoryEntity,
         UpdateFragmentsUsecase updateFragments,
-        World world)
+        World world,
+        Delivery.CartPhases cartPhases,
+        Delivery.InitializeBoostBoxUseCase initializeBoostBox)
     {
         _stageEntity = stageEntity;
         _stagePresenter = stagePresenter;
@@ -38,11 +42,22 @@ public sealed class InitializeStageUseCase
         _inventoryEntity = inventoryEntity;
         _updateFragments = updateFragments;
         _world = world;
+        _cartPhases = cartPhases;
+        _initializeBoostBox = initializeBoostBox;
     }
 
     public void Execute(int day)
     {
         _stageEntity.LoadStage(day);
+
+        // Loads a stop left riding in carts arrive now: their weight first, then the count and its save.
+        var (cartGems, cartWeight) = _stageEntity.TakeCartLoads();
+        if (cartGems > 0 || cartWeight > 0f)
+        {
+            _deployAreaEntity.AddWeight(cartWeight);
+            _stageEntity.DeployGem(cartGems);
+        }
+
         _stagePresenter.SetCleared(_stageEntity.Cleared);
         _stagePresenter.SetLandExpanded(_stageEntity.LandExpanded);
 
@@ -72,8 +87,10 @@ public sealed class InitializeStageUseCase
         }
 
         _updateFragments.Execute();
+        _cartPhases.Initialize();
         _gamePlayPresenter.ApplyScrapeProgress(_stageEntity.ScrapeProgress);
         _gamePlayPresenter.ApplyDeployGemProgress(_stageEntity.DeployGemProgress);
+        _initializeBoostBox.Execute();
         _stagePresenter.InitializedStage();
         _gamePlayPresenter.RestorePouchGems(_pouch.Gems);
         if (day % 2 == 0)

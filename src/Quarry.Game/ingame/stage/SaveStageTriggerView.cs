@@ -29,7 +29,12 @@ public sealed class SaveStageTriggerView : Behaviour
         }
     }
 
-    protected override void OnApplicationQuit() => Save();
+    protected override void OnApplicationQuit()
+    {
+        // Loads riding in carts count as delivered before the last save.
+        _stageController?.ForceDeployCartGems();
+        Save();
+    }
 
     private void Save()
     {

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Delivery;
 
 namespace Quarry.Game.InGame.Stage;
 
@@ -40,14 +41,19 @@ public sealed class StageEntity
     private bool[] _boosts = Array.Empty<bool>();
     private int[] _boostAreas = Array.Empty<int>();
     private bool[] _helperReleased = Array.Empty<bool>();
+    private int[] _cartGemCounts = new int[GameConstants.MaxCartPerStage];
+    private float[] _cartWeights = new float[GameConstants.MaxCartPerStage];
+    private readonly BoostEntity _boostEntity;
 
     private readonly Services.IReviewRequest? _reviewRequest;
 
-    public StageEntity(IPreferenceStore store, EmptyGemProvider gemModels, Services.IReviewRequest? reviewRequest = null)
+    /// <param name="boostEntity">Keeps its two arrays in this record: it is handed them at every load.</param>
+    public StageEntity(IPreferenceStore store, EmptyGemProvider gemModels, Services.IReviewRequest? reviewRequest = null, BoostEntity? boostEntity = null)
     {
         _store = store;
         _gemModels = gemModels;
         _reviewRequest = reviewRequest;
+        _boostEntity = boostEntity ?? new BoostEntity();
     }
 
     public bool ReviewRequested => _reviewRequested;
@@ -96,6 +102,12 @@ public sealed class StageEntity
 
     public bool[] HelperReleased => _helperReleased;
 
+    /// <summary>Gems riding in each cart; the carts write into this array.</summary>
+    public int[] CartGemCounts => _cartGemCounts;
+
+    /// <summary>Weight riding in each cart; the carts write into this array.</summary>
+    public float[] CartWeights => _cartWeights;
+
     public int CollectedEnergyCount => _energyCollected.Count(e => e);
 
     public bool CollectAllEnergy => CollectedEnergyCount == _energyCount;
@@ -135,6 +147,29 @@ public sealed class StageEntity
         _reviewRequested = record.ReviewRequested;
         _landExpanded = record.LandExpanded;
         _helperReleased = record.HelperReleased;
+        _cartGemCounts = record.CartGemCounts;
+        _cartWeights = record.CartWeights;
+        _boostEntity.SetBoosts(_boosts);
+        _boostEntity.SetBoostAreas(_boostAreas);
+    }
+
+    /// <summary>
+    /// Takes the loads a stop left riding in the carts: they count as delivered now. Returns the gems and
+    /// weight taken; the caller adds the weight to the deploy area before it counts the gems.
+    /// </summary>
+    public (int Gems, float Weight) TakeCartLoads()
+    {
+        var gems = 0;
+        var weight = 0f;
+        for (var i = 0; i < _cartGemCounts.Length; i++)
+        {
+            gems += _cartGemCounts[i];
+            weight += _cartWeights[i];
+            _cartGemCounts[i] = 0;
+            _cartWeights[i] = 0f;
+        }
+
+        return (gems, weight);
     }
 
     /// <summary>Takes the scene's pieces in slot order; pieces broken on an earlier visit go at once.</summary>
@@ -259,6 +294,8 @@ public sealed class StageEntity
                 GemDeployed = _gemDeployed,
                 ReviewRequested = _reviewRequested,
                 LandExpanded = _landExpanded,
+                CartGemCounts = _cartGemCounts,
+                CartWeights = _cartWeights,
             });
         }
         catch (Exception e)
@@ -281,6 +318,26 @@ public sealed class StageEntity
         record.Missions = Fit(record.Missions, GameConstants.MissionCount, 0, nameof(StageState.Missions), day);
         record.Boosts = Fit(record.Boosts, GameConstants.BoostCount, false, nameof(StageState.Boosts), day);
         record.BoostAreas = Fit(record.BoostAreas, GameConstants.BoostCount, 0, nameof(StageState.BoostAreas), day);
+        record.CartGemCounts = Fit(record.CartGemCounts, GameConstants.MaxCartPerStage, 0, nameof(StageState.CartGemCounts), day, quietWhenAbsent: true);
+        record.CartWeights = Fit(record.CartWeights, GameConstants.MaxCartPerStage, 0f, nameof(StageState.CartWeights), day, quietWhenAbsent: true);
+        for (var i = 0; i < GameConstants.MaxCartPerStage; i++)
+        {
+            if (record.CartGemCounts[i] < 0 || !float.IsFinite(record.CartWeights[i]) || record.CartWeights[i] < 0f)
+            {
+                _logger.LogWarning("Day {Day}: cart {Cart} held an impossible load; it was emptied", day, i);
+                record.CartGemCounts[i] = 0;
+                record.CartWeights[i] = 0f;
+            }
+        }
+
+        for (var i = 0; i < GameConstants.BoostCount; i++)
+        {
+            if (record.BoostAreas[i] is < (int)BoostBoxKind.Idle or > (int)BoostBoxKind.Empty)
+            {
+                _logger.LogWarning("Day {Day}: boost box {Box} held state {State}; it is idle again", day, i, record.BoostAreas[i]);
+                record.BoostAreas[i] = (int)BoostBoxKind.Idle;
+            }
+        }
 
         var dropped = 0;
         var unbroken = 0;

@@ -19,6 +19,12 @@ public struct StageState
     public bool ReviewRequested;
     public bool LandExpanded;
 
+    /// <summary>Gems riding in each cart, not yet delivered: kept so a stop mid-ride loses none.</summary>
+    public int[] CartGemCounts;
+
+    /// <summary>Weight riding in each cart, not yet delivered.</summary>
+    public float[] CartWeights;
+
     /// <summary>One gem slot: the gem lying where piece <see cref="Index"/> was, or none when Index is -1.</summary>
     public struct GemState
     {
@@ -40,5 +46,7 @@ public struct StageState
         Missions = new int[GameConstants.MissionCount],
         Boosts = new bool[GameConstants.BoostCount],
         BoostAreas = new int[GameConstants.BoostCount],
+        CartGemCounts = new int[GameConstants.MaxCartPerStage],
+        CartWeights = new float[GameConstants.MaxCartPerStage],
     };
 }

@@ -1,0 +1,8 @@
+namespace Quarry.Game.InGame.Delivery;
+
+public enum BoostKind
+{
+    Range = 0,
+    Capacity = 1,
+    Speed = 2,
+}

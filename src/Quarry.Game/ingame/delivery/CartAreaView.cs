@@ -1,0 +1,54 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Physics;
+using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>A cart's loading area: the volume in use follows whether the cart has been released.</summary>
+public sealed class CartAreaView : Behaviour
+{
+    public const int CartAreaLayer = 13;
+
+    private readonly CompositeDisposable _subscriptions = new();
+    private StageEntity? _stage;
+    private IStageView? _stageView;
+    private IGamePlayView? _gamePlayView;
+
+    public int Index { get; set; }
+
+    public BoxCollider? InitialCollider { get; set; }
+
+    public BoxCollider? ReleasedCollider { get; set; }
+
+    [Inject]
+    public void Construct(StageEntity stage, IStageView stageView, IGamePlayView gamePlayView)
+    {
+        _stage = stage;
+        _stageView = stageView;
+        _gamePlayView = gamePlayView;
+    }
+
+    protected override void Awake() =>
+        _stageView?.ObservableInitializeStage.Subscribe(_ =>
+        {
+            Apply(_stage?.CartReleased(Index) == true);
+            _gamePlayView?.ObservableReleaseCart.Where(i => i == Index).Subscribe(_ => Apply(true)).AddTo(_subscriptions);
+        }).AddTo(_subscriptions);
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    private void Apply(bool released)
+    {
+        if (InitialCollider != null)
+        {
+            InitialCollider.Enabled = !released;
+        }
+
+        if (ReleasedCollider != null)
+        {
+            ReleasedCollider.Enabled = released;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>The miner's glow while any boost holds.</summary>
+public sealed class PlayerBoostEffectView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IBoostView? _boostView;
+    private IStageView? _stageView;
+
+    public ParticleSystem? Effect { get; set; }
+
+    [Inject]
+    public void Construct(IBoostView boostView, IStageView stageView)
+    {
+        _boostView = boostView;
+        _stageView = stageView;
+    }
+
+    protected override void Awake()
+    {
+        Effect?.Stop();
+        _boostView?.ObservableStartBoosting.Subscribe(_ => Effect?.Play()).AddTo(_subscriptions);
+        _stageView?.ObservableInitializeStage.Subscribe(_ =>
+        {
+            if (_boostView != null && Enum.GetValues<BoostKind>().Any(_boostView.Boosting))
+            {
+                Effect?.Play();
+            }
+        }).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+}
