@@ -137,7 +137,8 @@ internal static class StageBuilder
 
         for (int i = 0; i < StageLayoutValidator.BoostBoxCount; i++)
         {
-            layout.BoostBoxes.Add(new BoostBoxSpot { Index = i, Position = new Vector3(-3f + (2f * i), 0.5f, -11.5f) });
+            // A column east of the client, far enough apart that the miner leaves one box before it touches the next.
+            layout.BoostBoxes.Add(new BoostBoxSpot { Index = i, Position = new Vector3(11f, 0.5f, -13f + (3.2f * i)) });
         }
 
         for (int i = 0; i < GameConstants.MaxHelperPerStage; i++)

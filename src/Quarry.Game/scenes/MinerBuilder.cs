@@ -15,7 +15,7 @@ public static class MinerBuilder
 {
     public const float ControllerRadius = 0.45f;
     public const float ControllerHeight = 1.6f;
-    public const float SensorRadius = 0.75f;
+    public const float SensorRadius = InGame.Stage.Layout.StageLayoutValidator.MinerSensorRadius;
 
     public static GameObject Build(Scene scene, Vector3 start, float yaw)
     {
@@ -62,6 +62,13 @@ public static class MinerBuilder
         sensor.AddComponent<DetectUpgradeAreaView>();
         sensor.AddComponent<DetectClientAreaView>();
         sensor.AddComponent<DetectHelperAreaView>();
+        sensor.AddComponent<DetectCartAreaView>();
+        sensor.AddComponent<DetectBoostAreaView>();
+        sensor.AddComponent<DetectBasePointTriggerView>();
+        miner.AddComponent<DeployGemToCartView>().CollectArea = collectArea.Transform;
+        var boostGlow = scene.CreateObject("BoostEffect", miner.Transform).AddComponent<ParticleSystem>();
+        boostGlow.Material = GameMaterials.Get(GameMaterials.BoostGlow);
+        miner.AddComponent<PlayerBoostEffectView>().Effect = boostGlow;
 
         miner.AddComponent<DetectMoneyView>();
         miner.AddComponent<PlayerWarningEffectView>().Material = bodyMaterial;

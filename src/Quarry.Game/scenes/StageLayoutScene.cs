@@ -57,6 +57,7 @@ public static class StageLayoutScene
 
         BuildDeployArea(scene, layout.DeployArea);
         Pad(scene, "BasePoint", layout.BasePoint with { Y = 0 }, new Vector3(1, 0, 1), GameMaterials.Get(GameMaterials.BasePad));
+        DeliveryScenery.BuildBasePoint(scene, layout.BasePoint);
         var upgrade = Pad(scene, "UpgradeArea", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize, GameMaterials.Get(GameMaterials.UpgradePad));
         Area(upgrade, DetectUpgradeAreaView.PowerUpAreaLayer, new Vector3(1, 60, 1));
 
@@ -75,37 +76,11 @@ public static class StageLayoutScene
             view.RotateItem.Distance = 0.15f;
         }
 
-        var cartPad = GameMaterials.Get(GameMaterials.CartPad);
-        var rail = GameMaterials.Get(GameMaterials.Rail);
-        var cart = GameMaterials.Get(GameMaterials.Cart);
-        foreach (var area in layout.CartAreas)
-        {
-            Pad(scene, "CartArea" + area.Index, area.Center, area.HalfSize, cartPad);
-            for (var i = 0; i + 1 < area.Rail.Count; i++)
-            {
-                var a = area.Rail[i];
-                var b = area.Rail[i + 1];
-                var length = Vector3.Distance(a, b);
-                var segment = Block(scene, "Rail", (a + b) / 2f + new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, length), rail);
-                if (length > 1e-4f)
-                {
-                    segment.Transform.LocalRotation = Transform.LookRotation(b - a, Vector3.UnitY);
-                }
-            }
-
-            if (area.Rail.Count > 0)
-            {
-                Block(scene, "Cart" + area.Index, area.Rail[0] + new Vector3(0, 0.5f, 0), new Vector3(1.0f, 0.8f, 1.4f), cart);
-            }
-        }
+        DeliveryScenery.BuildCarts(scene, layout.CartAreas);
 
         var client = Figure(scene, "Client", layout.Client, GameMaterials.Get(GameMaterials.Client));
         Area(client, DetectClientAreaView.ClientLayer, new Vector3(3f, 2f, 3f));
-        var boost = GameMaterials.Get(GameMaterials.BoostBox);
-        foreach (var box in layout.BoostBoxes)
-        {
-            Block(scene, "BoostBox" + box.Index, box.Position + new Vector3(0, 0.4f, 0), new Vector3(0.8f), boost);
-        }
+        DeliveryScenery.BuildBoostBoxes(scene, layout.BoostBoxes);
 
         var helper = GameMaterials.Get(GameMaterials.Helper);
         foreach (var place in layout.HelperPlaces)

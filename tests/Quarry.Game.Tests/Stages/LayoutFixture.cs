@@ -85,7 +85,7 @@ internal static class LayoutFixture
 
         for (int i = 0; i < 3; i++)
         {
-            layout.BoostBoxes.Add(new BoostBoxSpot { Index = i, Position = new Vector3(-3f + (2f * i), 0.5f, -11.5f) });
+            layout.BoostBoxes.Add(new BoostBoxSpot { Index = i, Position = new Vector3(-3f + (3.5f * i), 0.5f, -11.5f) });
         }
 
         for (int i = 0; i < 8; i++)

@@ -38,6 +38,8 @@ public class StageLayoutValidatorTests
         ["rail of one point"] = (l => l.CartAreas[2].Rail.RemoveRange(1, 3), "The rail of cart area 2 has 1 point(s)"),
         ["rail starting away from its cart"] = (l => l.CartAreas[1].Rail[0] = new Vector3(-8f, 0f, -1f), "The rail of cart area 1 starts at (-8, 0, -1)"),
         ["rail ending away from the deploy area"] = (l => l.CartAreas[3].Rail[^1] = new Vector3(-6f, 0f, -7f), "The rail of cart area 3 ends at (-6, 0, -7)"),
+        ["boost boxes a step apart"] = (l => Boosts(l)[1].Position = new Vector3(-1f, 0.5f, -11.5f), "BoostBox 0 and BoostBox 1 stand 0.8 apart; the miner could touch both"),
+        ["boost boxes apart in x, too near in z"] = (l => Boosts(l)[2].Position = new Vector3(0.5f, 0.5f, -10f), "BoostBox 1 and BoostBox 2 stand 0.3 apart"),
         ["two boost boxes"] = (l => l.BoostBoxes.RemoveAt(0), "2 boost boxes; it needs exactly 3"),
         ["seven helper places"] = (l => l.HelperPlaces.RemoveAt(7), "7 helper places; it needs exactly 8"),
         ["one navigation surface"] = (l => l.NavigationSurfaces.RemoveAt(1), "1 navigation surfaces; it needs exactly 2"),

@@ -25,6 +25,11 @@ public static class GameMaterials
     public const string Helper = "Materials/Helper";
     public const string AreaGoal = "Materials/AreaGoal";
     public const string Coin = "Materials/Coin";
+    public const string CartIron = "Materials/CartIron";
+    public const string RailTie = "Materials/RailTie";
+    public const string BoostLid = "Materials/BoostLid";
+    public const string BoostEmpty = "Materials/BoostEmpty";
+    public const string BoostGlow = "Materials/BoostGlow";
 
     private static readonly Dictionary<string, Material> _byPath = new[]
     {
@@ -44,6 +49,11 @@ public static class GameMaterials
         new Material(Helper, Color.FromBytes(250, 240, 220)),
         new Material(AreaGoal, Color.FromBytes(255, 255, 255, 70)),
         new Material(Coin, Color.FromBytes(255, 206, 60)),
+        new Material(CartIron, Color.FromBytes(60, 62, 70)),
+        new Material(RailTie, Color.FromBytes(120, 84, 52)),
+        new Material(BoostLid, Color.FromBytes(250, 200, 70)),
+        new Material(BoostEmpty, Color.FromBytes(70, 60, 80)),
+        new Material(BoostGlow, Color.FromBytes(255, 240, 150), Shaders.Unlit),
     }.ToDictionary(m => m.Name, StringComparer.Ordinal);
 
     private static readonly Material[] _rocks = Enumerable.Range(0, 60).Select(RockMaterial).ToArray();

@@ -15,6 +15,17 @@ public static class StageLayoutValidator
     public const float RockClearance = 0.8f;
 
     public const int BoostBoxCount = GameConstants.BoostCount;
+
+    /// <summary>Half the side of a boost box's trigger volume.</summary>
+    public const float BoostAreaHalfSize = 0.6f;
+
+    /// <summary>
+    /// The radius of the miner's sensor. Two boxes' volumes stand more than its diameter apart, so the
+    /// miner has left one box before it touches the next: the old box's leaving never closes the new popup.
+    /// </summary>
+    public const float MinerSensorRadius = 0.75f;
+
+    private const float BoostGapMargin = 0.25f;
     public const int NavigationSurfaceCount = 2;
 
     // The end of a rail may stop just short of the deploy area's box.
@@ -113,6 +124,7 @@ public static class StageLayoutValidator
             Fail($"MoneySpawner at {Text(deploy.MoneySpawner)} is not on walkable ground.");
         }
 
+        CheckBoostSpacing(layout.BoostBoxes ?? new(), Fail);
         CheckRails(layout.CartAreas ?? new(), deploy, Fail);
         CheckPieceGround(pieces, before, after, layout.ExpansionGroups ?? new(), Fail);
         return errors;
@@ -211,6 +223,24 @@ public static class StageLayoutValidator
         else if (!indexes.Order().SequenceEqual(Enumerable.Range(0, count)))
         {
             fail($"The {what} are indexed {string.Join(", ", indexes)}; they need 0..{count - 1} once each.");
+        }
+    }
+
+    private static void CheckBoostSpacing(List<BoostBoxSpot> boxes, Action<FormattableString> fail)
+    {
+        const float need = (2f * MinerSensorRadius) + BoostGapMargin;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var dx = MathF.Max(0f, MathF.Abs(boxes[i].Position.X - boxes[j].Position.X) - (2f * BoostAreaHalfSize));
+                var dz = MathF.Max(0f, MathF.Abs(boxes[i].Position.Z - boxes[j].Position.Z) - (2f * BoostAreaHalfSize));
+                var gap = MathF.Sqrt((dx * dx) + (dz * dz));
+                if (gap < need)
+                {
+                    fail($"BoostBox {boxes[i].Index} and BoostBox {boxes[j].Index} stand {gap:0.##} apart; the miner could touch both (they need {need:0.##}).");
+                }
+            }
         }
     }
 

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Quarry.Engine.Physics;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
+
+namespace Quarry.Game.Scenes;
+
+/// <summary>The day's carts on their rails, the boost boxes and the base point's volume.</summary>
+public static class DeliveryScenery
+{
+    /// <summary>Half the side of a boost box's trigger volume.</summary>
+    public const float BoostAreaHalfSize = StageLayoutValidator.BoostAreaHalfSize;
+
+    /// <summary>Half the side of the base point's trigger volume.</summary>
+    public const float BasePointHalfSize = 1f;
+
+    public static void BuildCarts(Scene scene, IEnumerable<CartAreaLayout> areas)
+    {
+        var pad = GameMaterials.Get(GameMaterials.CartPad);
+        var rail = GameMaterials.Get(GameMaterials.Rail);
+        var tie = GameMaterials.Get(GameMaterials.RailTie);
+        foreach (var area in areas)
+        {
+            Pad(scene, "CartArea" + area.Index, area.Center, area.HalfSize, pad);
+            var volume = scene.CreateObject("CartAreaVolume" + area.Index);
+            volume.Layer = CartAreaView.CartAreaLayer;
+            volume.Transform.Position = area.Center;
+            var view = volume.AddComponent<CartAreaView>();
+            view.Index = area.Index;
+            view.InitialCollider = Trigger(volume, area.HalfSize * 2f * 0.8f);
+            view.ReleasedCollider = Trigger(volume, area.HalfSize * 2f);
+            view.ReleasedCollider.Enabled = false;
+
+            for (var i = 0; i + 1 < area.Rail.Count; i++)
+            {
+                var a = area.Rail[i];
+                var b = area.Rail[i + 1];
+                var length = Vector3.Distance(a, b);
+                if (length < 1e-4f)
+                {
+                    continue;
+                }
+
+                var turn = Transform.LookRotation(b - a, Vector3.UnitY);
+                var right = Vector3.Transform(Vector3.UnitX, turn);
+                foreach (var side in new[] { -0.32f, 0.32f })
+                {
+                    var bar = Block(scene, "Rail", (a + b) / 2f + right * side + new Vector3(0, 0.08f, 0), new Vector3(0.08f, 0.08f, length), rail);
+                    bar.Transform.LocalRotation = turn;
+                }
+
+                var sleeper = Block(scene, "Tie", a + new Vector3(0, 0.03f, 0), new Vector3(0.95f, 0.06f, 0.22f), tie);
+                sleeper.Transform.LocalRotation = turn;
+            }
+
+            if (area.Rail.Count > 0)
+            {
+                BuildCart(scene, area);
+            }
+        }
+    }
+
+    /// <summary>A cart: iron chassis on four wheels, carrying a wooden box that tips over its front edge.</summary>
+    public static CartView BuildCart(Scene scene, CartAreaLayout area)
+    {
+        var cart = scene.CreateObject("Cart" + area.Index);
+        cart.Transform.Position = area.Rail[0];
+        var reader = cart.AddComponent<CoordinateReader>();
+        reader.Coordinates = area.Rail.Select(p => p with { Y = 0.1f }).ToArray();
+
+        var body = scene.CreateObject("CartBody", cart.Transform);
+        var iron = GameMaterials.Get(GameMaterials.CartIron);
+        var wood = GameMaterials.Get(GameMaterials.Cart);
+        Part(scene, body, "Chassis", PrimitiveType.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.8f, 0.14f, 1.2f), iron);
+        foreach (var (x, z) in new[] { (-0.42f, -0.38f), (0.42f, -0.38f), (-0.42f, 0.38f), (0.42f, 0.38f) })
+        {
+            var wheel = Part(scene, body, "Wheel", PrimitiveType.Cylinder, new Vector3(x, 0.2f, z), new Vector3(0.3f, 0.06f, 0.3f), iron);
+            wheel.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 0, 90));
+        }
+
+        // The box turns about its front edge, so its load pours out ahead of the cart.
+        var box = scene.CreateObject("CartBox", body.Transform);
+        box.Transform.LocalPosition = new Vector3(0, 0.38f, 0.6f);
+        Part(scene, box, "Floor", PrimitiveType.Cube, new Vector3(0, 0.04f, -0.6f), new Vector3(0.9f, 0.08f, 1.2f), wood);
+        Part(scene, box, "Back", PrimitiveType.Cube, new Vector3(0, 0.3f, -1.17f), new Vector3(0.9f, 0.5f, 0.06f), wood);
+        Part(scene, box, "Front", PrimitiveType.Cube, new Vector3(0, 0.3f, -0.03f), new Vector3(0.9f, 0.5f, 0.06f), wood);
+        Part(scene, box, "Left", PrimitiveType.Cube, new Vector3(-0.42f, 0.3f, -0.6f), new Vector3(0.06f, 0.5f, 1.2f), wood);
+        Part(scene, box, "Right", PrimitiveType.Cube, new Vector3(0.42f, 0.3f, -0.6f), new Vector3(0.06f, 0.5f, 1.2f), wood);
+        Part(scene, box, "Band", PrimitiveType.Cube, new Vector3(0, 0.56f, -0.6f), new Vector3(0.94f, 0.04f, 1.24f), iron);
+        var gems = scene.CreateObject("CartGems", box.Transform);
+        gems.Transform.LocalPosition = new Vector3(0, 0.08f, -0.6f);
+        gems.Transform.LocalScale = new Vector3(0.5f);
+
+        var view = cart.AddComponent<CartView>();
+        view.Index = area.Index;
+        view.Rail = reader;
+        view.CartBody = body.Transform;
+        view.Box = box.Transform;
+        view.GemParent = gems.Transform;
+        return view;
+    }
+
+    public static void BuildBoostBoxes(Scene scene, IEnumerable<BoostBoxSpot> boxes)
+    {
+        var shell = GameMaterials.Get(GameMaterials.BoostBox);
+        var lidMaterial = GameMaterials.Get(GameMaterials.BoostLid);
+        var empty = GameMaterials.Get(GameMaterials.BoostEmpty);
+        var glow = GameMaterials.Get(GameMaterials.BoostGlow);
+        foreach (var spot in boxes)
+        {
+            var box = scene.CreateObject("BoostBox" + spot.Index);
+            box.Transform.Position = spot.Position with { Y = 0 };
+            Part(scene, box, "Chest", PrimitiveType.Cube, new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.7f), shell);
+            Part(scene, box, "Trim", PrimitiveType.Cube, new Vector3(0, 0.35f, 0.36f), new Vector3(0.16f, 0.7f, 0.02f), lidMaterial);
+
+            // The lid is hinged along the back edge.
+            var lid = scene.CreateObject("Lid", box.Transform);
+            lid.Transform.LocalPosition = new Vector3(0, 0.7f, -0.35f);
+            Part(scene, lid, "LidBoard", PrimitiveType.Cube, new Vector3(0, 0.06f, 0.35f), new Vector3(0.96f, 0.12f, 0.76f), lidMaterial);
+            var emptyLid = Part(scene, box, "EmptyLid", PrimitiveType.Cube, new Vector3(0, 0.69f, 0), new Vector3(0.8f, 0.02f, 0.6f), empty);
+            var hint = Part(scene, box, "Hint", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.01f, 1.8f), glow);
+            hint.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var sparkle = scene.CreateObject("OpenedEffect", box.Transform);
+            sparkle.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+            var effect = sparkle.AddComponent<ParticleSystem>();
+            effect.Material = glow;
+
+            var volume = scene.CreateObject("BoostArea" + spot.Index, box.Transform);
+            volume.Layer = DetectBoostAreaView.BoostAreaLayer;
+            volume.Transform.LocalPosition = new Vector3(0, 1f, 0);
+            var trigger = Trigger(volume, new Vector3(BoostAreaHalfSize * 2f, 2f, BoostAreaHalfSize * 2f));
+
+            var view = box.AddComponent<BoostBoxView>();
+            view.Index = spot.Index;
+            view.TriggerCollider = trigger;
+            view.Lid = lid.Transform;
+            view.OpenedEffect = effect;
+            view.EmptyLid = emptyLid;
+            view.TutorialEffect = hint;
+        }
+    }
+
+    public static void BuildBasePoint(Scene scene, Vector3 basePoint)
+    {
+        var volume = scene.CreateObject("BasePointVolume");
+        volume.Layer = DetectBasePointTriggerView.BasePointLayer;
+        volume.Transform.Position = basePoint with { Y = 1f };
+        Trigger(volume, new Vector3(BasePointHalfSize * 2f, 2f, BasePointHalfSize * 2f));
+    }
+
+    private static BoxCollider Trigger(GameObject gameObject, Vector3 size)
+    {
+        var box = gameObject.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        box.IsKinematic = true;
+        return box;
+    }
+
+    private static GameObject Block(Scene scene, string name, Vector3 center, Vector3 size, Material material)
+    {
+        var block = scene.CreateObject(name);
+        block.Transform.Position = center;
+        block.Transform.LocalScale = size;
+        var renderer = block.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Get(PrimitiveType.Cube);
+        renderer.Material = material;
+        return block;
+    }
+
+    private static GameObject Pad(Scene scene, string name, Vector3 center, Vector3 halfSize, Material material)
+    {
+        var pad = Block(scene, name, center with { Y = 0.02f }, new Vector3(halfSize.X * 2f, 0.04f, halfSize.Z * 2f), material);
+        pad.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return pad;
+    }
+
+    private static GameObject Part(Scene scene, GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
+    {
+        var part = scene.CreateObject(name, parent.Transform);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Get(primitive);
+        renderer.Material = material;
+        return part;
+    }
+}
