@@ -43,6 +43,77 @@ public static class Sprites
         yield return ("IconQualityHigh", () => Quality(true));
         yield return ("IconQualityLow", () => Quality(false));
         yield return ("Sun", Sun);
+        yield return ("IconPower", Pickaxe);
+        yield return ("IconRange", Magnet);
+        yield return ("IconCapacity", Sack);
+        yield return ("IconSpeed", Boot);
+        yield return ("IconHome", House);
+        yield return ("IconEnergy", Bolt);
+    }
+
+    /// <summary>The power card: a pickaxe.</summary>
+    private static Raster Pickaxe()
+    {
+        var r = Badge(Orange);
+        r.Fill(Segment(new Vector2(40, 94), new Vector2(84, 44), 11), Rgba.Hex(0x8A5A2B));
+        r.Fill(Arc(new Vector2(64, 78), 44, 10, -2.25f, 1.35f), Rgba.Hex(0xDDE3EA));
+        return r;
+    }
+
+    /// <summary>The range card and boost: a horseshoe magnet.</summary>
+    private static Raster Magnet()
+    {
+        var r = Badge(Blue);
+        var c = new Vector2(64, 56);
+        r.Fill(Arc(c, 26, 16, 0, MathF.PI), Red);
+        r.Fill(RoundedBox(new Vector2(38, 82), new Vector2(8, 12), 2), Red);
+        r.Fill(RoundedBox(new Vector2(90, 82), new Vector2(8, 12), 2), Red);
+        r.Fill(RoundedBox(new Vector2(38, 98), new Vector2(8, 5), 1), Rgba.White);
+        r.Fill(RoundedBox(new Vector2(90, 98), new Vector2(8, 5), 1), Rgba.White);
+        return r;
+    }
+
+    /// <summary>The capacity card and boost: a tied sack.</summary>
+    private static Raster Sack()
+    {
+        var r = Badge(Green);
+        r.Fill(Circle(new Vector2(64, 76), 30), Rgba.Hex(0xC89B5E));
+        r.Fill(Polygon(new Vector2(50, 48), new Vector2(78, 48), new Vector2(70, 34), new Vector2(58, 34)), Rgba.Hex(0xC89B5E));
+        r.Fill(RoundedBox(new Vector2(64, 48), new Vector2(16, 4), 2), Rgba.Hex(0x8A5A2B));
+        r.Fill(RoundedBox(new Vector2(64, 80), new Vector2(6, 12), 3), Gold);
+        return r;
+    }
+
+    /// <summary>The speed boost: a winged boot.</summary>
+    private static Raster Boot()
+    {
+        var r = Badge(Red);
+        r.Fill(RoundedBox(new Vector2(56, 56), new Vector2(12, 22), 4), Rgba.White);
+        r.Fill(RoundedBox(new Vector2(66, 84), new Vector2(24, 10), 6), Rgba.White);
+        for (var i = 0; i < 3; i++)
+        {
+            r.Fill(Segment(new Vector2(74, 40 + 10 * i), new Vector2(96 - 4 * i, 34 + 10 * i), 5), Gold);
+        }
+
+        return r;
+    }
+
+    /// <summary>The home button: a house.</summary>
+    private static Raster House()
+    {
+        var r = Badge(Blue);
+        r.Fill(Polygon(new Vector2(30, 62), new Vector2(64, 32), new Vector2(98, 62)), Rgba.White);
+        r.Fill(RoundedBox(new Vector2(64, 78), new Vector2(26, 20), 2), Rgba.White);
+        r.Fill(RoundedBox(new Vector2(64, 86), new Vector2(8, 12), 2), Blue.Scale(0.8f));
+        return r;
+    }
+
+    /// <summary>The price of a power level: an energy bolt.</summary>
+    private static Raster Bolt()
+    {
+        var r = new Raster(128, 128);
+        r.Fill(Polygon(new Vector2(72, 10), new Vector2(30, 72), new Vector2(60, 72), new Vector2(50, 118), new Vector2(98, 52), new Vector2(66, 52)), Orange);
+        return r;
     }
 
     /// <summary>A raised button face: a darker lip under a lit face with a soft highlight.</summary>

@@ -43,7 +43,16 @@ public sealed class FastTravelUseCase : IDisposable
         }
 
         Trips++;
-        FastTravel(_cancellation.Token).Forget(_logger);
+        var token = _cancellation.Token;
+        if (SynchronizationContext.Current == _world.SynchronizationContext)
+        {
+            FastTravel(token).Forget(_logger);
+        }
+        else
+        {
+            // Called from outside a frame: the trip starts on the loop, where its waits resume.
+            _world.SynchronizationContext.Post(_ => FastTravel(token).Forget(_logger), null);
+        }
     }
 
     public async Task FastTravel(CancellationToken cancellationToken)

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging;
-using Quarry.Engine.Async;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Delivery;
@@ -16,9 +13,11 @@ public sealed class DeployGemToCartView : Behaviour
     public const float DeployTime = 0.75f;
     public const float ArcHeight = 8f;
 
-    private readonly ILogger _logger = Log.For<DeployGemToCartView>();
     private readonly CompositeDisposable _subscriptions = new();
     private readonly List<Arc> _arcs = new();
+
+    // Loads under way: the cart and the seconds left until it hears the load has arrived.
+    private readonly List<(int Cart, float Left)> _finishes = new();
     private IGamePlayView? _gamePlayView;
     private CartController? _cartController;
     private IGameAudio? _gameAudio;
@@ -53,7 +52,7 @@ public sealed class DeployGemToCartView : Behaviour
             }
         }
 
-        FinishLater(index).Forget(_logger);
+        _finishes.Add((index, DeployTime));
         _gameAudio?.PlaySe(SeKind.DeployGem);
     }
 
@@ -68,6 +67,20 @@ public sealed class DeployGemToCartView : Behaviour
     protected override void Update()
     {
         var dt = World.Time.DeltaTime;
+        for (var i = 0; i < _finishes.Count; i++)
+        {
+            var (cart, left) = _finishes[i];
+            left -= dt;
+            if (left > 0f)
+            {
+                _finishes[i] = (cart, left);
+                continue;
+            }
+
+            _finishes.RemoveAt(i--);
+            _cartController?.OnFinishDeployGemsToCart(cart);
+        }
+
         for (var i = _arcs.Count - 1; i >= 0; i--)
         {
             var arc = _arcs[i];
@@ -91,20 +104,6 @@ public sealed class DeployGemToCartView : Behaviour
             arc.Gem.LocalPosition = Vector3.Lerp(arc.Start, arc.Target, clamped) + new Vector3(0, ArcHeight * t * (1f - t), 0);
             arc.Gem.LocalRotation = Quaternion.Slerp(arc.StartRotation, arc.EndRotation, clamped);
         }
-    }
-
-    private async Task FinishLater(int index)
-    {
-        try
-        {
-            await World.Tasks.Delay(DeployTime, DestroyCancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-
-        _cartController?.OnFinishDeployGemsToCart(index);
     }
 
     private float Range(float min, float max) => min + _random.NextSingle() * (max - min);

@@ -1,0 +1,41 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>The HUD's boost icons, one per kind, lit while that boost holds.</summary>
+public sealed class BoostStatusView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IBoostView? _boostView;
+    private IStageView? _stageView;
+
+    /// <summary>Indexed by boost kind.</summary>
+    public List<GameObject> Icons { get; } = new();
+
+    [Inject]
+    public void Construct(IBoostView boostView, IStageView stageView)
+    {
+        _boostView = boostView;
+        _stageView = stageView;
+    }
+
+    protected override void Awake()
+    {
+        Apply();
+        _stageView?.ObservableInitializeStage.Subscribe(_ => Apply()).AddTo(_subscriptions);
+        _boostView?.ObservableStartBoosting.Subscribe(_ => Apply()).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    private void Apply()
+    {
+        for (var i = 0; i < Icons.Count; i++)
+        {
+            Icons[i].SetActive(_boostView?.Boosting((BoostKind)i) == true);
+        }
+    }
+}
