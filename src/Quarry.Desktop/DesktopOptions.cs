@@ -24,6 +24,7 @@ public sealed record DesktopOptions
           --ad-revenue X      what one impression earns in US dollars (default 0.0123)
           --ad-country CC     the country the ad network reports (default US)
           --ad-show-at S      open a rewarded advertisement S seconds into the run, to look at it
+          --app-analytics A   what the app-analytics check answers: available (default) or unavailable
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -60,6 +61,9 @@ public sealed record DesktopOptions
 
     /// <summary>Game seconds after which a rewarded advertisement is opened, for a tester to look at it.</summary>
     public float? AdShowAt { get; init; }
+
+    /// <summary>What the app-analytics stand-in's dependency check answers.</summary>
+    public bool AppAnalyticsAvailable { get; init; } = true;
 
     /// <summary>The remote values the analytics stand-in answers with.</summary>
     public IReadOnlyDictionary<string, string> RemoteValues =>
@@ -101,6 +105,12 @@ public sealed record DesktopOptions
                 "--ad-seconds" => options with { AdNetwork = options.AdNetwork with { AdSeconds = LocalAdNetworkOptions.ParseSeconds(arg, Value()) } },
                 "--ad-revenue" => options with { AdNetwork = options.AdNetwork with { Revenue = LocalAdNetworkOptions.ParseRevenue(Value()) } },
                 "--ad-country" => options with { AdNetwork = options.AdNetwork with { Country = LocalAdNetworkOptions.ParseCountry(Value()) } },
+                "--app-analytics" => options with { AppAnalyticsAvailable = Value() switch
+                {
+                    "available" => true,
+                    "unavailable" => false,
+                    var other => throw new ArgumentException($"--app-analytics takes available or unavailable, not '{other}'."),
+                } },
                 "--ad-show-at" => options with { AdShowAt = LocalAdNetworkOptions.ParseSeconds(arg, Value()) },
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),
             };

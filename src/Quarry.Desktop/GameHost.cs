@@ -100,6 +100,7 @@ public sealed class GameHost
         Day = _options.Day,
         Bot = _options.Bot,
         // With nobody at the window, an advertisement closes itself; the bot closes it with its pointer.
+        AppAnalyticsAvailable = _options.AppAnalyticsAvailable,
         AdNetwork = _options.AdNetwork with { AutoClose = _options.Headless && !_options.Bot },
     };
 

@@ -1,6 +1,7 @@
 using Quarry.Engine.Device;
 using Quarry.Engine.Storage;
 using Quarry.Platform.Ads;
+using Quarry.Platform.AppAnalytics;
 using Quarry.Platform.GameAnalytics;
 using Quarry.Platform.Settings;
 
@@ -30,6 +31,12 @@ public sealed record GameSetup
 
     /// <summary>How the local ad network answers; it records into <see cref="DataFolder"/> whatever this says.</summary>
     public LocalAdNetworkOptions AdNetwork { get; init; } = new();
+
+    /// <summary>What the app-analytics stand-in's dependency check answers.</summary>
+    public bool AppAnalyticsAvailable { get; init; } = true;
+
+    /// <summary>Tests that watch app analytics put a recording one here; null is the game's own.</summary>
+    public IAppAnalytics? AppAnalytics { get; init; }
 
     /// <summary>The day the in-game scene opens on, as the debug panel would set it; null keeps the saved day.</summary>
     public int? Day { get; init; }

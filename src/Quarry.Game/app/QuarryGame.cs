@@ -10,6 +10,7 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
 using Quarry.Platform.Ads;
+using Quarry.Platform.AppAnalytics;
 using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.App;
@@ -40,6 +41,7 @@ public static class QuarryGame
         world.Services.Add(new GameDataSettings(setup.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root)));
         world.Services.Add(setup.Settings);
         world.Services.Add<IAdMediation>(new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder }));
+        world.Services.Add<IAppAnalytics>(setup.AppAnalytics ?? new FileAppAnalytics(setup.DataFolder, setup.AppAnalyticsAvailable));
 
         // The frame's preference writes are committed together, after everything else in the frame.
         world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(setup.Store));

@@ -2,6 +2,7 @@ using Quarry.Engine.Async;
 using Quarry.Engine.Runtime;
 using Quarry.Game.Ads;
 using Quarry.Game.App.GameData;
+using Quarry.Game.Services;
 using Quarry.Platform.Ads;
 using Quarry.Platform.Settings;
 
@@ -19,6 +20,9 @@ public sealed class StartSceneLoader : Behaviour
     private IAdsController _adsController = null!;
     private IAdMediation _adMediation = null!;
     private AppSettings _settings = null!;
+
+    /// <summary>The scene's revenue reporting, started when loading begins.</summary>
+    public AppAnalyticsInitializeView? AppAnalytics { get; set; }
 
     [Quarry.Engine.Composition.Inject]
     public void Construct(
@@ -47,6 +51,7 @@ public sealed class StartSceneLoader : Behaviour
             _adMediation.InitializeSdk(_settings.AdSdkKey.Reveal());
         }
 
+        AppAnalytics?.Initialize();
         _remoteConfig.Initialize();
         await World.Tasks.WaitUntil(() => _gameConfig.FetchCompleted, DestroyCancellationToken);
         _adsController.Initialize();

@@ -21,7 +21,8 @@ public static class StartScene
         BuildAudioPlayer(scene);
         BuildBackdrop(scene);
         BuildTitle(scene);
-        scene.CreateObject(nameof(StartSceneLoader)).AddComponent<StartSceneLoader>();
+        var loader = scene.CreateObject(nameof(StartSceneLoader)).AddComponent<StartSceneLoader>();
+        loader.AppAnalytics = scene.CreateObject(nameof(Services.AppAnalyticsInitializeView)).AddComponent<Services.AppAnalyticsInitializeView>();
     }
 
     private static void BuildAudioPlayer(Scene scene)

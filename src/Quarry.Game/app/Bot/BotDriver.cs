@@ -16,6 +16,9 @@ public sealed class BotDriver
     {
         _world = world;
         world.InputSource = Pointer;
+        var watcher = world.CreateObject(nameof(BotAdWatcher), world.Scenes.DontDestroyOnLoadScene);
+        AdWatcher = watcher.AddComponent<BotAdWatcher>();
+        AdWatcher.Pointer = Pointer;
         world.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name.StartsWith("Stage", StringComparison.Ordinal))
@@ -29,6 +32,9 @@ public sealed class BotDriver
 
     public BotPlayer? Current { get; private set; }
 
+    /// <summary>Closes advertisements with the pointer, in whatever scene they open.</summary>
+    public BotAdWatcher AdWatcher { get; }
+
     private void Attach(Engine.Scenes.Scene scene)
     {
         var scope = _world.FindObjectOfType<InGameLifetimeScope>();
@@ -41,6 +47,7 @@ public sealed class BotDriver
         bot.SetActive(false);
         var player = bot.AddComponent<BotPlayer>();
         player.Pointer = Pointer;
+        player.AdWatcher = AdWatcher;
         scope.InjectGameObject(bot);
         bot.SetActive(true);
         Current = player;

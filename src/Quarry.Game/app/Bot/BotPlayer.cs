@@ -53,6 +53,8 @@ public sealed class BotPlayer : Behaviour
 
     public VirtualPointer? Pointer { get; set; }
 
+    public BotAdWatcher? AdWatcher { get; set; }
+
     public int Upgrades { get; private set; }
 
     public bool Cleared => _stage.Cleared;
@@ -91,6 +93,12 @@ public sealed class BotPlayer : Behaviour
 
     protected override void Update()
     {
+        if (AdWatcher is { Watching: true } || World.UiEvents.InputBlocked)
+        {
+            // An advertisement is up: the watcher has the pointer until it is closed.
+            return;
+        }
+
         if (Pointer == null || _phase.CurrentPhase != GamePhase.Playing || _stage.Fragments == null)
         {
             Pointer?.Release();
