@@ -33,6 +33,7 @@ public sealed class CoreLifetimeScope : LifetimeScope
         WalletLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<StageProgressEntity>(Lifetime.Singleton).AsSelf();
         builder.Register<MoveDayRecordsUseCase>(Lifetime.Singleton).AsSelf();
+        builder.Register<RunCounters>(Lifetime.Singleton).AsSelf();
         builder.Register<SettingsEntity>(Lifetime.Singleton).AsImplementedInterfaces();
         AdvertisementLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<EventSender>(Lifetime.Singleton).AsImplementedInterfaces();

@@ -1,3 +1,4 @@
+using Quarry.Engine.Localization;
 using Quarry.Engine.Device;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Reactive;
@@ -42,6 +43,7 @@ public static class QuarryGame
         world.Services.Add(setup.Settings);
         world.Services.Add<IAdMediation>(new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder }));
         world.Services.Add<IAppAnalytics>(setup.AppAnalytics ?? new FileAppAnalytics(setup.DataFolder, setup.AppAnalyticsAvailable));
+        world.Services.Add(new Localizer(world.Resources, Quarry.Platform.Device.SystemLanguage.Detect().Code));
 
         // The frame's preference writes are committed together, after everything else in the frame.
         world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(setup.Store));

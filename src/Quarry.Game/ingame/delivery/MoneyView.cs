@@ -31,6 +31,9 @@ public sealed class MoneyView : Behaviour
 
     public int Amount { get; set; }
 
+    /// <summary>A piece of the client's reward payout: the reward pays it, the deploy area never takes it back.</summary>
+    public bool IsClientPayout { get; set; }
+
     public bool IsCollecting => _phase != Phase.Lying;
 
     private enum Phase

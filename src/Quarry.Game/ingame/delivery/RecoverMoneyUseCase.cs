@@ -29,7 +29,8 @@ public sealed class RecoverMoneyUseCase
         var recovered = 0;
         foreach (var money in _world.FindObjectsOfType<MoneyView>(includeInactive: true))
         {
-            if (money.TakeBack())
+            // The client's pieces are reward money, not deploy weight: the reward's settlement pays them.
+            if (!money.IsClientPayout && money.TakeBack())
             {
                 _deployArea.AddWeight(GameConstants.SpawnWeightThreshold);
                 recovered++;

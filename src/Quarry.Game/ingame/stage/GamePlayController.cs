@@ -26,6 +26,7 @@ public sealed class GamePlayController
     private readonly EnterBasePointUseCase _enterBasePoint;
     private readonly ExitBasePointUseCase _exitBasePoint;
     private readonly FastTravelUseCase _fastTravel;
+    private readonly ClearAreaUseCase _clearArea;
 
     public GamePlayController(
         ScrapeRockUseCase scrapeRock,
@@ -45,7 +46,8 @@ public sealed class GamePlayController
         ExitBoostAreaUseCase exitBoostArea,
         EnterBasePointUseCase enterBasePoint,
         ExitBasePointUseCase exitBasePoint,
-        FastTravelUseCase fastTravel)
+        FastTravelUseCase fastTravel,
+        ClearAreaUseCase clearArea)
     {
         _scrapeRock = scrapeRock;
         _tryCollectGem = tryCollectGem;
@@ -65,6 +67,7 @@ public sealed class GamePlayController
         _enterBasePoint = enterBasePoint;
         _exitBasePoint = exitBasePoint;
         _fastTravel = fastTravel;
+        _clearArea = clearArea;
     }
 
     public void Scrape(Bounds bounds) => _scrapeRock.Execute(bounds);
@@ -106,4 +109,6 @@ public sealed class GamePlayController
     public void ExitBasePoint() => _exitBasePoint.Execute();
 
     public void FastTravel() => _fastTravel.Execute();
+
+    public void ClearArea() => _clearArea.Execute();
 }

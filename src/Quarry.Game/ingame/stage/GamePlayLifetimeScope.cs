@@ -52,6 +52,14 @@ public static class GamePlayLifetimeScope
         builder.Register<HandleScrapedProgressUseCase>(lifetime).AsSelf();
         builder.Register<ClearCheckUseCase>(lifetime).AsSelf();
 
+        // Client and missions.
+        builder.Register<MissionEntity>(lifetime).AsSelf().AsImplementedInterfaces();
+        builder.Register<MissionController>(lifetime).AsSelf();
+        builder.Register<CollectMissionRewardUseCase>(lifetime).AsSelf();
+        builder.Register<DepositMissionRewardUseCase>(lifetime).AsSelf();
+        builder.Register<SettleMissionRewardUseCase>(lifetime).AsSelf();
+        builder.Register<ClearAreaUseCase>(lifetime).AsSelf();
+
         // Dropped gems, deploy point.
         builder.Register<ConsumeDroppedGemUseCase>(lifetime).AsSelf();
         builder.Register<RegisterGemDeployPointUseCase>(lifetime).AsSelf();

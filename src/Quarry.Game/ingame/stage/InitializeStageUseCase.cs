@@ -19,6 +19,7 @@ public sealed class InitializeStageUseCase
     private readonly World _world;
     private readonly Delivery.CartPhases _cartPhases;
     private readonly Delivery.InitializeBoostBoxUseCase _initializeBoostBox;
+    private readonly Delivery.MissionEntity _missionEntity;
 
     public InitializeStageUseCase(
         StageEntity stageEntity,
@@ -31,7 +32,8 @@ public sealed class InitializeStageUseCase
         UpdateFragmentsUsecase updateFragments,
         World world,
         Delivery.CartPhases cartPhases,
-        Delivery.InitializeBoostBoxUseCase initializeBoostBox)
+        Delivery.InitializeBoostBoxUseCase initializeBoostBox,
+        Delivery.MissionEntity missionEntity)
     {
         _stageEntity = stageEntity;
         _stagePresenter = stagePresenter;
@@ -44,6 +46,7 @@ public sealed class InitializeStageUseCase
         _world = world;
         _cartPhases = cartPhases;
         _initializeBoostBox = initializeBoostBox;
+        _missionEntity = missionEntity;
     }
 
     public void Execute(int day)
@@ -77,6 +80,7 @@ public sealed class InitializeStageUseCase
         }
 
         _stageEntity.SetEnergyCount(_world.FindObjectsOfType<EnergyView>().Count);
+        _stageEntity.SetAreaGoalCount(_world.FindObjectsOfType<AreaGoalView>().Count);
         _gamePlayPresenter.ApplyDeployAreaGauge(_deployAreaEntity.SpawnableMoneyCount);
         for (var i = 0; i < GameConstants.MaxEnergyPerStage; i++)
         {
@@ -91,6 +95,8 @@ public sealed class InitializeStageUseCase
         _gamePlayPresenter.ApplyScrapeProgress(_stageEntity.ScrapeProgress);
         _gamePlayPresenter.ApplyDeployGemProgress(_stageEntity.DeployGemProgress);
         _initializeBoostBox.Execute();
+        _missionEntity.SetProgress(_stageEntity.Missions);
+        _missionEntity.InitializeMission();
         _stagePresenter.InitializedStage();
         _gamePlayPresenter.RestorePouchGems(_pouch.Gems);
         if (day % 2 == 0)

@@ -11,10 +11,12 @@ public sealed class SaveStageTriggerView : Behaviour
 {
     private StageController _stageController = null!;
     private Delivery.RecoverMoneyUseCase _recoverMoney = null!;
+    private Delivery.MissionController _missionController = null!;
 
     [Inject]
-    public void Construct(StageController stageController, Delivery.RecoverMoneyUseCase recoverMoney)
+    public void Construct(StageController stageController, Delivery.RecoverMoneyUseCase recoverMoney, Delivery.MissionController missionController)
     {
+        _missionController = missionController;
         _stageController = stageController;
         _recoverMoney = recoverMoney;
     }
@@ -40,6 +42,9 @@ public sealed class SaveStageTriggerView : Behaviour
     {
         // Money lying or in flight is not in the wallet yet: it goes back to the area so the save keeps it.
         _recoverMoney.Execute();
+
+        // A reward the client is still paying out goes into the wallet now.
+        _missionController.SettleReward();
         _stageController.SaveStage();
     }
 }

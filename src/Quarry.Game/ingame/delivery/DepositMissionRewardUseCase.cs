@@ -1,0 +1,28 @@
+using Quarry.Game.Foundation;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>
+/// A client's money piece arrived: its share goes into the wallet, never more than is still unpaid, so a
+/// piece that lands after the rest was settled pays nothing twice.
+/// </summary>
+public sealed class DepositMissionRewardUseCase
+{
+    private readonly MissionEntity _missionEntity;
+    private readonly IWalletController _walletController;
+
+    public DepositMissionRewardUseCase(MissionEntity missionEntity, IWalletController walletController)
+    {
+        _missionEntity = missionEntity;
+        _walletController = walletController;
+    }
+
+    public void Execute(int share)
+    {
+        var paid = _missionEntity.TakeUnpaid(share);
+        if (paid > 0)
+        {
+            _walletController.Deposit(paid);
+        }
+    }
+}
