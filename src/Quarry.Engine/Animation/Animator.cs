@@ -93,7 +93,7 @@ public sealed class Animator : Component
         var tween = clip.Build(Transform).SetTarget(GameObject);
         if (clip.Loop)
         {
-            tween.SetLoops(-1);
+            tween.SetLoops(-1, tween.LoopType);
         }
         else
         {

@@ -78,8 +78,7 @@ public static class StageLayoutScene
 
         DeliveryScenery.BuildCarts(scene, layout.CartAreas);
 
-        var client = Figure(scene, "Client", layout.Client, GameMaterials.Get(GameMaterials.Client));
-        Area(client, DetectClientAreaView.ClientLayer, new Vector3(3f, 2f, 3f));
+        ClientBuilder.BuildClient(scene, layout.Client);
         DeliveryScenery.BuildBoostBoxes(scene, layout.BoostBoxes);
 
         var helper = GameMaterials.Get(GameMaterials.Helper);
@@ -94,10 +93,7 @@ public static class StageLayoutScene
         var goals = 0;
         foreach (var area in layout.AreaGoals)
         {
-            var ring = scene.CreateObject("AreaGoal" + goals++);
-            ring.Transform.Position = area.Center with { Y = 0.02f };
-            ring.Transform.LocalScale = new Vector3(area.Radius * 2f, 0.01f, area.Radius * 2f);
-            Renderer(ring, PrimitiveType.Cylinder, goal).CastShadows = false;
+            ClientBuilder.BuildAreaGoal(scene, goals++, area, goal);
         }
 
         var miner = MinerBuilder.Build(scene, layout.PlayerStart.Position, layout.PlayerStart.Yaw);

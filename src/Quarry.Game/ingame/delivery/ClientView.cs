@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Animation;
-using Quarry.Engine.Async;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
@@ -21,6 +20,7 @@ public sealed class ClientView : Behaviour
     public static readonly int Clear = Animator.StringToHash("Clear");
 
     private readonly CompositeDisposable _subscriptions = new();
+    private readonly List<Payout> _payouts = new();
     private IMissionView _mission = null!;
     private IStageView _stage = null!;
     private IHaptic _haptic = null!;
@@ -86,7 +86,7 @@ public sealed class ClientView : Behaviour
         _stage.ObservableClearStage.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
         _mission.ObservableUpdateMission.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
         _mission.ObservableInitializeMission.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
-        _mission.ObservableProvideMoney.Subscribe(amount => ProvideMoney(amount).Forget()).AddTo(_subscriptions);
+        _mission.ObservableProvideMoney.Subscribe(ProvideMoney).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy()
@@ -97,36 +97,55 @@ public sealed class ClientView : Behaviour
         _missionController.SettleReward();
     }
 
-    private async Task ProvideMoney(int amount)
+    /// <summary>Starts a payout: its pieces leave one every <see cref="PieceInterval"/> of scaled time, the first one interval from now.</summary>
+    private void ProvideMoney(int amount) => _payouts.Add(new Payout(amount));
+
+    protected override void Update()
     {
-        var token = DestroyCancellationToken;
-        for (var i = 0; i < PieceCount; i++)
+        var dt = World.Time.DeltaTime;
+        for (var p = 0; p < _payouts.Count; p++)
         {
-            await World.Tasks.Delay(PieceInterval, token);
-            if (IsDestroyed)
+            var payout = _payouts[p];
+            payout.Elapsed += dt;
+            while (payout.Next < PieceCount && payout.Elapsed >= (payout.Next + 1) * PieceInterval)
             {
-                return;
+                Launch(ShareOf(payout.Amount, payout.Next++));
             }
-
-            var share = ShareOf(amount, i);
-            _gameAudio.PlaySe(SeKind.CollectMoney);
-            if (MoneyPrefab?.Invoke(World) is not { } piece || piece.GetComponent<MoneyView>() is not { } money)
-            {
-                _missionController.DepositReward(share);
-                continue;
-            }
-
-            piece.Transform.Position = Transform.Position;
-            piece.Transform.Rotation = Quaternion.Identity;
-            money.Amount = share;
-            money.IsClientPayout = true;
-            PiecesInFlight++;
-            money.OnCollect(_gameCamera, ProvideMoneyRoot ?? Transform, () =>
-            {
-                PiecesInFlight--;
-                _missionController.DepositReward(share);
-                _haptic.CollectMoney();
-            });
         }
+
+        _payouts.RemoveAll(p => p.Next >= PieceCount);
+    }
+
+    private void Launch(int share)
+    {
+        _gameAudio.PlaySe(SeKind.CollectMoney);
+        if (MoneyPrefab?.Invoke(World) is not { } piece || piece.GetComponent<MoneyView>() is not { } money)
+        {
+            _missionController.DepositReward(share);
+            return;
+        }
+
+        piece.Transform.Position = Transform.Position;
+        piece.Transform.Rotation = Quaternion.Identity;
+        money.Amount = share;
+        money.IsClientPayout = true;
+        PiecesInFlight++;
+        money.OnCollect(_gameCamera, ProvideMoneyRoot ?? Transform, () =>
+        {
+            PiecesInFlight--;
+            _missionController.DepositReward(share);
+            _haptic.CollectMoney();
+        });
+    }
+
+    private sealed class Payout
+    {
+        public Payout(int amount) => Amount = amount;
+
+        public int Amount { get; }
+
+        public int Next { get; set; }
+
+        public float Elapsed { get; set; }
     }
 }

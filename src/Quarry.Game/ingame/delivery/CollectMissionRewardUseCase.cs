@@ -1,4 +1,5 @@
 using Quarry.Game.Ads;
+using Quarry.Game.App;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;

@@ -1,4 +1,3 @@
-using Quarry.Engine.Async;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
@@ -19,6 +18,8 @@ public sealed class AreaGoalView : Behaviour
     private GamePlayController _gamePlayController = null!;
     private IDisposable? _subscription;
     private bool _armed;
+    private RockFragment[]? _pending;
+    private long _pendingFrame;
 
     public float Radius { get; set; } = 3f;
 
@@ -41,12 +42,24 @@ public sealed class AreaGoalView : Behaviour
     }
 
     protected override void Awake() =>
-        _subscription = _gamePlayView.ObservableDetectFragments.Subscribe(fragments => ArmNextFrame(fragments).Forget());
+        _subscription = _gamePlayView.ObservableDetectFragments.Subscribe(fragments =>
+        {
+            _pending = fragments;
+            _pendingFrame = World.Time.FrameCount;
+        });
 
     protected override void OnDestroy() => _subscription?.Dispose();
 
     protected override void Update()
     {
+        // Pieces broken on an earlier visit are destroyed at set-up: one frame later they are gone.
+        if (_pending != null && World.Time.FrameCount > _pendingFrame)
+        {
+            Arm(_pending);
+            _pending = null;
+            return;
+        }
+
         if (!_armed || IsCleared)
         {
             return;
@@ -63,10 +76,8 @@ public sealed class AreaGoalView : Behaviour
         Clear(loud: true);
     }
 
-    // Pieces broken on an earlier visit are destroyed at set-up: one frame later they are gone.
-    private async Task ArmNextFrame(RockFragment[] fragments)
+    private void Arm(RockFragment[] fragments)
     {
-        await World.Tasks.NextFrame(DestroyCancellationToken);
         var centre = Transform.Position;
         var radiusSquared = Radius * Radius;
         _targetFragments.Clear();
