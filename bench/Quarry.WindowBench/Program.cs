@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quarry.Engine.Hosting;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
@@ -10,24 +11,45 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 // The frame cost of drawing the heaviest day in the window, beside a bare raylib loop that draws the
-// same pieces the same way (one instanced call per kind), uncapped, at 540 x 960.
+// same pieces the same way (one instanced call per kind), uncapped, at 540 x 960; and the same day with
+// the bot on the headless host, for the frame's cost without drawing.
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day]
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
 
+var headless = MeasureHeadless(day, frames * 4);
 var game = MeasureGame(day, frames, bot: false);
 var played = MeasureGame(day, frames, bot: true);
 var bare = MeasureBare(day, frames);
 Console.WriteLine($"day {day}, {frames} frames at 540x960");
+Console.WriteLine($"headless with the bot playing ({frames * 4} frames): median {headless:0.000} ms");
 Console.WriteLine($"game: median {game:0.00} ms ({1000 / game:0} fps)");
 Console.WriteLine($"game with the bot playing: median {played:0.00} ms ({1000 / played:0} fps)");
 Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
 Console.WriteLine($"game / bare: {game / bare:0.00}");
+Console.WriteLine($"game with the bot / bare: {played / bare:0.00}");
 
 static double Median(List<double> values)
 {
     values.Sort();
     return values[values.Count / 2];
+}
+
+static double MeasureHeadless(int day, int frames)
+{
+    // The same composition on the headless host: the frame's cost without drawing.
+    using var host = LoopHost.Headless(new ResourceLoader(ResourceLoader.DefaultRoot));
+    var run = QuarryGame.Compose(host, new GameSetup
+    {
+        Store = new InMemoryPreferenceStore(),
+        DataFolder = Directory.CreateTempSubdirectory("quarry-window-bench-").FullName,
+        Bot = true,
+    });
+    run.PlayDay(day, run.BundledTable());
+    host.StepFrames(30);
+    var first = host.FrameMilliseconds.Count;
+    host.StepFrames(frames);
+    return Median(host.FrameMilliseconds.Skip(first).ToList());
 }
 
 static double MeasureGame(int day, int frames, bool bot)
