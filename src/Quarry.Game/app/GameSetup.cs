@@ -1,5 +1,6 @@
 using Quarry.Engine.Device;
 using Quarry.Engine.Storage;
+using Quarry.Engine.Web;
 using Quarry.Platform.Ads;
 using Quarry.Platform.AppAnalytics;
 using Quarry.Platform.GameAnalytics;
@@ -22,6 +23,9 @@ public sealed record GameSetup
 
     /// <summary>Where the game data is fetched from; null reads the data bundled with the game.</summary>
     public string? DataServer { get; init; }
+
+    /// <summary>A development build: the game's debug mode is on whatever the configuration says.</summary>
+    public bool DevelopmentBuild { get; init; }
 
     /// <summary>The remote values the analytics stand-in answers with.</summary>
     public IReadOnlyDictionary<string, string> RemoteValues { get; init; } = new Dictionary<string, string>();
@@ -55,4 +59,7 @@ public sealed record GameSetup
 
     /// <summary>Tests that watch vibrations put a recording one here; null logs them, as the desktop does.</summary>
     public IDeviceVibration? Vibration { get; init; }
+
+    /// <summary>Tests that answer the game's requests themselves put their transport here; null is the real one.</summary>
+    public IWebRequests? Web { get; init; }
 }

@@ -38,8 +38,8 @@ public static class QuarryGame
         var analytics = setup.Analytics ?? new FileGameAnalytics(setup.DataFolder, setup.RemoteValues);
         analytics.Initialize();
         world.Services.Add<IGameAnalytics>(analytics);
-        world.Services.Add<IWebRequests>(new WebRequests(world, world.Resources.Root));
-        world.Services.Add(new GameDataSettings(setup.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root)));
+        world.Services.Add<IWebRequests>(setup.Web ?? new WebRequests(world, world.Resources.Root));
+        world.Services.Add(new GameDataSettings(setup.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root), setup.DevelopmentBuild));
         world.Services.Add(setup.Settings);
         world.Services.Add<IAdMediation>(new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder }));
         world.Services.Add<IAppAnalytics>(setup.AppAnalytics ?? new FileAppAnalytics(setup.DataFolder, setup.AppAnalyticsAvailable));

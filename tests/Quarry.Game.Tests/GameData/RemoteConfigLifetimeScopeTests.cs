@@ -1,33 +1,21 @@
-using Quarry.Engine.Composition;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.Web;
+using Quarry.Game.App;
 using Quarry.Game.App.GameData;
-using Quarry.Game.Services;
-using Quarry.Game.Tests.Services;
 using Quarry.Game.Tests.Support;
-using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.Tests.GameData;
 
+/// <summary>The game data part of the root scope, as the game's composition registers it, over a fake transport.</summary>
 public class RemoteConfigLifetimeScopeTests
 {
-    private readonly World _world = TestGame.Compose().World;
+    private const string Server = "http://127.0.0.1:9";
 
-    private LifetimeScope Root(GameDataSettings settings, IWebRequests web)
+    private static (QuarryRun Run, FakeWebRequests Web) Compose(Func<string, WebResponse> answer, bool developmentBuild = false)
     {
-        var gameObject = _world.CreateObject("Root");
-        gameObject.SetActive(false);
-        var scope = gameObject.AddComponent<LifetimeScope>();
-        scope.ExtraConfiguration = builder =>
-        {
-            builder.RegisterInstance(settings);
-            builder.RegisterInstance(web).As<IWebRequests>();
-            builder.RegisterInstance(new RecordingAnalytics()).As<IGameAnalytics>();
-            builder.Register<EventSender>(Lifetime.Singleton).AsImplementedInterfaces();
-            RemoteConfigLifetimeScope.Configure(builder, Lifetime.Singleton);
-        };
-        gameObject.SetActive(true);
-        return scope;
+        var host = TestGame.Host();
+        var web = new FakeWebRequests(host.World, answer);
+        var run = QuarryGame.Compose(host, TestGame.Setup() with { Web = web, DataServer = Server, DevelopmentBuild = developmentBuild });
+        return (run, web);
     }
 
     [Theory]
@@ -35,10 +23,10 @@ public class RemoteConfigLifetimeScopeTests
     [InlineData(true)]
     public void The_scope_makes_one_entity_behind_both_views_and_a_working_controller(bool developmentBuild)
     {
-        var web = new FakeWebRequests(_world, url => url.EndsWith("game_table_v4.json", StringComparison.Ordinal)
+        var (run, web) = Compose(url => url.EndsWith("game_table_v4.json", StringComparison.Ordinal)
             ? Answers.Ok(SheetFixtures.CompleteText())
-            : Answers.NotFound());
-        var scope = Root(new GameDataSettings("http://127.0.0.1:9", developmentBuild), web);
+            : Answers.NotFound(), developmentBuild);
+        var scope = run.Root;
 
         var entity = scope.Resolve<GameConfigEntity>();
         Assert.Same(entity, scope.Resolve<IGameConfig>());
@@ -46,22 +34,21 @@ public class RemoteConfigLifetimeScopeTests
         Assert.Equal(developmentBuild, entity.DebugMode);
 
         scope.Resolve<IRemoteConfigController>().Initialize();
-        _world.StepFrames(2);
+        run.Host.StepFrames(2);
         Assert.True(scope.Resolve<IGameConfig>().FetchCompleted);
-        Assert.Equal("http://127.0.0.1:9/comxaqlumora/config_v4_def.json", web.Requests[0].Url);
+        Assert.Equal(Server + "/comxaqlumora/config_v4_def.json", web.Requests[0].Url);
     }
 
     [Fact]
     public void Destroying_the_scope_stops_a_fetch_that_keeps_failing()
     {
-        var web = new FakeWebRequests(_world, _ => Answers.NotFound());
-        var scope = Root(new GameDataSettings("http://127.0.0.1:9"), web);
-        scope.Resolve<IRemoteConfigController>().Initialize();
-        _world.StepFrames(400);
+        var (run, web) = Compose(_ => Answers.NotFound());
+        run.Root.Resolve<IRemoteConfigController>().Initialize();
+        run.Host.StepFrames(400);
         var asked = web.Requests.Count;
 
-        _world.Destroy(scope.GameObject);
-        _world.StepFrames(1200);
+        run.World.Destroy(run.Root.GameObject);
+        run.Host.StepFrames(1200);
 
         Assert.Equal(3, asked);
         Assert.Equal(asked, web.Requests.Count);
