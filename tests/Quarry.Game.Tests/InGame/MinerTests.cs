@@ -54,29 +54,70 @@ public class MinerTests
         Assert.True(harness.Stage.ScrapeCount > 0);
     }
 
+    private static Action<Scene> MoneyDay => scene =>
+    {
+        StageScene.AddGemsView(scene);
+        var spawner = scene.CreateObject("Spawner").AddComponent<SpawnMoneyView>();
+        spawner.MoneyPrefab = StageLayoutScene.MoneyPiece;
+        scene.CreateObject("Save").AddComponent<SaveStageTriggerView>();
+    };
+
+    /// <summary>What a game restarted on what the store holds now finds: the deploy area's weight and the balance.</summary>
+    private static (float Weight, int Balance) Restarted(InMemoryPreferenceStore store)
+    {
+        var restarted = new InGameHarness(InGameHarness.Table(), _ => { }, store.Copy()).StepUntilPlaying();
+        return (restarted.Resolve<DeployAreaEntity>().Weight, restarted.Root.Resolve<IWalletView>().Balance);
+    }
+
     [Fact]
-    public void Money_lying_when_the_day_is_saved_goes_back_into_the_deploy_area()
+    public void Money_lying_at_a_pause_is_saved_once_stays_in_the_world_and_is_never_paid_twice()
     {
         var store = new InMemoryPreferenceStore();
-        var harness = new InGameHarness(InGameHarness.Table(), scene =>
-        {
-            StageScene.AddGemsView(scene);
-            var spawner = scene.CreateObject("Spawner").AddComponent<SpawnMoneyView>();
-            spawner.MoneyPrefab = StageLayoutScene.MoneyPiece;
-            scene.CreateObject("Save").AddComponent<SaveStageTriggerView>();
-        }, store).StepUntilPlaying();
+        var harness = new InGameHarness(InGameHarness.Table(), MoneyDay, store).StepUntilPlaying();
         var area = harness.Resolve<DeployAreaEntity>();
         area.SetWeight(45f);
         harness.World.StepFrames(200); // day 1: a piece every 1.5 s
-        Assert.Equal(2, harness.World.FindObjectsOfType<MoneyView>().Count);
+        var pieces = harness.World.FindObjectsOfType<MoneyView>();
+        Assert.Equal(2, pieces.Count);
         Assert.Equal(5f, area.Weight, 3);
 
+        // The window loses focus: the save counts the two pieces, and they stay where they lie.
         harness.World.SetApplicationPaused(true);
         harness.World.StepFrames(1);
+        Assert.Equal(2, harness.World.FindObjectsOfType<MoneyView>().Count);
+        Assert.Equal(5f, area.Weight, 3);
+        Assert.Equal((45f, 0), Restarted(store));
 
+        // Back in play, one piece is picked up: the wallet has it, the stored day no longer counts it.
+        harness.World.SetApplicationPaused(false);
+        var miner = harness.World.CreateObject("Miner").Transform;
+        pieces[0].OnCollect(null, miner, () => harness.GamePlay.CollectMoney(pieces[0].Amount));
+        harness.World.StepFrames(120);
+        Assert.Equal(100, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal((25f, 100), Restarted(store));
+
+        // Quitting still takes the piece left lying back into the area.
+        harness.World.Quit();
+        harness.World.StepFrames(1);
         Assert.Empty(harness.World.FindObjectsOfType<MoneyView>());
-        var reloaded = new InGameHarness(InGameHarness.Table(), _ => { }, store).StepUntilPlaying();
-        Assert.Equal(45f, reloaded.Resolve<DeployAreaEntity>().Weight, 3);
-        Assert.Equal(0, reloaded.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal(25f, area.Weight, 3);
+        Assert.Equal((25f, 100), Restarted(store));
+    }
+
+    [Fact]
+    public void Money_taken_back_at_quit_returns_its_own_worth()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = new InGameHarness(InGameHarness.Table(), MoneyDay, store).StepUntilPlaying();
+        var spawner = harness.World.FindObjectOfType<SpawnMoneyView>()!;
+        spawner.OnSpawnMoney(100);
+        spawner.OnSpawnMoney(250);
+        spawner.OnSpawnMoney(5);
+        harness.World.StepFrames(2);
+
+        harness.World.Quit();
+        var expected = (100 + 250 + 5) * GameConstants.SpawnWeightThreshold / (float)GameConstants.ProvideMoneyAmount;
+        Assert.Equal(expected, harness.Resolve<DeployAreaEntity>().Weight, 3);
+        Assert.Equal(expected, Restarted(store).Weight, 3);
     }
 }

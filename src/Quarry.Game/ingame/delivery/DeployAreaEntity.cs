@@ -30,6 +30,9 @@ public sealed class DeployAreaEntity
 
     public Vector3 HelperDeployPoint => _helperDeployPoint;
 
+    /// <summary>The waiting weight that makes <paramref name="amount"/> of money: 20 for every 100.</summary>
+    public static float WeightOf(int amount) => amount * (float)GameConstants.SpawnWeightThreshold / GameConstants.ProvideMoneyAmount;
+
     /// <summary>How many money pieces the waiting weight still makes.</summary>
     public int SpawnableMoneyCount => (int)(Weight / GameConstants.SpawnWeightThreshold);
 

@@ -36,6 +36,9 @@ public sealed class MoneyView : Behaviour
 
     public bool IsCollecting => _phase != Phase.Lying;
 
+    /// <summary>Lying or flying: neither deposited nor taken back yet.</summary>
+    public bool InPlay => _phase != Phase.Done && !IsDestroyed;
+
     private enum Phase
     {
         Lying,

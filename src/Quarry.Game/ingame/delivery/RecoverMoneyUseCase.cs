@@ -7,8 +7,8 @@ using Quarry.Game.InGame.Stage;
 namespace Quarry.Game.InGame.Delivery;
 
 /// <summary>
-/// Money pieces still lying or flying when the day is saved go back into the deploy area's waiting weight,
-/// 20 each, so the save never loses earned money: the area makes them again.
+/// Money pieces still lying or flying when the game quits go back into the deploy area's waiting weight,
+/// each by its own worth, so the last save loses no earned money: the area makes them again.
 /// </summary>
 public sealed class RecoverMoneyUseCase
 {
@@ -30,9 +30,10 @@ public sealed class RecoverMoneyUseCase
         foreach (var money in _world.FindObjectsOfType<MoneyView>(includeInactive: true))
         {
             // The client's pieces are reward money, not deploy weight: the reward's settlement pays them.
+            var amount = money.Amount;
             if (!money.IsClientPayout && money.TakeBack())
             {
-                _deployArea.AddWeight(GameConstants.SpawnWeightThreshold);
+                _deployArea.AddWeight(DeployAreaEntity.WeightOf(amount));
                 recovered++;
             }
         }

@@ -28,6 +28,7 @@ public static class GamePlayLifetimeScope
         // Money.
         builder.Register<CollectMoneyUseCase>(lifetime).AsSelf();
         builder.Register<RecoverMoneyUseCase>(lifetime).AsSelf();
+        builder.Register<MoneyInPlay>(lifetime).AsImplementedInterfaces();
 
         // Energy inventory.
         builder.Register<InventoryEntity>(lifetime).AsSelf().AsImplementedInterfaces();

@@ -25,6 +25,8 @@ public sealed class SaveStageTriggerView : Behaviour
 
     protected override void OnApplicationPause(bool paused)
     {
+        // Play goes on after a pause: the money lying in the world stays there, and the day record counts
+        // its worth with the deploy area's waiting weight.
         if (paused)
         {
             Save();
@@ -34,15 +36,15 @@ public sealed class SaveStageTriggerView : Behaviour
     protected override void OnApplicationQuit()
     {
         // Loads riding in carts count as delivered before the last save.
-        _stageController?.ForceDeployCartGems();
+        _stageController.ForceDeployCartGems();
+
+        // Money lying or in flight is not in the wallet yet: it goes back to the area so the save keeps it.
+        _recoverMoney.Execute();
         Save();
     }
 
     private void Save()
     {
-        // Money lying or in flight is not in the wallet yet: it goes back to the area so the save keeps it.
-        _recoverMoney.Execute();
-
         // A reward the client is still paying out goes into the wallet now.
         _missionController.SettleReward();
         _stageController.SaveStage();

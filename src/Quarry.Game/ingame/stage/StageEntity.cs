@@ -17,6 +17,7 @@ public sealed class StageEntity
 
     private readonly IPreferenceStore _store;
     private readonly EmptyGemProvider _gemModels;
+    private readonly IMoneyInPlay? _moneyInPlay;
     private readonly ILogger _logger = Log.For<StageEntity>();
     private Repository<StageState>? _repository;
     private RockFragment[]? _fragments;
@@ -48,12 +49,13 @@ public sealed class StageEntity
     private readonly Services.IReviewRequest? _reviewRequest;
 
     /// <param name="boostEntity">Keeps its two arrays in this record: it is handed them at every load.</param>
-    public StageEntity(IPreferenceStore store, EmptyGemProvider gemModels, Services.IReviewRequest? reviewRequest = null, BoostEntity? boostEntity = null)
+    public StageEntity(IPreferenceStore store, EmptyGemProvider gemModels, Services.IReviewRequest? reviewRequest = null, BoostEntity? boostEntity = null, IMoneyInPlay? moneyInPlay = null)
     {
         _store = store;
         _gemModels = gemModels;
         _reviewRequest = reviewRequest;
         _boostEntity = boostEntity ?? new BoostEntity();
+        _moneyInPlay = moneyInPlay;
     }
 
     public bool ReviewRequested => _reviewRequested;
@@ -283,7 +285,8 @@ public sealed class StageEntity
             {
                 Scraped = _fragmentsScraped,
                 Gems = _gems,
-                DeployedWeight = _deployedWeight,
+                // Money pieces not yet deposited count as the weight they came from.
+                DeployedWeight = _deployedWeight + (_moneyInPlay?.Weight ?? 0f),
                 EnergyCollected = _energyCollected,
                 CartReleased = _cartReleased,
                 HelperReleased = _helperReleased,
