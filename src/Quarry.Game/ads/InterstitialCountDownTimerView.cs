@@ -13,7 +13,7 @@ public sealed class InterstitialCountDownTimerView : Behaviour
     public const int ShowBelowSeconds = 6;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private IInterstitialTimerView? _timerView;
+    private IInterstitialTimerView _timerView = null!;
     private int? _writtenRestTime;
 
     public GameObject? TimerBody { get; set; }
@@ -26,7 +26,7 @@ public sealed class InterstitialCountDownTimerView : Behaviour
     protected override void Awake()
     {
         TimerBody?.SetActive(false);
-        _timerView?.ObservableUpdateInterstitialCountDownTimer.Subscribe(OnUpdateTimer).AddTo(_subscriptions);
+        _timerView.ObservableUpdateInterstitialCountDownTimer.Subscribe(OnUpdateTimer).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

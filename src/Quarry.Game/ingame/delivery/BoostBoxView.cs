@@ -16,8 +16,8 @@ public sealed class BoostBoxView : Behaviour
     public const float LidTime = 0.1f;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private IBoostView? _boostView;
-    private StageProgressEntity? _stageProgress;
+    private IBoostView _boostView = null!;
+    private StageProgressEntity _stageProgress = null!;
 
     public Collider? TriggerCollider { get; set; }
 
@@ -42,8 +42,8 @@ public sealed class BoostBoxView : Behaviour
     protected override void Awake()
     {
         TriggerCollider?.GameObject.AddComponent<BoostAreaView>().SetIndex(Index);
-        _boostView?.ObservableUpdateBoostBox.Subscribe(e => OnUpdate(e.Index, e.State)).AddTo(_subscriptions);
-        TutorialEffect?.SetActive(_stageProgress?.Progress == 1);
+        _boostView.ObservableUpdateBoostBox.Subscribe(e => OnUpdate(e.Index, e.State)).AddTo(_subscriptions);
+        TutorialEffect?.SetActive(_stageProgress.Progress == 1);
         EmptyLid?.SetActive(false);
     }
 

@@ -9,8 +9,8 @@ namespace Quarry.Game.InGame.Delivery;
 public sealed class BoostStatusView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IBoostView? _boostView;
-    private IStageView? _stageView;
+    private IBoostView _boostView = null!;
+    private IStageView _stageView = null!;
 
     /// <summary>Indexed by boost kind.</summary>
     public List<GameObject> Icons { get; } = new();
@@ -25,8 +25,8 @@ public sealed class BoostStatusView : Behaviour
     protected override void Awake()
     {
         Apply();
-        _stageView?.ObservableInitializeStage.Subscribe(_ => Apply()).AddTo(_subscriptions);
-        _boostView?.ObservableStartBoosting.Subscribe(_ => Apply()).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => Apply()).AddTo(_subscriptions);
+        _boostView.ObservableStartBoosting.Subscribe(_ => Apply()).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -35,7 +35,7 @@ public sealed class BoostStatusView : Behaviour
     {
         for (var i = 0; i < Icons.Count; i++)
         {
-            Icons[i].SetActive(_boostView?.Boosting((BoostKind)i) == true);
+            Icons[i].SetActive(_boostView.Boosting((BoostKind)i) == true);
         }
     }
 }

@@ -12,9 +12,9 @@ public sealed class CartAreaView : Behaviour
     public const int CartAreaLayer = 13;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private StageEntity? _stage;
-    private IStageView? _stageView;
-    private IGamePlayView? _gamePlayView;
+    private StageEntity _stage = null!;
+    private IStageView _stageView = null!;
+    private IGamePlayView _gamePlayView = null!;
 
     public int Index { get; set; }
 
@@ -31,10 +31,10 @@ public sealed class CartAreaView : Behaviour
     }
 
     protected override void Awake() =>
-        _stageView?.ObservableInitializeStage.Subscribe(_ =>
+        _stageView.ObservableInitializeStage.Subscribe(_ =>
         {
-            Apply(_stage?.CartReleased(Index) == true);
-            _gamePlayView?.ObservableReleaseCart.Where(i => i == Index).Subscribe(_ => Apply(true)).AddTo(_subscriptions);
+            Apply(_stage.CartReleased(Index) == true);
+            _gamePlayView.ObservableReleaseCart.Where(i => i == Index).Subscribe(_ => Apply(true)).AddTo(_subscriptions);
         }).AddTo(_subscriptions);
 
     protected override void OnDestroy() => _subscriptions.Dispose();

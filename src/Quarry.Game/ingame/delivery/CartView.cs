@@ -18,10 +18,10 @@ public sealed class CartView : Behaviour
     public static readonly Vector3 TippedBox = new(-60f, 0f, 0f);
 
     private readonly CompositeDisposable _subscriptions = new();
-    private ICartPhases? _cartPhases;
-    private CartController? _cartController;
-    private IGamePlayView? _gamePlayView;
-    private IStageView? _stageView;
+    private ICartPhases _cartPhases = null!;
+    private CartController _cartController = null!;
+    private IGamePlayView _gamePlayView = null!;
+    private IStageView _stageView = null!;
     private Random _random = new(7);
 
     public int Index { get; set; }
@@ -65,20 +65,20 @@ public sealed class CartView : Behaviour
     protected override void Awake()
     {
         _random = new Random((int)(CreationId & 0x7fffffff));
-        _cartPhases?.ObservableCartPhase.Where(e => e.Index == Index).Subscribe(e => OnPhase(e.Phase)).AddTo(_subscriptions);
-        _gamePlayView?.ObservableGemDeployPoint.Subscribe(point =>
+        _cartPhases.ObservableCartPhase.Where(e => e.Index == Index).Subscribe(e => OnPhase(e.Phase)).AddTo(_subscriptions);
+        _gamePlayView.ObservableGemDeployPoint.Subscribe(point =>
         {
             DeployGemPoint = point;
-            _cartController?.SetPosition(Index, Transform.Position);
+            _cartController.SetPosition(Index, Transform.Position);
             if (GemParent != null)
             {
-                _cartController?.SetGemParent(Index, GemParent);
+                _cartController.SetGemParent(Index, GemParent);
             }
         }).AddTo(_subscriptions);
 
         PlaceAtStart();
         MoveDuration = RideDuration(Rail?.Coordinates ?? Array.Empty<Vector3>());
-        _stageView?.ObservableInitializeStage.Subscribe(_ => _cartController?.ReleaseCart(Index)).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => _cartController.ReleaseCart(Index)).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -90,7 +90,7 @@ public sealed class CartView : Behaviour
             case CartPhase.Collect:
                 if (GemParent != null)
                 {
-                    _cartController?.DeployGemsToCart(Index, GemParent);
+                    _cartController.DeployGemsToCart(Index, GemParent);
                 }
 
                 break;
@@ -110,19 +110,19 @@ public sealed class CartView : Behaviour
     {
         if (CartBody == null || Rail == null || Rail.Coordinates.Length == 0)
         {
-            _cartController?.OnFinishMoveCart(Index);
+            _cartController.OnFinishMoveCart(Index);
             return;
         }
 
         CartBody.DOPath(Rail.Coordinates, MoveDuration).SetEase(Ease.Linear).SetLookAt(LookAhead)
-            .OnComplete(() => _cartController?.OnFinishMoveCart(Index));
+            .OnComplete(() => _cartController.OnFinishMoveCart(Index));
     }
 
     private void Unload()
     {
         if (CartBody == null || Box == null)
         {
-            _cartController?.OnFinishDeployCart(Index);
+            _cartController.OnFinishDeployCart(Index);
             return;
         }
 
@@ -137,7 +137,7 @@ public sealed class CartView : Behaviour
             .AppendInterval(1f)
             .Append(Box.DOLocalRotate(Vector3.Zero, 0.25f))
             .Append(CartBody.DORotate(Vector3.Zero, 0.25f))
-            .AppendCallback(() => _cartController?.OnFinishDeployCart(Index));
+            .AppendCallback(() => _cartController.OnFinishDeployCart(Index));
 
         if (GemParent != null)
         {
@@ -156,14 +156,14 @@ public sealed class CartView : Behaviour
     {
         if (CartBody == null || Rail == null || Rail.CoordinatesInversed.Length == 0)
         {
-            _cartController?.OnFinishMoveBackCart(Index);
+            _cartController.OnFinishMoveBackCart(Index);
             return;
         }
 
         CartBody.DOPath(Rail.CoordinatesInversed, 0f).SetEase(Ease.Linear).OnComplete(() =>
         {
             PlaceAtStart();
-            _cartController?.OnFinishMoveBackCart(Index);
+            _cartController.OnFinishMoveBackCart(Index);
         });
     }
 

@@ -17,10 +17,10 @@ public sealed class FastTravelButtonView : Behaviour
     public const float SlideTime = 0.5f;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private GamePlayController? _gamePlayController;
-    private IFastTravelView? _fastTravelView;
-    private StageProgressEntity? _stageProgress;
-    private IPreferenceStore? _store;
+    private GamePlayController _gamePlayController = null!;
+    private IFastTravelView _fastTravelView = null!;
+    private StageProgressEntity _stageProgress = null!;
+    private IPreferenceStore _store = null!;
     private RectTransform? _buttonRectTrs;
 
     public Button? Button { get; set; }
@@ -41,15 +41,15 @@ public sealed class FastTravelButtonView : Behaviour
 
     public void Travel()
     {
-        _gamePlayController?.FastTravel();
+        _gamePlayController.FastTravel();
         TutorialBaloon?.SetActive(false);
-        _store?.SetInt(HomeTutorialPrefsKey, 1);
+        _store.SetInt(HomeTutorialPrefsKey, 1);
     }
 
     public void OnDisplayButton(bool show)
     {
         Shown = show;
-        TutorialBaloon?.SetActive(show && _store?.HasKey(HomeTutorialPrefsKey) == false);
+        TutorialBaloon?.SetActive(show && _store.HasKey(HomeTutorialPrefsKey) == false);
         if (_buttonRectTrs != null)
         {
             World.Tweens.Kill(_buttonRectTrs);
@@ -64,7 +64,7 @@ public sealed class FastTravelButtonView : Behaviour
             return;
         }
 
-        if (_stageProgress?.Progress == 1)
+        if (_stageProgress.Progress == 1)
         {
             Button.GameObject.SetActive(false);
             TutorialBaloon?.SetActive(false);
@@ -73,7 +73,7 @@ public sealed class FastTravelButtonView : Behaviour
 
         _buttonRectTrs = Button.GameObject.GetComponent<RectTransform>();
         Button.OnClick.Subscribe(_ => Travel()).AddTo(_subscriptions);
-        _fastTravelView?.ObservableDisplayHomeButton.Subscribe(OnDisplayButton).AddTo(_subscriptions);
+        _fastTravelView.ObservableDisplayHomeButton.Subscribe(OnDisplayButton).AddTo(_subscriptions);
         OnDisplayButton(true);
     }
 

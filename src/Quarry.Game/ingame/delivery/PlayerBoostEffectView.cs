@@ -10,8 +10,8 @@ namespace Quarry.Game.InGame.Delivery;
 public sealed class PlayerBoostEffectView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IBoostView? _boostView;
-    private IStageView? _stageView;
+    private IBoostView _boostView = null!;
+    private IStageView _stageView = null!;
 
     public ParticleSystem? Effect { get; set; }
 
@@ -25,8 +25,8 @@ public sealed class PlayerBoostEffectView : Behaviour
     protected override void Awake()
     {
         Effect?.Stop();
-        _boostView?.ObservableStartBoosting.Subscribe(_ => Effect?.Play()).AddTo(_subscriptions);
-        _stageView?.ObservableInitializeStage.Subscribe(_ =>
+        _boostView.ObservableStartBoosting.Subscribe(_ => Effect?.Play()).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ =>
         {
             if (_boostView != null && Enum.GetValues<BoostKind>().Any(_boostView.Boosting))
             {

@@ -9,14 +9,14 @@ public sealed class DetectBasePointTriggerView : LayerSensorView
 {
     public const int BasePointLayer = 18;
 
-    private GamePlayController? _controller;
+    private GamePlayController _controller = null!;
 
     protected override int SensorLayer => BasePointLayer;
 
     [Inject]
     public void Construct(GamePlayController controller) => _controller = controller;
 
-    protected override void OnEnter(Collider other) => _controller?.EnterBasePoint();
+    protected override void OnEnter(Collider other) => _controller.EnterBasePoint();
 
-    protected override void OnExit(Collider other) => _controller?.ExitBasePoint();
+    protected override void OnExit(Collider other) => _controller.ExitBasePoint();
 }

@@ -10,7 +10,7 @@ public sealed class DetectBoostAreaView : LayerSensorView
 {
     public const int BoostAreaLayer = 15;
 
-    private GamePlayController? _gamePlayController;
+    private GamePlayController _gamePlayController = null!;
 
     protected override int SensorLayer => BoostAreaLayer;
 
@@ -21,7 +21,7 @@ public sealed class DetectBoostAreaView : LayerSensorView
     {
         if (other.GetComponent<BoostAreaView>() is { } area)
         {
-            _gamePlayController?.EnterBoostArea(area.Index);
+            _gamePlayController.EnterBoostArea(area.Index);
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class DetectBoostAreaView : LayerSensorView
     {
         if (other.GetComponent<BoostAreaView>() is { } area)
         {
-            _gamePlayController?.ExitBoostArea(area.Index);
+            _gamePlayController.ExitBoostArea(area.Index);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>Tells the carts when the miner steps into or out of a loading area.</summary>
 public sealed class DetectCartAreaView : LayerSensorView
 {
-    private GamePlayController? _controller;
+    private GamePlayController _controller = null!;
 
     protected override int SensorLayer => CartAreaView.CartAreaLayer;
 
@@ -19,7 +19,7 @@ public sealed class DetectCartAreaView : LayerSensorView
     {
         if (other.GetComponent<CartAreaView>() is { } area)
         {
-            _controller?.EnterCartArea(area.Index);
+            _controller.EnterCartArea(area.Index);
         }
     }
 
@@ -27,7 +27,7 @@ public sealed class DetectCartAreaView : LayerSensorView
     {
         if (other.GetComponent<CartAreaView>() is { } area)
         {
-            _controller?.ExitCartArea(area.Index);
+            _controller.ExitCartArea(area.Index);
         }
     }
 }

@@ -18,9 +18,9 @@ public sealed class DeployGemToCartView : Behaviour
 
     // Loads under way: the cart and the seconds left until it hears the load has arrived.
     private readonly List<(int Cart, float Left)> _finishes = new();
-    private IGamePlayView? _gamePlayView;
-    private CartController? _cartController;
-    private IGameAudio? _gameAudio;
+    private IGamePlayView _gamePlayView = null!;
+    private CartController _cartController = null!;
+    private IGameAudio _gameAudio = null!;
     private Random _random = new(5);
 
     public Transform? CollectArea { get; set; }
@@ -53,13 +53,13 @@ public sealed class DeployGemToCartView : Behaviour
         }
 
         _finishes.Add((index, DeployTime));
-        _gameAudio?.PlaySe(SeKind.DeployGem);
+        _gameAudio.PlaySe(SeKind.DeployGem);
     }
 
     protected override void Awake()
     {
         _random = new Random((int)(CreationId & 0x7fffffff));
-        _gamePlayView?.ObservableDeployGemsToCart.Subscribe(e => OnDeployGemToCart(e.Index, e.Parent)).AddTo(_subscriptions);
+        _gamePlayView.ObservableDeployGemsToCart.Subscribe(e => OnDeployGemToCart(e.Index, e.Parent)).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -78,7 +78,7 @@ public sealed class DeployGemToCartView : Behaviour
             }
 
             _finishes.RemoveAt(i--);
-            _cartController?.OnFinishDeployGemsToCart(cart);
+            _cartController.OnFinishDeployGemsToCart(cart);
         }
 
         for (var i = _arcs.Count - 1; i >= 0; i--)

@@ -63,10 +63,10 @@ public sealed class Launcher
 public abstract class LauncherBase : Behaviour
 {
     private readonly ILogger _logger = Log.For<LauncherBase>();
-    private PrivacyTrackingDeveloperInfo? _developerInfo;
-    private IPreferenceStore? _store;
-    private IWebRequests? _web;
-    private ILaunchLink? _launchLink;
+    private PrivacyTrackingDeveloperInfo _developerInfo = null!;
+    private IPreferenceStore _store = null!;
+    private IWebRequests _web = null!;
+    private ILaunchLink _launchLink = null!;
 
     /// <summary>Makes the consent dialog in the current scene; set by the scene.</summary>
     public Func<IDialog>? ConsentDialogPrefab { get; set; }

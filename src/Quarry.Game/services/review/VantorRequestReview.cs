@@ -24,7 +24,7 @@ public sealed class VantorRequestReview : Behaviour
     private static readonly ConditionalWeakTable<World, VantorRequestReview> _instances = new();
 
     private readonly ILogger _logger = Log.For<VantorRequestReview>();
-    private IStoreReview? _storeReview;
+    private IStoreReview _storeReview = null!;
 
     [Inject]
     public void Construct(IStoreReview storeReview)
