@@ -79,6 +79,8 @@ public static class InGameHud
 
         DeliveryHud.Build(scene, safe);
 
+        AdsHud.Build(scene, safe);
+
         // The floating joystick, drawn where the finger is; it never catches the touch.
         var centerImage = Rect(scene, canvasObject, "JoystickBase", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 200));
         var baseImage = centerImage.AddComponent<Image>();

@@ -47,7 +47,7 @@ public sealed class AdOverlayView : Component
 
         // The backdrop catches every touch that misses the panel.
         var backdrop = Rect(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        backdrop.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.04f, 0.88f);
+        backdrop.AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.04f, 0.72f);
 
         var panel = Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1240));
         var panelImage = panel.AddComponent<Image>();

@@ -36,6 +36,8 @@ public class AdInputTests
         harness.World.StepFrames(60);
 
         Assert.False(input.InputStarted);
+        var overlay = harness.World.FindObjectOfType<AdOverlayView>()!;
+        Assert.All(harness.World.FindObjectsOfType<Quarry.Engine.UI.Canvas>(), c => Assert.True(c.GameObject == overlay.GameObject || c.SortOrder < AdOverlayView.CanvasSortOrder, c.GameObject.Name));
         Assert.True(Vector3.Distance(stoppedAt, miner.Position) < 0.05f, $"the miner moved from {stoppedAt} to {miner.Position}");
     }
 
