@@ -106,6 +106,31 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void A_fresh_run_loads_every_format_and_shows_nothing_and_a_shown_advertisement_reports_its_revenue()
+    {
+        using var folder = new TempFolder();
+        static List<System.Text.Json.JsonElement> Lines(string file) =>
+            File.ReadAllLines(file).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+
+        var fresh = new GameHost(new DesktopOptions { Headless = true, Frames = 900, DataDir = folder.Path }, NullLoggerFactory.Instance, TextWriter.Null);
+        Assert.Equal(GameHost.ExitOk, fresh.Run());
+        var ads = Lines(System.IO.Path.Combine(folder.Path, "ads.jsonl")).Select(l => (l.GetProperty("format").GetString(), l.GetProperty("event").GetString())).ToList();
+        Assert.Contains(("rewarded", "loaded"), ads);
+        Assert.Contains(("interstitial", "loaded"), ads);
+        Assert.Contains(("banner", "created"), ads);
+        Assert.Contains(("mrec", "created"), ads);
+        Assert.DoesNotContain(ads, a => a.Item2 == "show");
+
+        var shown = new GameHost(new DesktopOptions { Headless = true, Frames = 600, DataDir = folder.Path, AdShowAt = 1, AdNetwork = new() { Country = "JP" } }, NullLoggerFactory.Instance, TextWriter.Null);
+        Assert.Equal(GameHost.ExitOk, shown.Run());
+        var events = Lines(System.IO.Path.Combine(folder.Path, "app-analytics.jsonl")).Where(l => l.GetProperty("event").GetString() == "event").ToList();
+        Assert.Equal(new[] { "ad_impression_revenue_jp", "ad_impression" }, events.Select(e => e.GetProperty("name").GetString()));
+        Assert.All(events, e => Assert.Equal(0.0123, e.GetProperty("parameters").GetProperty("value").GetDouble()));
+        var hidden = Lines(System.IO.Path.Combine(folder.Path, "ads.jsonl")).Last(l => l.GetProperty("event").GetString() == "hidden");
+        Assert.Equal("auto", hidden.GetProperty("closedBy").GetString());
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_says_so_and_writes_nothing()
     {
         using var folder = new TempFolder();

@@ -154,15 +154,19 @@ public sealed class LocalAdNetwork : IAdMediation, IFrameSystem
     public void Run(World world)
     {
         var frame = _world.Time.FrameCount;
-        var due = _answers.Where(a => a.AfterFrame < frame && a.Time <= Now).ToList();
-        foreach (var answer in due)
+        if (_answers.Count > 0)
         {
-            _answers.Remove(answer);
-        }
+            // Answers given now may ask for more; those wait for a later frame.
+            var due = _answers.Where(a => a.AfterFrame < frame && a.Time <= Now).ToList();
+            foreach (var answer in due)
+            {
+                _answers.Remove(answer);
+            }
 
-        foreach (var answer in due)
-        {
-            answer.Action();
+            foreach (var answer in due)
+            {
+                answer.Action();
+            }
         }
 
         // The countdown starts with the frame after the one it opened in.
