@@ -37,11 +37,16 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly ILogger _logger;
     private readonly List<Font> _loaded = new();
+    private readonly HashSet<int> _baked;
+    private readonly SortedSet<int> _extraCodepoints = new();
+    private Font? _extra;
+    private bool _toldNoCjkFont;
 
     public FontLibrary(ILogger logger)
     {
         _logger = logger;
         var codepoints = BaseCodepoints();
+        _baked = new HashSet<int>(codepoints);
         var regularPath = FindFont("sans-serif", _fallbackRegular);
         var boldPath = FindFont("sans-serif:bold", _fallbackBold);
         Regular = Load(regularPath, codepoints) ?? Rl.GetFontDefault();
@@ -65,11 +70,68 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Space between glyphs: TrueType fonts carry their own, the built-in font needs some.</summary>
     public float Spacing(float fontSize) => IsDefaultFont ? fontSize / 10f : 0f;
 
-    /// <summary>
-    /// The font a text draws with. This is where Japanese would come in: glyphs outside the bake
-    /// (the text's CJK codepoints) baked from <see cref="CjkFontPath"/> into a font chosen here.
-    /// </summary>
     public Font For(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>
+    /// The font <paramref name="text"/> draws with: the regular or bold one, or, when the text has
+    /// characters outside their bake (Japanese), the CJK font baked with every such character seen so
+    /// far. It is baked again only when a text brings characters it has not met yet.
+    /// </summary>
+    public Font For(bool bold, string text)
+    {
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!_baked.Contains(rune.Value) && !char.IsControl((char)Math.Min(rune.Value, char.MaxValue)))
+            {
+                added |= _extraCodepoints.Add(rune.Value);
+            }
+        }
+
+        if (_extraCodepoints.Count == 0 || !ContainsExtra(text))
+        {
+            return For(bold);
+        }
+
+        if (CjkFontPath == null)
+        {
+            if (!_toldNoCjkFont)
+            {
+                _toldNoCjkFont = true;
+                _logger.LogWarning("No font with Japanese glyphs was found (fontconfig :lang=ja); such text shows as boxes");
+            }
+
+            return For(bold);
+        }
+
+        if (added || _extra == null)
+        {
+            if (_extra is { } old)
+            {
+                _loaded.Remove(old);
+                Rl.UnloadFont(old);
+                _extra = null;
+            }
+
+            var codepoints = _baked.Concat(_extraCodepoints).ToArray();
+            _extra = Load(CjkFontPath, codepoints);
+        }
+
+        return _extra ?? For(bold);
+    }
+
+    private bool ContainsExtra(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (_extraCodepoints.Contains(rune.Value))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {

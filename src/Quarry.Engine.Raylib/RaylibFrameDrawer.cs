@@ -4,6 +4,7 @@ using Quarry.Engine.Hosting;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -13,7 +14,7 @@ namespace Quarry.Engine.Raylib;
 /// Draws a world's frame into the raylib window: the meshes through the main camera, then the canvases,
 /// then a screenshot if one was asked for. Made by <see cref="RaylibWindow"/>, which owns its GPU data.
 /// </summary>
-public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
+public sealed class RaylibFrameDrawer : IFrameDrawer, ITextMeasure, IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly ILogger _logger;
@@ -31,6 +32,9 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, IDisposable
         _scene = new SceneRenderer(_logger);
         _ui = new UiRenderer(_fonts, _logger);
     }
+
+    /// <summary>How wide text is drawn with the window's fonts; links are hit through it.</summary>
+    public float Width(string text, float size, bool bold) => _ui.Measure.Width(text, size, bold);
 
     /// <summary>Light every lit surface gets besides the directional light.</summary>
     public Vector3 AmbientColor

@@ -20,17 +20,17 @@ internal sealed class UiRenderer : IDisposable
     private readonly ILogger _logger;
     private readonly FontLibrary _fonts;
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
-    private readonly List<List<TextRun>> _runLines = new();
+    private readonly ITextMeasure _measure;
+
+    public ITextMeasure Measure => _measure;
     private int _screenHeight;
 
     public UiRenderer(FontLibrary fonts, ILogger logger)
     {
         _fonts = fonts;
         _logger = logger;
+        _measure = new FontMeasure(fonts);
     }
-
-    /// <summary>Line height as a multiple of the font size.</summary>
-    public float LineSpacing { get; set; } = 1.15f;
 
     public void Draw(World world, int screenHeight)
     {
@@ -202,101 +202,22 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var content = text.Content.Replace("\r\n", "\n");
-        var runs = text.RichText && content.Contains('<')
-            ? RichText.Parse(content, text.FontSize)
-            : new List<TextRun> { new(content, null, false, 1f, false) };
-
-        // Runs cut at line breaks, each line a list of styled pieces.
-        _runLines.Clear();
-        var line = new List<TextRun>();
-        foreach (var run in runs)
+        foreach (var piece in TextLayout.Lay(text, rect.X, rect.Y, rect.Width, rect.Height, fontSize, _measure))
         {
-            var parts = run.Text.Split('\n');
-            for (var p = 0; p < parts.Length; p++)
+            var font = _fonts.For(text.Bold || piece.Run.Bold, piece.Run.Text);
+            var spacing = _fonts.Spacing(piece.Size);
+            var color = (piece.Run.Color is { } own ? own with { A = own.A * text.Color.A } : text.Color).ToRaylib();
+
+            // Whole pixels keep the glyphs from smearing across two pixel columns; pieces share the baseline.
+            var position = new Vector2(MathF.Round(piece.X), MathF.Round(piece.Baseline - piece.Size));
+            Rl.DrawTextEx(font, piece.Run.Text, position, piece.Size, spacing, color);
+            if (piece.Run.Underline)
             {
-                if (p > 0)
-                {
-                    _runLines.Add(line);
-                    line = new List<TextRun>();
-                }
-
-                if (parts[p].Length > 0)
-                {
-                    line.Add(run with { Text = parts[p] });
-                }
-            }
-        }
-
-        _runLines.Add(line);
-        var lineHeight = fontSize * LineSpacing;
-        var blockHeight = fontSize + lineHeight * (_runLines.Count - 1);
-        var (horizontal, vertical) = Split(text.Alignment);
-        var top = vertical switch
-        {
-            < 0 => rect.Y,
-            0 => rect.Y + (rect.Height - blockHeight) / 2f,
-            _ => rect.Y + rect.Height - blockHeight,
-        };
-
-        for (var i = 0; i < _runLines.Count; i++)
-        {
-            var pieces = _runLines[i];
-            if (pieces.Count == 0)
-            {
-                continue;
-            }
-
-            var width = 0f;
-            foreach (var piece in pieces)
-            {
-                var size = fontSize * piece.SizeScale;
-                width += Rl.MeasureTextEx(_fonts.For(text.Bold || piece.Bold), piece.Text, size, _fonts.Spacing(size)).X;
-            }
-
-            var left = horizontal switch
-            {
-                < 0 => rect.X,
-                0 => rect.X + (rect.Width - width) / 2f,
-                _ => rect.X + rect.Width - width,
-            };
-
-            var baseline = top + lineHeight * i + fontSize;
-            foreach (var piece in pieces)
-            {
-                var size = fontSize * piece.SizeScale;
-                var font = _fonts.For(text.Bold || piece.Bold);
-                var spacing = _fonts.Spacing(size);
-                var color = (piece.Color is { } own ? own with { A = own.A * text.Color.A } : text.Color).ToRaylib();
-
-                // Whole pixels keep the glyphs from smearing across two pixel columns; pieces share the baseline.
-                var position = new Vector2(MathF.Round(left), MathF.Round(baseline - size));
-                Rl.DrawTextEx(font, piece.Text, position, size, spacing, color);
-                var pieceWidth = Rl.MeasureTextEx(font, piece.Text, size, spacing).X;
-                if (piece.Underline)
-                {
-                    var y = MathF.Round(baseline + size * 0.05f);
-                    Rl.DrawLineEx(new Vector2(left, y), new Vector2(left + pieceWidth, y), MathF.Max(1f, size / 14f), color);
-                }
-
-                left += pieceWidth;
+                var y = MathF.Round(piece.Baseline + piece.Size * 0.05f);
+                Rl.DrawLineEx(new Vector2(piece.X, y), new Vector2(piece.X + piece.Width, y), MathF.Max(1f, piece.Size / 14f), color);
             }
         }
     }
-
-    /// <summary>Horizontal -1 left, 0 centre, 1 right; vertical -1 top, 0 middle, 1 bottom.</summary>
-    private static (int Horizontal, int Vertical) Split(TextAlignment alignment) => alignment switch
-    {
-        TextAlignment.TopLeft => (-1, -1),
-        TextAlignment.Top => (0, -1),
-        TextAlignment.TopRight => (1, -1),
-        TextAlignment.Left => (-1, 0),
-        TextAlignment.Center => (0, 0),
-        TextAlignment.Right => (1, 0),
-        TextAlignment.BottomLeft => (-1, 1),
-        TextAlignment.Bottom => (0, 1),
-        _ => (1, 1),
-    };
 
     private Texture2D? Sprite(World world, string resourcePath)
     {
@@ -325,5 +246,12 @@ internal sealed class UiRenderer : IDisposable
 
         _sprites[resourcePath] = texture;
         return texture;
+    }
+
+    /// <summary>Widths as the window's fonts draw them.</summary>
+    internal sealed class FontMeasure(FontLibrary fonts) : ITextMeasure
+    {
+        public float Width(string text, float size, bool bold) =>
+            Rl.MeasureTextEx(fonts.For(bold, text), text, size, fonts.Spacing(size)).X;
     }
 }

@@ -4,12 +4,14 @@ using Quarry.Engine.Rendering;
 namespace Quarry.Engine.UI;
 
 /// <summary>A piece of text with one style, as rich text splits a text element's content.</summary>
-public readonly record struct TextRun(string Text, Color? Color, bool Bold, float SizeScale, bool Underline);
+public readonly record struct TextRun(string Text, Color? Color, bool Bold, float SizeScale, bool Underline, string? Link = null, float LineHeight = 1f);
 
 /// <summary>
 /// The small rich-text subset text elements understand: &lt;color=#rrggbb&gt; (or #rrggbbaa or a
-/// name), &lt;b&gt;, &lt;size=N&gt; (canvas units) or &lt;size=N%&gt;, &lt;u&gt;, each closed by its
-/// end tag. Anything else in angle brackets is shown as written.
+/// name; &lt;#rrggbb&gt; or &lt;#rgb&gt; for short, which stays until the next colour), &lt;b&gt;,
+/// &lt;size=N&gt; (canvas units) or &lt;size=N%&gt;, &lt;u&gt;, &lt;link=ID&gt; (a span the pointer can hit,
+/// see <see cref="TextLayout"/>), &lt;line-height=N%&gt; (the spacing of the lines it starts), each
+/// closed by its end tag. Anything else in angle brackets is shown as written.
 /// </summary>
 public static class RichText
 {
@@ -32,6 +34,8 @@ public static class RichText
         var runs = new List<TextRun>();
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
+        var links = new Stack<string>();
+        var lineHeights = new Stack<float>();
         var bold = 0;
         var underline = 0;
         var text = new System.Text.StringBuilder();
@@ -40,7 +44,8 @@ public static class RichText
         {
             if (text.Length > 0)
             {
-                runs.Add(new TextRun(text.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : 1f, underline > 0));
+                runs.Add(new TextRun(text.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : 1f, underline > 0,
+                    links.Count > 0 ? links.Peek() : null, lineHeights.Count > 0 ? lineHeights.Peek() : 1f));
                 text.Clear();
             }
         }
@@ -97,6 +102,35 @@ public static class RichText
                     Flush();
                     sizes.TryPop(out _);
                     return true;
+                case "/link":
+                    Flush();
+                    links.TryPop(out _);
+                    return true;
+                case "/line-height":
+                    Flush();
+                    lineHeights.TryPop(out _);
+                    return true;
+            }
+
+            if (tag.StartsWith('#') && TryColor(tag, out var shortColor))
+            {
+                Flush();
+                colors.Push(shortColor);
+                return true;
+            }
+
+            if (lower.StartsWith("link=", StringComparison.Ordinal) && tag.Length > 5)
+            {
+                Flush();
+                links.Push(tag[5..].Trim().Trim('"', '\''));
+                return true;
+            }
+
+            if (lower.StartsWith("line-height=", StringComparison.Ordinal) && TrySize(tag[12..].Trim('"', '\''), fontSize, out var lineHeight))
+            {
+                Flush();
+                lineHeights.Push(lineHeight);
+                return true;
             }
 
             if (lower.StartsWith("color=", StringComparison.Ordinal) && TryColor(tag[6..].Trim('"', '\''), out var color))
@@ -125,6 +159,14 @@ public static class RichText
         color = default;
         if (_named.TryGetValue(value, out color))
         {
+            return true;
+        }
+
+        if (value.Length == 4 && value[0] == '#' && uint.TryParse(value.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var shortBits))
+        {
+            // #rgb: each digit stands for itself twice, as in #rrggbb.
+            byte Digit(int shift) => (byte)(((shortBits >> shift) & 0xF) * 0x11);
+            color = Color.FromBytes(Digit(8), Digit(4), Digit(0), 255);
             return true;
         }
 
