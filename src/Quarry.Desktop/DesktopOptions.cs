@@ -25,6 +25,14 @@ public sealed record DesktopOptions
           --ad-country CC     the country the ad network reports (default US)
           --ad-show-at S      open a rewarded advertisement S seconds into the run, to look at it
           --app-analytics A   what the app-analytics check answers: available (default) or unavailable
+          --settings FILE     the settings file (JSON): developer name, tracking domain, privacy and
+                              terms addresses, the ad SDK key and the attribution key
+          --launch-url URL    the link the game was opened through (its query may say optout=1)
+          --consent ANSWER    answer the consent dialog with agree or disagree, for a run without a player
+          --offline           the device reports no network connection
+          --language CODE     the system language to use (such as en or ja)
+          --tracking-endpoint URL  ask this http or https address for consent instead of the tracking domain
+          --review RESULT     whether the store grants a review: ok (default) or error
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --help              show this text
@@ -55,6 +63,22 @@ public sealed record DesktopOptions
     public string? DataServer { get; init; }
 
     public string? ConfigName { get; init; }
+
+    /// <summary>The settings file; its keys are read from there only, never from the command line.</summary>
+    public string? SettingsFile { get; init; }
+
+    public string? LaunchUrl { get; init; }
+
+    /// <summary>True agrees, false declines, null waits for a player.</summary>
+    public bool? Consent { get; init; }
+
+    public bool Offline { get; init; }
+
+    public string? Language { get; init; }
+
+    public Uri? TrackingEndpoint { get; init; }
+
+    public bool ReviewSucceeds { get; init; } = true;
 
     /// <summary>How the local ad network answers; its record folder and auto-close are the host's to set.</summary>
     public LocalAdNetworkOptions AdNetwork { get; init; } = new();
@@ -101,6 +125,13 @@ public sealed record DesktopOptions
                 "--bot-limit" => options with { BotLimitSeconds = (int)Positive(arg, Value()) },
                 "--data-server" => options with { DataServer = Server(arg, Value()) },
                 "--config-name" => options with { ConfigName = Value() },
+                "--settings" => options with { SettingsFile = Value() },
+                "--launch-url" => options with { LaunchUrl = Value() },
+                "--consent" => options with { Consent = Choice(arg, Value(), "agree", "disagree") },
+                "--offline" => options with { Offline = true },
+                "--language" => options with { Language = LanguageCode(arg, Value()) },
+                "--tracking-endpoint" => options with { TrackingEndpoint = WebAddress(arg, Value()) },
+                "--review" => options with { ReviewSucceeds = Choice(arg, Value(), "ok", "error") },
                 "--ads" => options with { AdNetwork = options.AdNetwork with { Mode = LocalAdNetworkOptions.ParseMode(Value()) } },
                 "--ad-seconds" => options with { AdNetwork = options.AdNetwork with { AdSeconds = LocalAdNetworkOptions.ParseSeconds(arg, Value()) } },
                 "--ad-revenue" => options with { AdNetwork = options.AdNetwork with { Revenue = LocalAdNetworkOptions.ParseRevenue(Value()) } },
@@ -141,6 +172,18 @@ public sealed record DesktopOptions
         var day = (int)Positive(option, text);
         return day <= 20 ? day : throw new ArgumentException($"{option} takes a day from 1 to 20, not '{text}'.");
     }
+
+    /// <summary>True for the first word, false for the second.</summary>
+    private static bool Choice(string option, string text, string yes, string no) =>
+        text == yes ? true : text == no ? false : throw new ArgumentException($"{option} takes {yes} or {no}, not '{text}'.");
+
+    private static string LanguageCode(string option, string text) =>
+        Quarry.Platform.Device.SystemLanguage.Normalize(text) ?? throw new ArgumentException($"{option} takes a language code such as en or ja, not '{text}'.");
+
+    private static Uri WebAddress(string option, string text) =>
+        Quarry.Platform.Device.WebAddress.TryParse(text, out var uri)
+            ? uri
+            : throw new ArgumentException($"{option} takes an http or https address, not '{text}'.");
 
     private static string Server(string option, string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "file"

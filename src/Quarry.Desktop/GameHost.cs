@@ -7,6 +7,7 @@ using Quarry.Engine.Storage;
 using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Platform.Ads;
+using Quarry.Platform.Settings;
 
 namespace Quarry.Desktop;
 
@@ -65,7 +66,18 @@ public sealed class GameHost
             using var host = _options.Headless
                 ? new LoopHost(new HeadlessPlatform(_options.Width, _options.Height), resources)
                 : WindowPlatform.Open(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height }, resources);
-            var run = QuarryGame.Boot(host, Setup(store, dataDir));
+            AppSettings settings;
+            try
+            {
+                settings = LoadSettings();
+            }
+            catch (InvalidDataException e)
+            {
+                _console.WriteLine(e.Message);
+                return ExitUsage;
+            }
+
+            var run = QuarryGame.Boot(host, Setup(store, dataDir) with { Settings = settings });
             Current = run;
             var saved = host.Run(_options.Frames, () => ShowAdWhenAsked(run) || BotFinished(run), _options.Screenshot);
             host.Quit();
@@ -91,8 +103,26 @@ public sealed class GameHost
     }
 
     /// <summary>The settings of this run, as the game's composition takes them.</summary>
+    /// <summary>The settings file's values, or the defaults without one; the keys are never logged.</summary>
+    private AppSettings LoadSettings()
+    {
+        var settings = _options.SettingsFile is { } file ? AppSettings.Load(file) : AppSettings.Default;
+        if (_options.SettingsFile != null)
+        {
+            _logger.LogInformation("Settings from {File}", _options.SettingsFile);
+        }
+
+        return settings with { TrackingEndpoint = _options.TrackingEndpoint };
+    }
+
     internal GameSetup Setup(IPreferenceStore store, string dataDir) => new()
     {
+        LaunchUrl = _options.LaunchUrl,
+        ConsentAnswer = _options.Consent,
+        Offline = _options.Offline,
+        Language = _options.Language,
+        ReviewSucceeds = _options.ReviewSucceeds,
+        OpenLinks = !_options.Headless,
         Store = store,
         DataFolder = dataDir,
         DataServer = _options.DataServer,

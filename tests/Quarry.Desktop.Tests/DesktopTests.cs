@@ -177,7 +177,7 @@ public class RepeatableRunTests
 
         Assert.Equal(WithoutFrameTimes(a.Line), WithoutFrameTimes(b.Line));
         Assert.Equal("Playing", a.Root.GetProperty("phase").GetString());
-        Assert.Equal(new[] { "Start", "InGame", "Stage19" }, a.Root.GetProperty("sceneHistory").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(new[] { "Start", "Loading", "InGame", "Stage19" }, a.Root.GetProperty("sceneHistory").EnumerateArray().Select(e => e.GetString()));
     }
 
     [Fact]

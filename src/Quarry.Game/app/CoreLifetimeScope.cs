@@ -4,6 +4,7 @@ using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Services;
+using Quarry.Platform.Settings;
 
 namespace Quarry.Game.App;
 
@@ -37,6 +38,8 @@ public sealed class CoreLifetimeScope : LifetimeScope
         builder.Register<SettingsEntity>(Lifetime.Singleton).AsImplementedInterfaces();
         AdvertisementLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<EventSender>(Lifetime.Singleton).AsImplementedInterfaces();
+        builder.RegisterFactory(r => new PrivacyTrackingDeveloperInfo(r.Resolve<AppSettings>()), Lifetime.Singleton);
+        builder.Register<StoreReviewRequest>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.RegisterFactory<IAudioPlayer>(_ => AudioPlayer.InstanceOf(World)
             ?? throw new InvalidOperationException("No audio player exists yet."), Lifetime.Transient);
         builder.Register<GameAudio>(Lifetime.Singleton).AsImplementedInterfaces();

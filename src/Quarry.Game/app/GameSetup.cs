@@ -3,6 +3,7 @@ using Quarry.Engine.Storage;
 using Quarry.Engine.Web;
 using Quarry.Platform.Ads;
 using Quarry.Platform.AppAnalytics;
+using Quarry.Platform.Device;
 using Quarry.Platform.GameAnalytics;
 using Quarry.Platform.Settings;
 
@@ -41,6 +42,30 @@ public sealed record GameSetup
 
     /// <summary>Tests that watch app analytics put a recording one here; null is the game's own.</summary>
     public IAppAnalytics? AppAnalytics { get; init; }
+
+    /// <summary>The link the game was opened through; null for none.</summary>
+    public string? LaunchUrl { get; init; }
+
+    /// <summary>The device reports no network connection.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The system language to use instead of the machine's, as a code such as "ja"; null asks the machine.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Whether the store grants a review flow when asked.</summary>
+    public bool ReviewSucceeds { get; init; } = true;
+
+    /// <summary>Answers the consent dialog as soon as it shows (true agrees), for runs without a player; null waits for one.</summary>
+    public bool? ConsentAnswer { get; init; }
+
+    /// <summary>Opens web links in the browser (a windowed run); otherwise they are only logged.</summary>
+    public bool OpenLinks { get; init; }
+
+    /// <summary>Tests that watch links opened put a recording opener here; null is the desktop's.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>Tests that change reachability during a run put their own here; null follows <see cref="Offline"/>.</summary>
+    public INetworkReachability? Reachability { get; init; }
 
     /// <summary>The day the in-game scene opens on, as the debug panel would set it; null keeps the saved day.</summary>
     public int? Day { get; init; }

@@ -10,8 +10,15 @@ using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
+using Quarry.Engine.Localization;
+using Quarry.Game.Services;
 using Quarry.Platform.Ads;
 using Quarry.Platform.AppAnalytics;
+using Quarry.Platform.Attribution;
+using Quarry.Platform.Device;
+using Quarry.Platform.Notifications;
+using Quarry.Platform.Review;
+using Quarry.Platform.SocialNetwork;
 using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.App;
@@ -43,7 +50,20 @@ public static class QuarryGame
         world.Services.Add(setup.Settings);
         world.Services.Add<IAdMediation>(new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder }));
         world.Services.Add<IAppAnalytics>(setup.AppAnalytics ?? new FileAppAnalytics(setup.DataFolder, setup.AppAnalyticsAvailable));
-        world.Services.Add(new Localizer(world.Resources, Quarry.Platform.Device.SystemLanguage.Detect().Code));
+        world.Services.Add<IAttribution>(new FileAttribution(setup.DataFolder));
+        world.Services.Add<ISocialNetwork>(new FileSocialNetwork(setup.DataFolder, world.SynchronizationContext));
+        world.Services.Add<ILocalNotifications>(new FileLocalNotifications(setup.DataFolder));
+        world.Services.Add<IStoreReview>(new FileStoreReview(setup.DataFolder, setup.ReviewSucceeds));
+        world.Services.Add<IUrlOpener>(setup.UrlOpener ?? new DesktopUrlOpener(setup.OpenLinks));
+        world.Services.Add<ILaunchLink>(new CommandLineLaunchLink(setup.LaunchUrl));
+        world.Services.Add<INetworkReachability>(setup.Reachability ?? new DesktopNetworkReachability(setup.Offline));
+        var language = SystemLanguage.Detect(setup.Language);
+        world.Services.Add<ISystemLanguage>(language);
+        world.Services.Add(new Localizer(world.Resources, language.Code));
+        if (setup.ConsentAnswer is { } answer)
+        {
+            world.AddSystem(FramePhase.AfterInput, new ConsentAutoAnswer(answer));
+        }
 
         // The frame's preference writes are committed together, after everything else in the frame.
         world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(setup.Store));
@@ -80,6 +100,7 @@ public static class QuarryGame
     private static void RegisterScenes(World world)
     {
         world.Scenes.Register(SceneNames.Start, StartScene.Build);
+        world.Scenes.Register(SceneNames.Loading, LoadingScene.Build);
         world.Scenes.Register(SceneNames.InGame, InGameScene.Build);
         world.Scenes.Register(SceneNames.Empty, EmptyScene.Build);
         for (var day = 1; day <= GameConstants.MaxStage; day++)

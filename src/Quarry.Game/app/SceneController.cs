@@ -13,7 +13,7 @@ public interface ISceneController
 
 public sealed class SceneController : ISceneController
 {
-    public const string LoadingSceneName = "Loading";
+    public const string LoadingSceneName = SceneNames.Loading;
 
     private readonly LoadGameSceneUseCase _loadGameScene;
     private readonly World _world;

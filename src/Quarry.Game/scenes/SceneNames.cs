@@ -8,5 +8,7 @@ public static class SceneNames
 
     public const string InGame = "InGame";
 
+    public const string Loading = "Loading";
+
     public const string Empty = "Empty";
 }

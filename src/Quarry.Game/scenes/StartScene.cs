@@ -6,6 +6,7 @@ using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
+using Quarry.Game.Services;
 
 namespace Quarry.Game.Scenes;
 
@@ -21,8 +22,17 @@ public static class StartScene
         BuildAudioPlayer(scene);
         BuildBackdrop(scene);
         BuildTitle(scene);
-        var loader = scene.CreateObject(nameof(StartSceneLoader)).AddComponent<StartSceneLoader>();
-        loader.AppAnalytics = scene.CreateObject(nameof(Services.AppAnalyticsInitializeView)).AddComponent<Services.AppAnalyticsInitializeView>();
+        BuildServices(scene);
+        var launcher = scene.CreateObject(nameof(AppLauncher)).AddComponent<AppLauncher>();
+        launcher.ConsentDialogPrefab = () => ConsentDialogBuilder.Instantiate(scene.World);
+        launcher.AdRevenueReporting = scene.CreateObject(nameof(AppAnalyticsInitializeView)).AddComponent<AppAnalyticsInitializeView>();
+    }
+
+    /// <summary>The behaviours that serve the whole run: kept across every later scene load.</summary>
+    private static void BuildServices(Scene scene)
+    {
+        scene.CreateObject(nameof(NotificationView)).AddComponent<NotificationView>();
+        scene.CreateObject(nameof(VantorRequestReview)).AddComponent<VantorRequestReview>();
     }
 
     private static void BuildAudioPlayer(Scene scene)

@@ -54,6 +54,9 @@ public sealed record AppSettings
 
     public SecretSetting AttributionKey { get; init; }
 
+    /// <summary>An http or https address that answers the tracking request instead of the domain; set by a test run, never read from the file.</summary>
+    public Uri? TrackingEndpoint { get; init; }
+
     /// <summary>
     /// Reads the settings file: a JSON object with "developerName", "trackingDomain",
     /// "privacyPolicyUrl", "termsOfServiceUrl", "adSdkKey" and "attributionKey", all text and all

@@ -55,8 +55,7 @@ public class RemoteConfigFlowTests
             _ => Answers.NotFound(),
         };
 
-        var controller = Start();
-        controller.Initialize();
+        Start();
         _world.RunUntil(() => _entity.FetchCompleted);
 
         Assert.Equal(new[] { ConfigUrl("b"), TableUrl }, Urls);

@@ -26,12 +26,12 @@ public class StartSceneTests
 
         // The bundled game data is read from files off the loop; the headless host waits for each read,
         // so the same frames bring the same answers every run.
-        run.Host.StepUntil(() => run.Status.Phase == nameof(GamePhase.Playing), 30);
+        run.Host.StepUntil(() => run.Status.Phase == nameof(GamePhase.Playing), 300);
 
         var status = GameStatus.Read(world);
         Assert.Equal(nameof(GamePhase.Playing), status.Phase);
         Assert.Equal(new[] { SceneNames.InGame, "Stage1" }, world.Scenes.LoadedScenes.Select(s => s.Name));
-        Assert.Equal(new[] { SceneNames.Start, SceneNames.InGame, "Stage1" }, world.Scenes.History);
+        Assert.Equal(new[] { SceneNames.Start, SceneNames.Loading, SceneNames.InGame, "Stage1" }, world.Scenes.History);
         Assert.Equal(400, status.Pieces);
         Assert.NotNull(AudioPlayer.InstanceOf(world));
 

@@ -12,7 +12,7 @@ public interface IRemoteConfigController
 }
 
 /// <summary>
-/// Fetches the game data once a run: the test group's name, its configuration (a default when it cannot
+/// Fetches the game data: the test group's name, its configuration (a default when it cannot
 /// be had), then the table, retried every <see cref="RetryIntervalSec"/> seconds of game time until a
 /// whole one arrives, since the game cannot be played without it. Ends early when the scope goes.
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class RemoteConfigController : IRemoteConfigController, IDisposabl
     private readonly World _world;
     private readonly CancellationTokenSource _lifetime = new();
     private readonly ILogger _logger = Log.For<RemoteConfigController>();
-    private bool _started;
+    private bool _running;
 
     public RemoteConfigController(
         LoadGameMetricsRemoteConfigUseCase loadGameMetricsRemoteConfig,
@@ -43,15 +43,18 @@ public sealed class RemoteConfigController : IRemoteConfigController, IDisposabl
         _world = world;
     }
 
-    /// <summary>Starts the fetch; a second call does nothing.</summary>
+    /// <summary>
+    /// Starts the fetch. A call while one is under way does nothing; a call after one has finished
+    /// (the loading scene opened again) fetches anew and overwrites what came before.
+    /// </summary>
     public void Initialize()
     {
-        if (_started || _lifetime.IsCancellationRequested)
+        if (_running || _lifetime.IsCancellationRequested)
         {
             return;
         }
 
-        _started = true;
+        _running = true;
 
         // Started under the loop's context even when called while a scope builds outside a frame,
         // so every step of the flow comes back to the loop.
@@ -74,6 +77,18 @@ public sealed class RemoteConfigController : IRemoteConfigController, IDisposabl
     }
 
     private async Task Run(CancellationToken ct)
+    {
+        try
+        {
+            await Fetch(ct);
+        }
+        finally
+        {
+            _running = false;
+        }
+    }
+
+    private async Task Fetch(CancellationToken ct)
     {
         var name = await _loadGameMetricsRemoteConfig.LoadConfig(ct);
         var config = await _loadOriginalRemoteConfig.Load(name, ct);

@@ -24,3 +24,33 @@ public static class AttStatusChecker
 {
     public static bool AttApproved => false;
 }
+
+/// <summary>The ad network's prompt: starts the network with its key and waits until it is up; it asks nothing here.</summary>
+public sealed class AdMediationAtt : IAtt
+{
+    private readonly Quarry.Platform.Ads.IAdMediation _adMediation;
+    private readonly Quarry.Platform.Settings.SecretSetting _sdkKey;
+    private readonly Quarry.Engine.Runtime.World _world;
+
+    public AdMediationAtt(Quarry.Platform.Ads.IAdMediation adMediation, Quarry.Platform.Settings.SecretSetting sdkKey, Quarry.Engine.Runtime.World world)
+    {
+        _adMediation = adMediation;
+        _sdkKey = sdkKey;
+        _world = world;
+    }
+
+    public async Task<bool> ShowAtt()
+    {
+        var initialized = _adMediation.IsInitialized;
+        void OnInitialized(Quarry.Platform.Ads.AdSdkConfiguration configuration) => initialized = true;
+        _adMediation.OnSdkInitialized += OnInitialized;
+        _adMediation.InitializeSdk(_sdkKey.Reveal());
+        while (!initialized)
+        {
+            await _world.Tasks.Delay(AdMediationPrivacyTrackingTool.CheckIntervalSec);
+        }
+
+        _adMediation.OnSdkInitialized -= OnInitialized;
+        return false;
+    }
+}

@@ -30,8 +30,13 @@ public sealed class PrivacyTrackingDeveloperInfo
     private readonly ILogger _logger = Log.For<PrivacyTrackingDeveloperInfo>();
     private bool _toldNoDomain;
 
+    public PrivacyTrackingDeveloperInfo(AppSettings settings)
+        : this(settings, settings.TrackingEndpoint)
+    {
+    }
+
     /// <param name="endpointOverride">An http or https address that answers in place of the domain (tests point it at a local server).</param>
-    public PrivacyTrackingDeveloperInfo(AppSettings settings, Uri? endpointOverride = null, TimeProvider? clock = null)
+    public PrivacyTrackingDeveloperInfo(AppSettings settings, Uri? endpointOverride, TimeProvider? clock = null)
     {
         _name = settings.DeveloperName;
         _domain = settings.TrackingDomain;
