@@ -10,7 +10,6 @@ using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
-using Quarry.Engine.Localization;
 using Quarry.Game.Services;
 using Quarry.Platform.Ads;
 using Quarry.Platform.AppAnalytics;
