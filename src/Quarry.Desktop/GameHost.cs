@@ -156,6 +156,9 @@ public sealed class GameHost
             ["deployProgress"] = Math.Round(status.DeployProgress, 4),
             ["balance"] = status.Balance,
             ["sceneHistory"] = run.World.Scenes.History.ToArray(),
+            ["missionsPaid"] = status.MissionsPaid,
+            ["gemsByHelpers"] = status.GemsByHelpers,
+            ["helpersReleased"] = status.HelpersReleased,
         };
         if (run.Bot != null)
         {

@@ -251,7 +251,10 @@ public class BotTests
         Assert.InRange(root.GetProperty("gameSecondsToClear").GetDouble(), 30, 300);
         Assert.True(root.GetProperty("deployProgress").GetDouble() >= 0.8);
         Assert.True(root.GetProperty("upgrades").GetInt32() > 0);
-        foreach (var key in new[] { "day", "frames", "medianFrameMs", "maxFrameMs", "phase", "pieces", "piecesBroken", "gemsLying", "pouchWeight", "scrapeProgress", "balance" })
+
+        // Rewards are claimed at the client, through its popup, with the bot's pointer.
+        Assert.True(root.GetProperty("missionsPaid").GetInt32() > 0, console.ToString());
+        foreach (var key in new[] { "day", "frames", "medianFrameMs", "maxFrameMs", "phase", "pieces", "piecesBroken", "gemsLying", "pouchWeight", "scrapeProgress", "balance", "gemsByHelpers", "helpersReleased" })
         {
             Assert.True(root.TryGetProperty(key, out _), key);
         }

@@ -131,8 +131,10 @@ internal static class StageBuilder
                 DeployPoints = { new Vector3(-2f, 1f, -7f), new Vector3(-1f, 1f, -7f), new Vector3(0f, 1f, -7f) },
                 MoneySpawner = new Vector3(-1f, 0.5f, -9.5f),
             },
-            Client = new Vector3(7f, 0f, -8f),
-            UpgradeArea = new LayoutRect(new Vector3(3.5f, 0f, -8f), new Vector3(1.5f, 0.5f, 1.5f)),
+            // The upgrade area, the client and the boost boxes each open a popup: far enough apart that the
+            // miner stands in one volume at a time.
+            Client = new Vector3(7.3f, 0f, -8f),
+            UpgradeArea = new LayoutRect(new Vector3(3f, 0f, -8f), new Vector3(1.5f, 0.5f, 1.5f)),
         };
 
         for (int i = 0; i < StageLayoutValidator.BoostBoxCount; i++)

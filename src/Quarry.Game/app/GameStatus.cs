@@ -15,17 +15,21 @@ public sealed record GameStatus(
     float PouchWeight,
     float ScrapeProgress,
     float DeployProgress,
-    int Balance)
+    int Balance,
+    int MissionsPaid,
+    int GemsByHelpers,
+    int HelpersReleased)
 {
     public static GameStatus Read(World world)
     {
         var root = world.RootScope;
         var day = root?.TryResolve<StageProgressEntity>(out var progress) == true ? progress.Progress : 0;
         var balance = root?.TryResolve<IWalletView>(out var wallet) == true ? wallet.Balance : 0;
+        var counters = root?.TryResolve<RunCounters>(out var run) == true ? run : new RunCounters();
         var inGame = world.FindObjectOfType<InGameLifetimeScope>();
         if (inGame == null || !inGame.IsBuilt)
         {
-            return new GameStatus(day, GamePhase.None.ToString(), 0, 0, 0, 0f, 0f, 0f, balance);
+            return new GameStatus(day, GamePhase.None.ToString(), 0, 0, 0, 0f, 0f, 0f, balance, counters.MissionsPaid, counters.GemsByHelpers, 0);
         }
 
         var stage = inGame.Resolve<StageEntity>();
@@ -41,6 +45,9 @@ public sealed record GameStatus(
             pouch.Weight,
             stage.ScrapeProgress,
             stage.DeployGemProgress,
-            balance);
+            balance,
+            counters.MissionsPaid,
+            counters.GemsByHelpers,
+            stage.IsLoaded ? stage.HelperReleased.Count(r => r) : 0);
     }
 }

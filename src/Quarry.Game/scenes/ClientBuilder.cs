@@ -18,7 +18,7 @@ namespace Quarry.Game.Scenes;
 public static class ClientBuilder
 {
     /// <summary>Half the side of the square around the client in which the miner opens its popup.</summary>
-    public const float AreaHalfSize = 1.5f;
+    public const float AreaHalfSize = StageLayoutValidator.ClientAreaHalfSize;
 
     public const string CheerClip = "Cheer";
 

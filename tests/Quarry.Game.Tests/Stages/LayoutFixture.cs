@@ -38,8 +38,8 @@ internal static class LayoutFixture
                 DeployPoints = { new Vector3(-1.5f, 1f, -7f), new Vector3(-0.5f, 1f, -7f) },
                 MoneySpawner = new Vector3(-1f, 0.5f, -9.5f),
             },
-            Client = new Vector3(7f, 0f, -8f),
-            UpgradeArea = new LayoutRect(new Vector3(3.5f, 0f, -8f), new Vector3(1.5f, 0.5f, 1.5f)),
+            Client = new Vector3(7.3f, 0f, -8f),
+            UpgradeArea = new LayoutRect(new Vector3(3f, 0f, -8f), new Vector3(1.5f, 0.5f, 1.5f)),
             AreaGoals = { new AreaGoal { Center = new Vector3(5.4f, 0f, 5.4f), Radius = 1.6f, Cluster = 0 } },
             ExpansionGroups = { new ExpansionGroupLayout { Id = 0, GroundRects = { Expansion }, CameraPoint = new Vector3(20f, 0f, 0f) } },
             NavigationSurfaces =

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
@@ -36,6 +37,8 @@ public sealed class BotPlayer : Behaviour
     private IInventoryView _inventory = null!;
     private IGameConfig _gameConfig = null!;
     private IWalletView _wallet = null!;
+    private IMissionView _missions = null!;
+    private bool _uiPressed;
     private StageProgressEntity _progress = null!;
     private IPhaseView<GamePhase> _phase = null!;
     private UserInputEntity _input = null!;
@@ -75,6 +78,7 @@ public sealed class BotPlayer : Behaviour
         IInventoryView inventory,
         IGameConfig gameConfig,
         IWalletView wallet,
+        IMissionView missions,
         StageProgressEntity progress,
         IPhaseView<GamePhase> phase,
         UserInputEntity input)
@@ -86,6 +90,7 @@ public sealed class BotPlayer : Behaviour
         _inventory = inventory;
         _gameConfig = gameConfig;
         _wallet = wallet;
+        _missions = missions;
         _progress = progress;
         _phase = phase;
         _input = input;
@@ -144,6 +149,11 @@ public sealed class BotPlayer : Behaviour
             _shunned.Clear();
             _path = null;
             Pointer.Release();
+            return;
+        }
+
+        if (HandleClientPopup())
+        {
             return;
         }
 
@@ -279,6 +289,14 @@ public sealed class BotPlayer : Behaviour
         }
 
         var deploy = _layout!.DeployArea.Center;
+        // A mission met: its reward is claimed at the client, through the popup.
+        var client = _layout.Client with { Y = 0 };
+        if (Enum.GetValues<MissionKind>().Any(k => _missions.GetPhase(k) == MissionPhase.Clear) && !_shunned.ContainsKey(Snap(client)))
+        {
+            activity = "client";
+            return client;
+        }
+
         if (_pouch.IsFull)
         {
             activity = "deliver";
@@ -407,6 +425,46 @@ public sealed class BotPlayer : Behaviour
             _stuckTimer = 0f;
             _stuckAnchor = position;
         }
+    }
+
+    /// <summary>
+    /// With the client popup open, presses and releases a claim button that is live, else the close
+    /// button, one click at a time; true while it has the pointer.
+    /// </summary>
+    private bool HandleClientPopup()
+    {
+        var ui = World.FindObjectOfType<ClientUiView>();
+        if (ui?.PopUp is not { IsShown: true } popup || popup.PendingTriggers.Count > 0)
+        {
+            _uiPressed = false;
+            return false;
+        }
+
+        if (_uiPressed || Pointer!.Held)
+        {
+            // Released over the button it went down on: that is the click.
+            _uiPressed = false;
+            Pointer!.Release();
+            return true;
+        }
+
+        var card = ui.UpdatableUi.OfType<MissionCardView>().FirstOrDefault(c => c.CollectButton is { Interactable: true } b && b.GameObject.ActiveInHierarchy);
+        var button = card?.CollectButton ?? ui.ClosePopupButton;
+        if (button?.GetComponent<RectTransform>() is not { } rect)
+        {
+            return false;
+        }
+
+        if (card == null)
+        {
+            // Nothing left to claim here for a while: walk on.
+            _shunned[Snap(_layout!.Client with { Y = 0 })] = World.Time.Time + 20;
+            _path = null;
+        }
+
+        Pointer.Press(rect.GetScreenRect(World.Screen).Center);
+        _uiPressed = true;
+        return true;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

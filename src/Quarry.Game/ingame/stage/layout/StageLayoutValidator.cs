@@ -26,6 +26,9 @@ public static class StageLayoutValidator
     public const float MinerSensorRadius = 0.75f;
 
     private const float BoostGapMargin = 0.25f;
+
+    /// <summary>Half the side of the square around the client in which the miner opens the client popup.</summary>
+    public const float ClientAreaHalfSize = 1f;
     public const int NavigationSurfaceCount = 2;
 
     // The end of a rail may stop just short of the deploy area's box.
@@ -125,6 +128,7 @@ public static class StageLayoutValidator
         }
 
         CheckBoostSpacing(layout.BoostBoxes ?? new(), Fail);
+        CheckPopupAreaSpacing(layout, Fail);
         CheckRails(layout.CartAreas ?? new(), deploy, Fail);
         CheckPieceGround(pieces, before, after, layout.ExpansionGroups ?? new(), Fail);
         return errors;
@@ -240,6 +244,29 @@ public static class StageLayoutValidator
                 {
                     fail($"BoostBox {boxes[i].Index} and BoostBox {boxes[j].Index} stand {gap:0.##} apart; the miner could touch both (they need {need:0.##}).");
                 }
+            }
+        }
+    }
+
+    /// <summary>The client's area opens a popup, as do the upgrade area and the boost boxes: the miner may never touch it and one of them at once.</summary>
+    private static void CheckPopupAreaSpacing(StageLayout layout, Action<FormattableString> fail)
+    {
+        const float need = (2f * MinerSensorRadius) + BoostGapMargin;
+        var areas = new List<(string Name, Vector3 Center, float HalfX, float HalfZ)>
+        {
+            ("the client", layout.Client, ClientAreaHalfSize, ClientAreaHalfSize),
+            ("the upgrade area", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize.X, layout.UpgradeArea.HalfSize.Z),
+        };
+        areas.AddRange((layout.BoostBoxes ?? new()).Select(b => ($"BoostBox {b.Index}", b.Position, BoostAreaHalfSize, BoostAreaHalfSize)));
+        var client = areas[0];
+        foreach (var other in areas.Skip(1))
+        {
+            var dx = MathF.Max(0f, MathF.Abs(client.Center.X - other.Center.X) - client.HalfX - other.HalfX);
+            var dz = MathF.Max(0f, MathF.Abs(client.Center.Z - other.Center.Z) - client.HalfZ - other.HalfZ);
+            var gap = MathF.Sqrt((dx * dx) + (dz * dz));
+            if (gap < need)
+            {
+                fail($"{client.Name} and {other.Name} stand {gap:0.##} apart; the miner could open both popups at once (they need {need:0.##}).");
             }
         }
     }
