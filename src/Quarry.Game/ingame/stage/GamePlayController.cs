@@ -16,6 +16,7 @@ public sealed class GamePlayController
     private readonly UpgradePowerWithEnergyUseCase _upgradePowerWithEnergy;
     private readonly UpgradeRangeWithMoneyUseCase _upgradeRangeWithMoney;
     private readonly UpgradeCapacityWithMoneyUseCase _upgradeCapacityWithMoney;
+    private readonly UpgradeWithRewardUseCase _upgradeWithReward;
     private readonly RegisterGemDeployPointUseCase _registerGemDeployPoint;
     private readonly DeployAreaEntity _deployAreaEntity;
     private readonly ConsumeDroppedGemUseCase _consumeDroppedGem;
@@ -37,6 +38,7 @@ public sealed class GamePlayController
         UpgradePowerWithEnergyUseCase upgradePowerWithEnergy,
         UpgradeRangeWithMoneyUseCase upgradeRangeWithMoney,
         UpgradeCapacityWithMoneyUseCase upgradeCapacityWithMoney,
+        UpgradeWithRewardUseCase upgradeWithReward,
         RegisterGemDeployPointUseCase registerGemDeployPoint,
         DeployAreaEntity deployAreaEntity,
         ConsumeDroppedGemUseCase consumeDroppedGem,
@@ -57,6 +59,7 @@ public sealed class GamePlayController
         _upgradePowerWithEnergy = upgradePowerWithEnergy;
         _upgradeRangeWithMoney = upgradeRangeWithMoney;
         _upgradeCapacityWithMoney = upgradeCapacityWithMoney;
+        _upgradeWithReward = upgradeWithReward;
         _registerGemDeployPoint = registerGemDeployPoint;
         _deployAreaEntity = deployAreaEntity;
         _consumeDroppedGem = consumeDroppedGem;
@@ -89,6 +92,9 @@ public sealed class GamePlayController
     public void UpgradeRangeWithMoney() => _upgradeRangeWithMoney.Execute();
 
     public void UpgradeCapacityWithMoney() => _upgradeCapacityWithMoney.Execute();
+
+    /// <summary>Any of the three kinds, for a rewarded advertisement, despite the name.</summary>
+    public void UpgradePowerWithReward(UpgradeKind kind, Action onFinish) => _upgradeWithReward.Execute(kind, onFinish);
 
     public void RegisterGemDeployPoint(Vector3 position) => _registerGemDeployPoint.Execute(position);
 

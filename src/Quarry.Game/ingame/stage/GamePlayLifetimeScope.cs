@@ -45,6 +45,7 @@ public static class GamePlayLifetimeScope
 
         // Upgrades.
         builder.Register<UpgradePowerWithEnergyUseCase>(lifetime).AsSelf();
+        builder.Register<UpgradeWithRewardUseCase>(lifetime).AsSelf();
         builder.Register<UpgradePlayerUseCase>(lifetime).AsSelf();
         builder.Register<UpgradeRangeWithMoneyUseCase>(lifetime).AsSelf();
         builder.Register<UpgradeCapacityWithMoneyUseCase>(lifetime).AsSelf();
