@@ -156,23 +156,30 @@ public class EnergyTests
         Assert.Equal(1, reloaded.Resolve<IInventoryView>().EnergyCount);
     }
 
-    [Fact]
-    public void Power_bought_with_the_exact_energy_empties_the_count_and_past_the_table_nothing_is_spent()
+    [Theory]
+    [InlineData(2, 1, 0)]  // exactly the first price: bought, and the count is empty
+    [InlineData(5, 2, 0)]  // exactly both prices
+    [InlineData(4, 1, 2)]  // short of the second price: it waits
+    [InlineData(1, 0, 1)]  // short of the first price
+    [InlineData(10, 2, 5)] // past the table's last level nothing more is spent
+    public void Power_bought_with_the_exact_energy_empties_the_count_and_past_the_table_nothing_is_spent(int energy, int power, int left)
     {
         var table = InGameHarness.Table();
         table.Energy = new[] { 2, 3 };
         var harness = new InGameHarness(table, _ => { }).StepUntilPlaying();
         var inventory = harness.Resolve<InventoryEntity>();
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < energy; i++)
         {
             inventory.CollectEnergy(9);
         }
 
-        harness.GamePlay.UpgradePowerWithEnergy();
-        harness.GamePlay.UpgradePowerWithEnergy();
-        harness.GamePlay.UpgradePowerWithEnergy();
-        Assert.Equal(2, harness.Resolve<IPlayerView>().Power);
-        Assert.Equal(5, inventory.EnergyCount);
+        for (var i = 0; i < 3; i++)
+        {
+            harness.GamePlay.UpgradePowerWithEnergy();
+        }
+
+        Assert.Equal(power, harness.Resolve<IPlayerView>().Power);
+        Assert.Equal(left, inventory.EnergyCount);
     }
 }
 

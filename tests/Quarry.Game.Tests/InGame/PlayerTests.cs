@@ -3,6 +3,7 @@ using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
+using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.InGame;
@@ -166,15 +167,20 @@ public class UpgradeTests
     [Fact]
     public void Reset_notifies_only_the_levels_that_change_and_saves_once()
     {
-        Upgrade.Execute(UpgradeKind.Power);
-        Upgrade.Execute(UpgradeKind.Capacity);
+        var store = new CountingStore();
+        var player = new PlayerEntity(store);
+        var upgrade = new UpgradePlayerUseCase(player, _config);
+        upgrade.Execute(UpgradeKind.Power);
+        upgrade.Execute(UpgradeKind.Capacity);
         var seen = new List<string>();
-        _player.ObservablePower.Skip(1).Subscribe(v => seen.Add($"power {v}"));
-        _player.ObservableRange.Skip(1).Subscribe(v => seen.Add($"range {v}"));
-        _player.ObservableCapacity.Skip(1).Subscribe(v => seen.Add($"capacity {v}"));
+        player.ObservablePower.Skip(1).Subscribe(v => seen.Add($"power {v}"));
+        player.ObservableRange.Skip(1).Subscribe(v => seen.Add($"range {v}"));
+        player.ObservableCapacity.Skip(1).Subscribe(v => seen.Add($"capacity {v}"));
+        var writes = store.WritesTo(PlayerEntity.PrefsKey);
 
-        _player.Reset();
+        player.Reset();
         Assert.Equal(new[] { "power 0", "capacity 0" }, seen);
-        Assert.Equal("{\"Power\":0,\"Range\":0,\"Capacity\":0,\"Skin\":0,\"RangeSkin\":0}", _store.GetString(PlayerEntity.PrefsKey));
+        Assert.Equal(writes + 1, store.WritesTo(PlayerEntity.PrefsKey));
+        Assert.Equal("{\"Power\":0,\"Range\":0,\"Capacity\":0,\"Skin\":0,\"RangeSkin\":0}", store.GetString(PlayerEntity.PrefsKey));
     }
 }

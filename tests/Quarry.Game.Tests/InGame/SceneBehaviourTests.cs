@@ -24,11 +24,24 @@ public class SmallBehaviourTests
         wheel.Car = car.Transform;
         _world.StepFrames(1);
 
-        car.Transform.Position = new Vector3(0, 0, -MathF.Tau);
-        _world.StepFrames(1);
-        Assert.Equal(MathF.Tau, wheel.TravelDistance, 4);
-        var forward = Vector3.Transform(Vector3.UnitZ, wheel.Transform.LocalRotation);
-        Assert.Equal(1f, forward.Z, 3);
+        // A quarter turn forward, a quarter turn's travel backward (still turning forward), then the rest
+        // of the way in small steps: one radian per unit, so 2 pi of travel ends one full turn later.
+        var travelled = 0f;
+        var z = 0f;
+        foreach (var step in new[] { -MathF.PI / 2, MathF.PI / 2, -MathF.PI / 4, -MathF.PI / 4, -MathF.PI / 4, -MathF.PI / 4 })
+        {
+            z += step;
+            travelled += MathF.Abs(step);
+            car.Transform.Position = new Vector3(0, 0, z);
+            _world.StepFrames(1);
+
+            Assert.Equal(MathF.Abs(step), wheel.TravelDistance, 4);
+            var expected = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitX, travelled));
+            var forward = Vector3.Transform(Vector3.UnitZ, wheel.Transform.LocalRotation);
+            Assert.True(Vector3.Distance(expected, forward) < 1e-3f, $"after {travelled:0.00} of travel the wheel faces {forward}, not {expected}");
+        }
+
+        Assert.Equal(MathF.Tau, travelled, 4);
     }
 
     [Fact]
@@ -282,19 +295,24 @@ public class ShrubTests
         var flower = shrub.AddComponent<ShrubFlower>();
         var walker = world.CreateObject("Walker");
         walker.Transform.Position = new Vector3(5, 0, 0);
-        var controller = walker.AddComponent<Quarry.Engine.Physics.CharacterController>();
+        walker.AddComponent<Quarry.Engine.Physics.CharacterController>();
 
+        // Touched at the start, left, and touched again 0.1 s later, while the first feedback plays.
         walker.Transform.Position = Vector3.Zero;
         world.StepFrames(2, 0.02f);
         Assert.True(flower.PlayingFeedback);
         walker.Transform.Position = new Vector3(5, 0, 0);
         world.StepFrames(2, 0.02f);
         walker.Transform.Position = Vector3.Zero;
-        world.StepFrames(5, 0.02f);
+        world.StepFrames(2, 0.02f);
         Assert.True(flower.PlayingFeedback);
-        world.StepFrames(30, 0.02f);
+
+        // One feedback ends 0.4 s after the first touch, fully grown again; a second one started by the
+        // later touch would still be squashing the shrub then.
+        world.StepFrames(16, 0.02f);
         Assert.False(flower.PlayingFeedback);
         Assert.Equal(1f, shrub.Transform.LocalScale.X, 3);
-        Assert.NotNull(controller);
+        world.StepFrames(10, 0.02f);
+        Assert.Equal(1f, shrub.Transform.LocalScale.X, 3);
     }
 }

@@ -297,8 +297,13 @@ public class DayRecordTests
         progress.OverwriteProgress(20);
         progress.IncrementProgress();
         Assert.Equal((1, true), (progress.Progress, progress.Looping));
+        var stored = new StageProgressEntity(store);
+        Assert.Equal((1, true), (stored.Progress, stored.Looping));
+
+        // Going back from day 1 lands on the last day and leaves the looping flag as it is.
         progress.DecrementProgress();
-        Assert.Equal(20, new StageProgressEntity(store).Progress);
+        stored = new StageProgressEntity(store);
+        Assert.Equal((20, true), (stored.Progress, stored.Looping));
     }
 
     [Fact]
