@@ -15,7 +15,9 @@ public sealed record DesktopOptions
           --day D             start on day D (1 to 20), as the debug panel would
           --summary           print one JSON line about the run at exit
           --bot               let the bot play the day through the pointer, until it clears
-          --bot-limit SECONDS the game time the bot may take before the run ends (default 900)
+          --bot-limit SECONDS the game time the bot may take for one day before the run ends (default 900)
+          --bot-days N        the days the bot plays in a row, moving on to the next day after each (default 1)
+          --debug             debug mode: the settings popup shows the debug panel
           --data-server URL   fetch the game data from URL (default: the bundled data)
           --config-name NAME  the configuration variant to ask for (default: "def")
           --ads MODE          how the local ad network answers: fill (default), no-fill, display-fail,
@@ -59,6 +61,10 @@ public sealed record DesktopOptions
     public bool Bot { get; init; }
 
     public int BotLimitSeconds { get; init; } = 900;
+
+    public int BotDays { get; init; } = 1;
+
+    public bool Debug { get; init; }
 
     public string? DataServer { get; init; }
 
@@ -123,6 +129,8 @@ public sealed record DesktopOptions
                 "--summary" => options with { Summary = true },
                 "--bot" => options with { Bot = true },
                 "--bot-limit" => options with { BotLimitSeconds = (int)Positive(arg, Value()) },
+                "--bot-days" => options with { BotDays = (int)Positive(arg, Value()) },
+                "--debug" => options with { Debug = true },
                 "--data-server" => options with { DataServer = Server(arg, Value()) },
                 "--config-name" => options with { ConfigName = Value() },
                 "--settings" => options with { SettingsFile = Value() },

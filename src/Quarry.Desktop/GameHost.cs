@@ -129,6 +129,9 @@ public sealed class GameHost
         RemoteValues = _options.RemoteValues,
         Day = _options.Day,
         Bot = _options.Bot,
+        BotDays = _options.BotDays,
+        // Debug mode as a development build has it: the settings popup shows the debug panel.
+        DevelopmentBuild = _options.Debug,
         // With nobody at the window, an advertisement closes itself; the bot closes it with its pointer.
         AppAnalyticsAvailable = _options.AppAnalyticsAvailable,
         AdNetwork = _options.AdNetwork with { AutoClose = _options.Headless && !_options.Bot },
@@ -159,13 +162,19 @@ public sealed class GameHost
             ["missionsPaid"] = status.MissionsPaid,
             ["gemsByHelpers"] = status.GemsByHelpers,
             ["helpersReleased"] = status.HelpersReleased,
+            ["daysCleared"] = run.Days.DaysCleared,
+            ["dayTimes"] = run.Days.DayTimes.Select(t => Math.Round(t, 1)).ToArray(),
+            ["landExpanded"] = status.LandExpanded,
+            ["looping"] = status.Looping,
+            ["music"] = status.Music!,
+            ["debugMode"] = status.DebugMode,
         };
         if (run.Bot != null)
         {
-            var bot = run.Bot.Current;
-            line["cleared"] = bot?.Cleared ?? false;
-            line["gameSecondsToClear"] = bot?.GameSecondsToClear is { } seconds ? Math.Round(seconds, 1) : null!;
-            line["upgrades"] = bot?.Upgrades ?? 0;
+            // The bot's goal is its days; it moves on after each, so the day it stops on is not the one it cleared.
+            line["cleared"] = run.Bot.DaysCleared >= run.Bot.DaysToPlay;
+            line["gameSecondsToClear"] = run.Bot.DayTimes.Count > 0 ? Math.Round(run.Bot.DayTimes[^1], 1) : null!;
+            line["upgrades"] = run.Bot.Upgrades;
         }
 
         return JsonSerializer.Serialize(line);
@@ -193,5 +202,5 @@ public sealed class GameHost
     }
 
     private bool BotFinished(QuarryRun run) =>
-        run.Bot?.Current is { } bot && (bot.Cleared || bot.GameSecondsPlayed >= _options.BotLimitSeconds);
+        run.Bot is { } driver && (driver.Finished || (driver.Current is { } bot && bot.GameSecondsPlayed >= _options.BotLimitSeconds));
 }

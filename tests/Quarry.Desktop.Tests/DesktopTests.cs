@@ -32,6 +32,8 @@ public class OptionsTests
     {
         var options = DesktopOptions.Parse(new[] { "--headless", "--frames", "12", "--data-dir", "/tmp/q", "--screenshot", "a.png", "--width", "300", "--height", "600" });
         Assert.Equal(new DesktopOptions { Headless = true, Frames = 12, DataDir = "/tmp/q", Screenshot = "a.png", Width = 300, Height = 600 }, options);
+        Assert.Equal(new DesktopOptions { Bot = true, BotDays = 20, Debug = true }, DesktopOptions.Parse(new[] { "--bot", "--bot-days", "20", "--debug" }));
+        Assert.Equal(1, DesktopOptions.Parse(new[] { "--bot" }).BotDays);
     }
 
     [Fact]
@@ -51,6 +53,7 @@ public class OptionsTests
     [InlineData("--ad-country", "USA")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
+    [InlineData("--bot-days", "0")]
     [InlineData("--frames", "-3")]
     [InlineData("--width", "wide")]
     [InlineData("--what")]
@@ -236,7 +239,7 @@ public class WindowSmokeTests
 public class BotTests
 {
     [Fact]
-    public void The_bot_clears_the_first_day_through_the_pointer_within_its_game_time()
+    public void The_bot_clears_the_first_day_through_the_pointer_and_goes_on_to_the_second()
     {
         using var folder = new TempFolder();
         var console = new StringWriter();
@@ -248,12 +251,22 @@ public class BotTests
         using var summary = System.Text.Json.JsonDocument.Parse(console.ToString().Trim().Split('\n')[^1]);
         var root = summary.RootElement;
         Assert.True(root.GetProperty("cleared").GetBoolean(), console.ToString());
+        Assert.Equal(1, root.GetProperty("daysCleared").GetInt32());
         Assert.InRange(root.GetProperty("gameSecondsToClear").GetDouble(), 30, 300);
-        Assert.True(root.GetProperty("deployProgress").GetDouble() >= 0.8);
+        Assert.InRange(root.GetProperty("dayTimes")[0].GetDouble(), 30, 300);
         Assert.True(root.GetProperty("upgrades").GetInt32() > 0);
 
         // Rewards are claimed at the client, through its popup, with the bot's pointer.
         Assert.True(root.GetProperty("missionsPaid").GetInt32() > 0, console.ToString());
+        // It pressed the next-day button, answered the confirmation and skipped the next-day scene.
+        Assert.Equal(2, root.GetProperty("day").GetInt32());
+        var scenes = root.GetProperty("sceneHistory").EnumerateArray().Select(e => e.GetString()).ToArray();
+        Assert.Equal(new[] { "Stage1", "NextDay2", "InGame", "Stage2" }, scenes.TakeLast(4));
+        Assert.Equal("Playing", root.GetProperty("phase").GetString());
+        Assert.False(root.GetProperty("landExpanded").GetBoolean());
+        Assert.False(root.GetProperty("looping").GetBoolean());
+        Assert.False(root.GetProperty("debugMode").GetBoolean());
+        Assert.Equal("Stage1_2", root.GetProperty("music").GetString());
         foreach (var key in new[] { "day", "frames", "medianFrameMs", "maxFrameMs", "phase", "pieces", "piecesBroken", "gemsLying", "pouchWeight", "scrapeProgress", "balance", "gemsByHelpers", "helpersReleased" })
         {
             Assert.True(root.TryGetProperty(key, out _), key);

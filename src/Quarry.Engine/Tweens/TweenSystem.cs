@@ -109,6 +109,10 @@ public sealed class TweenSystem : IFrameSystem
         return KillWhere(static (tween, wanted) => ReferenceEquals(tween.Target, wanted), target, complete);
     }
 
+    /// <summary>Whether a live tween has <paramref name="target"/> as its target.</summary>
+    public bool IsTweening(object target) =>
+        _active.Concat(_pending).Any(t => t.Sequence == null && t.IsActive && ReferenceEquals(t.Target, target));
+
     internal T Add<T>(T tween) where T : Tween
     {
         _pending.Add(tween);

@@ -35,7 +35,8 @@ public sealed class CoreLifetimeScope : LifetimeScope
         builder.Register<StageProgressEntity>(Lifetime.Singleton).AsSelf();
         builder.Register<MoveDayRecordsUseCase>(Lifetime.Singleton).AsSelf();
         builder.Register<RunCounters>(Lifetime.Singleton).AsSelf();
-        builder.Register<SettingsEntity>(Lifetime.Singleton).AsImplementedInterfaces();
+        builder.Register<ResetAllDataUseCase>(Lifetime.Singleton).AsSelf();
+        builder.Register<SettingsEntity>(Lifetime.Singleton).AsSelf().AsImplementedInterfaces();
         AdvertisementLifetimeScope.Configure(builder, Lifetime.Singleton);
         builder.Register<EventSender>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.RegisterFactory(r => new PrivacyTrackingDeveloperInfo(r.Resolve<AppSettings>()), Lifetime.Singleton);

@@ -73,6 +73,9 @@ public sealed record GameSetup
     /// <summary>The bot plays every day through its own pointer.</summary>
     public bool Bot { get; init; }
 
+    /// <summary>How many days the bot plays in a row before the run may end.</summary>
+    public int BotDays { get; init; } = 1;
+
     /// <summary>Tests: a wiring mistake throws where it happens instead of being logged.</summary>
     public bool StrictWiring { get; init; }
 

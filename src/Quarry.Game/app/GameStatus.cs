@@ -1,4 +1,5 @@
 using Quarry.Engine.Runtime;
+using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
@@ -18,18 +19,26 @@ public sealed record GameStatus(
     int Balance,
     int MissionsPaid,
     int GemsByHelpers,
-    int HelpersReleased)
+    int HelpersReleased,
+    bool LandExpanded = false,
+    bool Looping = false,
+    string? Music = null,
+    bool DebugMode = false)
 {
     public static GameStatus Read(World world)
     {
         var root = world.RootScope;
-        var day = root?.TryResolve<StageProgressEntity>(out var progress) == true ? progress.Progress : 0;
+        var progress = root?.TryResolve<StageProgressEntity>(out var found) == true ? found : null;
+        var day = progress?.Progress ?? 0;
         var balance = root?.TryResolve<IWalletView>(out var wallet) == true ? wallet.Balance : 0;
+        var looping = progress?.Looping ?? false;
+        var music = root?.TryResolve<IGameAudio>(out var audio) == true ? audio.PlayingBgm?.ToString() : null;
+        var debugMode = root?.TryResolve<IGameConfig>(out var config) == true && config.DebugMode;
         var counters = root?.TryResolve<RunCounters>(out var run) == true ? run : new RunCounters();
         var inGame = world.FindObjectOfType<InGameLifetimeScope>();
         if (inGame == null || !inGame.IsBuilt)
         {
-            return new GameStatus(day, GamePhase.None.ToString(), 0, 0, 0, 0f, 0f, 0f, balance, counters.MissionsPaid, counters.GemsByHelpers, 0);
+            return new GameStatus(day, GamePhase.None.ToString(), 0, 0, 0, 0f, 0f, 0f, balance, counters.MissionsPaid, counters.GemsByHelpers, 0, false, looping, music, debugMode);
         }
 
         var stage = inGame.Resolve<StageEntity>();
@@ -48,6 +57,10 @@ public sealed record GameStatus(
             balance,
             counters.MissionsPaid,
             counters.GemsByHelpers,
-            stage.IsLoaded ? stage.HelperReleased.Count(r => r) : 0);
+            stage.IsLoaded ? stage.HelperReleased.Count(r => r) : 0,
+            stage.LandExpanded,
+            looping,
+            music,
+            debugMode);
     }
 }

@@ -69,7 +69,8 @@ public static class QuarryGame
         LoopProviders.InstallAsDefaults();
 
         // The bot's pointer stands in for the mouse; it must hear of every day scene, so it comes first.
-        var bot = setup.Bot ? new BotDriver(world) : null;
+        var bot = setup.Bot ? new BotDriver(world) { DaysToPlay = setup.BotDays } : null;
+        var days = new DayClearLog(world);
 
         RegisterScenes(world);
         var rootObject = world.CreateObject(nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene);
@@ -81,7 +82,7 @@ public static class QuarryGame
             root.Resolve<MoveDayRecordsUseCase>().Execute(day);
         }
 
-        return new QuarryRun(host, root, bot);
+        return new QuarryRun(host, root, bot, days);
     }
 
     /// <summary>The composition with the boot scene open: the run a player gets.</summary>
@@ -106,6 +107,7 @@ public static class QuarryGame
         {
             var d = day;
             world.Scenes.Register(LoadStageUseCase.SceneName(day), scene => StageLayoutScene.Build(scene, LoadLayout(world, d)));
+            world.Scenes.Register(LoadNextStageUseCase.NextDaySceneName(day), scene => NextDayScene.Build(scene, d));
         }
     }
 

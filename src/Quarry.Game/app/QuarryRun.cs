@@ -11,11 +11,12 @@ namespace Quarry.Game.App;
 /// <summary>A composed game on its host: the root scope, the bot when one plays, and the ways into a day.</summary>
 public sealed class QuarryRun
 {
-    internal QuarryRun(LoopHost host, CoreLifetimeScope root, BotDriver? bot)
+    internal QuarryRun(LoopHost host, CoreLifetimeScope root, BotDriver? bot, DayClearLog days)
     {
         Host = host;
         Root = root;
         Bot = bot;
+        Days = days;
     }
 
     public LoopHost Host { get; }
@@ -25,6 +26,9 @@ public sealed class QuarryRun
     public CoreLifetimeScope Root { get; }
 
     public BotDriver? Bot { get; }
+
+    /// <summary>The days cleared in this run and how long each took.</summary>
+    public DayClearLog Days { get; }
 
     /// <summary>What the run has reached, read from the live scopes.</summary>
     public GameStatus Status => GameStatus.Read(World);

@@ -52,6 +52,9 @@ public interface IGameAudio
     void PlayBgm(BgmKind kind, bool loop);
 
     void StopBgm();
+
+    /// <summary>The track flagged as playing, or null: what the music source was last asked to play.</summary>
+    BgmKind? PlayingBgm { get; }
 }
 
 public interface IAudioPlayer
@@ -73,6 +76,7 @@ public sealed class GameAudio : IGameAudio
     private readonly World _world;
     private readonly ILogger _logger = Log.For<GameAudio>();
     private bool _playingBgm;
+    private BgmKind _playingKind;
     private bool _toldNoPlayer;
 
     public GameAudio(ISettings settings, World world)
@@ -106,7 +110,10 @@ public sealed class GameAudio : IGameAudio
 
         player.PlayBgm(kind.ToString(), loop);
         _playingBgm = true;
+        _playingKind = kind;
     }
+
+    public BgmKind? PlayingBgm => _playingBgm ? _playingKind : null;
 
     public void StopBgm()
     {

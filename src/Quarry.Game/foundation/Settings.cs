@@ -95,6 +95,16 @@ public sealed class SettingsEntity : ISettingsController, ISettings, IDisposable
 
     public void ToggleLightWeightModeEnabled() => Toggle(_lightWeightModeEnabled);
 
+    /// <summary>Reads the stored switches again, writing nothing; the switches' streams tell of any change.</summary>
+    public void Reload()
+    {
+        var state = _repository.Load();
+        _seEnabled.Value = state.SeEnabled;
+        _hapticEnabled.Value = state.HapticEnabled;
+        _bgmEnabled.Value = state.BgmEnabled;
+        _lightWeightModeEnabled.Value = state.LightWeightModeEnabled;
+    }
+
     public void Save() => _repository.Save(new SettingsState
     {
         SeEnabled = SeEnabled,

@@ -70,6 +70,9 @@ public sealed class WalletEntity
 
     public void Reset() => _balance = 0;
 
+    /// <summary>Reads the stored balance again, writing nothing: after the store was emptied, the default.</summary>
+    public void Reload() => _balance = _repository.Load().Balance;
+
     public void Save() => _repository.Save(new WalletState { Balance = _balance });
 }
 

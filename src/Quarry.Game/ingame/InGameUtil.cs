@@ -6,6 +6,9 @@ public static class InGameUtil
     /// <summary>The weight of a gem kind: (kind + 7) × 0.4 ÷ 7, multiplication first, in single precision.</summary>
     public static float GetGemWeight(int kind) => (kind + 7) * 0.4f / 7f;
 
+    /// <summary>The same weight in double precision, for sums of many gems that must not drift.</summary>
+    public static double GetGemWeightExact(int kind) => (kind + 7) * 0.4 / 7.0;
+
     /// <summary>The pick-up radius of a range level.</summary>
     public static float GetRange(int rangeLevel) => rangeLevel == 0 ? 1.5f : rangeLevel * 0.05f + 2.5f;
 }

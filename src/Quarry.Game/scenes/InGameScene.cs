@@ -25,6 +25,7 @@ public static class InGameScene
         camera.AddComponent<Camera>().ClearColor = StartScene.SkyColor;
 
         InGameHud.Build(scene);
+        InGameDayUi.Build(scene);
     }
 }
 

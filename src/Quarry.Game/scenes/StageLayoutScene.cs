@@ -25,6 +25,7 @@ public static class StageLayoutScene
     {
         scene.CreateObject("Layout").AddComponent<StageLayoutHolder>().Layout = layout;
         StageScene.AddGemsView(scene);
+        var land = StageExpansionScene.BuildRoots(scene);
 
         var ground = GameMaterials.Get(GameMaterials.Ground);
         foreach (var rect in layout.GroundRects)
@@ -40,19 +41,26 @@ public static class StageLayoutScene
             }
         }
 
+        // The walls the expansion removes stand until it comes; those that bound the new land come with it.
         var wall = GameMaterials.Get(GameMaterials.Wall);
-        // Until the land expansion arrives, the day opens with its expansion land already joined: the
-        // walls that the expansion removes are left out, and those that bound the new land stand.
-        foreach (var edge in layout.Edges.Where(e => e.RemovedByGroup < 0))
+        foreach (var edge in layout.Edges)
         {
+            if (StageExpansionScene.WallParent(land, edge) is not { } parent)
+            {
+                continue;
+            }
+
             var block = Block(scene, "Edge", edge.Center + new Vector3(0, edge.Height / 2f, 0), new Vector3(edge.HalfSize.X * 2f, edge.Height, edge.HalfSize.Z * 2f), wall);
+            block.Transform.SetParent(parent.Transform, worldPositionStays: true);
             block.AddComponent<BoxCollider>().Size = Vector3.One;
         }
 
+        // The expansion's pieces wait under their own object, parked, until the land opens.
         var rocks = scene.CreateObject("Rocks");
         foreach (var piece in layout.Pieces)
         {
-            StageScene.AddPiece(scene, rocks.Transform, piece.Index, (Rock)piece.Kind, piece.Position, new Vector3(piece.Scale), piece.Yaw, GameMeshes.HexPrism);
+            var parent = piece.ExpansionGroup >= 0 ? land.ExpandedPieces.Transform : rocks.Transform;
+            StageScene.AddPiece(scene, parent, piece.Index, (Rock)piece.Kind, piece.Position, new Vector3(piece.Scale), piece.Yaw, GameMeshes.HexPrism);
         }
 
         BuildDeployArea(scene, layout.DeployArea);
@@ -97,7 +105,9 @@ public static class StageLayoutScene
         }
 
         var miner = MinerBuilder.Build(scene, layout.PlayerStart.Position, layout.PlayerStart.Yaw);
-        MinerBuilder.AddFollowCamera(scene, miner);
+        var follow = MinerBuilder.AddFollowCamera(scene, miner);
+        StageExpansionScene.Build(scene, layout, land, follow.Transform, follow);
+        StageDayScene.Build(scene, layout);
 
         var stage = scene.CreateObject("StageTriggers");
         stage.AddComponent<SaveStageTriggerView>();

@@ -87,3 +87,25 @@ public sealed class InGameHarness
         Reward = Enumerable.Range(0, 21).Select(d => d * 10).ToArray(),
     };
 }
+
+/// <summary>Taps UI buttons through a finger of the test's own, inside the loop, as a player does.</summary>
+public static class PointerTaps
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Quarry.Engine.Input.VirtualPointer> _pointers = new();
+
+    /// <summary>Presses in one frame and releases in the next, over the middle of the button.</summary>
+    public static void Tap(this QuarryRun run, Quarry.Engine.UI.Button button)
+    {
+        var pointer = _pointers.GetValue(run.World, w =>
+        {
+            var p = new Quarry.Engine.Input.VirtualPointer();
+            w.InputSource = p;
+            return p;
+        });
+        Assert.True(Quarry.Game.App.Bot.BotButtonPresser.CanPress(run.World, button, out var point), $"{button.GameObject.Name} cannot be tapped now");
+        pointer.Press(point);
+        run.Host.Step();
+        pointer.Release();
+        run.Host.Step();
+    }
+}

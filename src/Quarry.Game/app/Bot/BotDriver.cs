@@ -25,6 +25,11 @@ public sealed class BotDriver
             {
                 Attach(scene);
             }
+            else if (scene.Name.StartsWith("NextDay", StringComparison.Ordinal))
+            {
+                var skipper = scene.CreateObject("Bot").AddComponent<BotNextDayPlayer>();
+                skipper.Pointer = Pointer;
+            }
         };
     }
 
@@ -34,6 +39,34 @@ public sealed class BotDriver
 
     /// <summary>Closes advertisements with the pointer, in whatever scene they open.</summary>
     public BotAdWatcher AdWatcher { get; }
+    /// <summary>How many days the bot plays in a row; after the last it moves on to the next day and stops there.</summary>
+    public int DaysToPlay { get; set; } = 1;
+
+    /// <summary>Days cleared by the bot in this run.</summary>
+    public int DaysCleared { get; private set; }
+
+    /// <summary>Game seconds each cleared day took, in order.</summary>
+    public List<double> DayTimes { get; } = new();
+
+    /// <summary>The bot has cleared its days and the day after the last one is being played.</summary>
+    public bool Finished => DaysCleared >= DaysToPlay && Current is { IsPlaying: true, Cleared: false };
+
+    /// <summary>Upgrades bought on the days before the current one.</summary>
+    public int EarlierUpgrades { get; private set; }
+
+    public int Upgrades => EarlierUpgrades + (Current?.Upgrades ?? 0);
+
+    internal void ReportCleared(double gameSeconds)
+    {
+        DaysCleared++;
+        DayTimes.Add(gameSeconds);
+    }
+
+    private void StartDay(BotPlayer player)
+    {
+        EarlierUpgrades += Current?.Upgrades ?? 0;
+        Current = player;
+    }
 
     private void Attach(Engine.Scenes.Scene scene)
     {
@@ -48,8 +81,9 @@ public sealed class BotDriver
         var player = bot.AddComponent<BotPlayer>();
         player.Pointer = Pointer;
         player.AdWatcher = AdWatcher;
+        player.Driver = this;
         scope.InjectGameObject(bot);
         bot.SetActive(true);
-        Current = player;
+        StartDay(player);
     }
 }

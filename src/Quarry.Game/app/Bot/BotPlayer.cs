@@ -20,7 +20,7 @@ namespace Quarry.Game.App.Bot;
 /// it can break, sweeps up gems, delivers a full pouch, picks up money and energy, and buys upgrades
 /// through the same entry points the upgrade popup uses.
 /// </summary>
-public sealed class BotPlayer : Behaviour
+public sealed partial class BotPlayer : Behaviour
 {
     /// <summary>How far from the press point the finger is held, in pixels: well past the joystick's radius.</summary>
     public const float DragPixels = 90f;
@@ -122,9 +122,7 @@ public sealed class BotPlayer : Behaviour
 
         if (Cleared)
         {
-            GameSecondsToClear ??= GameSecondsPlayed;
-            Pointer.Release();
-            Activity = "cleared";
+            OnCleared();
             return;
         }
 
@@ -181,7 +179,7 @@ public sealed class BotPlayer : Behaviour
 
     private bool EnsureReady()
     {
-        if (_grid != null)
+        if (_grid != null && !SurfaceChanged())
         {
             return true;
         }
@@ -193,8 +191,7 @@ public sealed class BotPlayer : Behaviour
             return false;
         }
 
-        // The land the miner can walk: with the expansion joined, the last surface.
-        var surface = _layout.NavigationSurfaces.LastOrDefault()?.Rects ?? _layout.GroundRects;
+        var surface = WalkableRects();
         _grid = new BotGrid(surface.Select(r => (new Vector2(r.Center.X - r.HalfSize.X, r.Center.Z - r.HalfSize.Z), new Vector2(r.Center.X + r.HalfSize.X, r.Center.Z + r.HalfSize.Z))));
         _stuckAnchor = _miner.Position;
         return true;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Quarry.Engine.Async;
 using Quarry.Engine.Runtime;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.InGame.Stage;
 
@@ -28,6 +30,17 @@ public sealed class GamePlayController
     private readonly ExitBasePointUseCase _exitBasePoint;
     private readonly FastTravelUseCase _fastTravel;
     private readonly ClearAreaUseCase _clearArea;
+    private readonly MoveNextStageUseCase _moveNextStage;
+    private readonly ShowSettingsUseCase _showSettings;
+    private readonly HideSettingsUseCase _hideSettings;
+    private readonly ResetCurrentStageUseCase _resetCurrentStage;
+    private readonly TryMoveNextStageUseCase _tryMoveNextStage;
+    private readonly CollectMoneyWithRewardUseCase _collectMoneyWithReward;
+    private readonly ForceMovePrevDayUseCase _forceMovePrevDay;
+    private readonly ResetPlayerStatusUseCase _resetPlayerStatus;
+    private readonly MoveStageUseCase _moveStage;
+    private readonly ExpandLandUseCase _expandLand;
+    private readonly ExpandLandCompletedUseCase _expandLandCompleted;
 
     public GamePlayController(
         ScrapeRockUseCase scrapeRock,
@@ -49,7 +62,18 @@ public sealed class GamePlayController
         EnterBasePointUseCase enterBasePoint,
         ExitBasePointUseCase exitBasePoint,
         FastTravelUseCase fastTravel,
-        ClearAreaUseCase clearArea)
+        ClearAreaUseCase clearArea,
+        MoveNextStageUseCase moveNextStage,
+        ShowSettingsUseCase showSettings,
+        HideSettingsUseCase hideSettings,
+        ResetCurrentStageUseCase resetCurrentStage,
+        TryMoveNextStageUseCase tryMoveNextStage,
+        CollectMoneyWithRewardUseCase collectMoneyWithReward,
+        ForceMovePrevDayUseCase forceMovePrevDay,
+        ResetPlayerStatusUseCase resetPlayerStatus,
+        MoveStageUseCase moveStage,
+        ExpandLandUseCase expandLand,
+        ExpandLandCompletedUseCase expandLandCompleted)
     {
         _scrapeRock = scrapeRock;
         _tryCollectGem = tryCollectGem;
@@ -71,6 +95,17 @@ public sealed class GamePlayController
         _exitBasePoint = exitBasePoint;
         _fastTravel = fastTravel;
         _clearArea = clearArea;
+        _moveNextStage = moveNextStage;
+        _showSettings = showSettings;
+        _hideSettings = hideSettings;
+        _resetCurrentStage = resetCurrentStage;
+        _tryMoveNextStage = tryMoveNextStage;
+        _collectMoneyWithReward = collectMoneyWithReward;
+        _forceMovePrevDay = forceMovePrevDay;
+        _resetPlayerStatus = resetPlayerStatus;
+        _moveStage = moveStage;
+        _expandLand = expandLand;
+        _expandLandCompleted = expandLandCompleted;
     }
 
     public void Scrape(Bounds bounds) => _scrapeRock.Execute(bounds);
@@ -117,4 +152,27 @@ public sealed class GamePlayController
     public void FastTravel() => _fastTravel.Execute();
 
     public void ClearArea() => _clearArea.Execute();
+
+    // The day change, the land expansion, settings and the debug panel.
+    public void MoveNextStage() => _moveNextStage.Execute().Forget();
+
+    public void TryMoveNextDay() => _tryMoveNextStage.Execute();
+
+    public void CollectMoneyWithRewardedAds(int amount, Action onFinished) => _collectMoneyWithReward.Execute(amount, onFinished);
+
+    public void ShowSettings() => _showSettings.Execute();
+
+    public void HideSettings() => _hideSettings.Execute();
+
+    public void ResetCurrentStage() => _resetCurrentStage.Execute().Forget();
+
+    public void ForceMovePrevDay() => _forceMovePrevDay.Execute().Forget();
+
+    public void ResetPlayerStatus() => _resetPlayerStatus.Execute();
+
+    public void MoveStage(int index) => _moveStage.Execute(index).Forget();
+
+    public void ExpandLand(Transform cameraTransform, float displayTime) => _expandLand.Execute(cameraTransform, displayTime);
+
+    public void ExpandLandCompleted() => _expandLandCompleted.Execute();
 }

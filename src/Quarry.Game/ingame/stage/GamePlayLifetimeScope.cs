@@ -88,5 +88,22 @@ public static class GamePlayLifetimeScope
         builder.Register<ExitBasePointUseCase>(lifetime).AsSelf();
         builder.Register<FastTravelUseCase>(lifetime).AsSelf();
         builder.Register<FastTravelEntity>(lifetime).AsSelf().AsImplementedInterfaces();
+
+        // Day change and land expansion.
+        builder.Register<DayChangeGuard>(lifetime).AsSelf();
+        builder.Register<TryMoveNextStageUseCase>(lifetime).AsSelf();
+        builder.Register<CollectMoneyWithRewardUseCase>(lifetime).AsSelf();
+        builder.Register<MoveNextStageUseCase>(lifetime).AsSelf();
+        builder.Register<LoadNextStageUseCase>(lifetime).AsSelf();
+        builder.Register<ExpandLandUseCase>(lifetime).AsSelf();
+        builder.Register<ExpandLandCompletedUseCase>(lifetime).AsSelf();
+
+        // Settings and the debug panel.
+        builder.Register<ShowSettingsUseCase>(lifetime).AsSelf();
+        builder.Register<HideSettingsUseCase>(lifetime).AsSelf();
+        builder.Register<ResetCurrentStageUseCase>(lifetime).AsSelf();
+        builder.Register<ForceMovePrevDayUseCase>(lifetime).AsSelf();
+        builder.Register<MoveStageUseCase>(lifetime).AsSelf();
+        builder.Register<ResetPlayerStatusUseCase>(lifetime).AsSelf();
     }
 }

@@ -26,6 +26,12 @@ public sealed class StageProgressEntity
     public StageProgressEntity(IPreferenceStore store)
     {
         _repository = new Repository<StageProgress>(store, PrefsKey, Default);
+        Reload();
+    }
+
+    /// <summary>Reads the stored counter again, writing nothing: after the store was emptied, day 1, not looping.</summary>
+    public void Reload()
+    {
         var record = _repository.Load();
         _progress = record.Progress;
         _looping = record.Looping;

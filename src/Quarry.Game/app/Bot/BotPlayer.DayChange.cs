@@ -1,0 +1,50 @@
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
+
+namespace Quarry.Game.App.Bot;
+
+/// <summary>The bot's part after the clear: it reports the day and goes on to the next one through the UI.</summary>
+public sealed partial class BotPlayer
+{
+    private BotDayChange? _dayChange;
+    private bool? _plannedOnExpanded;
+
+    public BotDriver? Driver { get; set; }
+
+    /// <summary>Play has begun on this bot's day.</summary>
+    public bool IsPlaying => _startTime >= 0;
+
+    /// <summary>The land the miner can walk now: the first land, or once the land has opened, all of it.</summary>
+    private List<LayoutRect> WalkableRects()
+    {
+        var expanded = ExpandedSurfaceOn();
+        _plannedOnExpanded = expanded;
+        var surfaces = _layout!.NavigationSurfaces;
+        var index = expanded ? surfaces.Count - 1 : 0;
+        return surfaces.Count > 0 ? surfaces[index].Rects : _layout.GroundRects;
+    }
+
+    private bool SurfaceChanged() => _plannedOnExpanded != ExpandedSurfaceOn();
+
+    private bool ExpandedSurfaceOn() => World.FindObjectOfType<ToggleNavMeshView>() is not { } toggle || toggle.ExpandedSurfaceEnabled;
+
+    private void OnCleared()
+    {
+        if (GameSecondsToClear == null)
+        {
+            GameSecondsToClear = GameSecondsPlayed;
+            Driver?.ReportCleared(GameSecondsToClear.Value);
+            Pointer!.Release();
+        }
+
+        if (Driver == null || Driver.DaysCleared > Driver.DaysToPlay)
+        {
+            Activity = "cleared";
+            return;
+        }
+
+        _dayChange ??= new BotDayChange(Pointer!);
+        _dayChange.Step(World);
+        Activity = _dayChange.Activity;
+    }
+}

@@ -1,0 +1,30 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+using R3;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Plays its particle systems, in order, on each clear signal.</summary>
+public sealed class ClearParticleView : Behaviour
+{
+    private IStageView _stageView = null!;
+    private IDisposable? _subscription;
+
+    public List<ParticleSystem> Effects { get; } = new();
+
+    [Inject]
+    public void Construct(IStageView stageView) => _stageView = stageView;
+
+    protected override void Awake() => _subscription = _stageView.ObservableClearStage.Subscribe(_ => OnClear());
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    private void OnClear()
+    {
+        foreach (var effect in Effects)
+        {
+            effect.Play();
+        }
+    }
+}

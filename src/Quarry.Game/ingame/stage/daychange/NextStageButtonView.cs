@@ -1,0 +1,24 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
+using R3;
+
+namespace Quarry.Game.InGame.Stage;
+
+/// <summary>Leaves the day at once, without the confirmation: the money at stake is left behind.</summary>
+public sealed class NextStageButtonView : Behaviour
+{
+    private GamePlayController _gamePlayController = null!;
+    private IDisposable? _subscription;
+
+    public Button? Button { get; set; }
+
+    [Inject]
+    public void Construct(GamePlayController gamePlayController) => _gamePlayController = gamePlayController;
+
+    protected override void Awake() => _subscription = Button?.OnClick.Subscribe(_ => MoveNextStage());
+
+    protected override void OnDestroy() => _subscription?.Dispose();
+
+    public void MoveNextStage() => _gamePlayController.MoveNextStage();
+}

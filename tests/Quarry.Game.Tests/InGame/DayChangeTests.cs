@@ -1,0 +1,258 @@
+using System.Numerics;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.Storage;
+using Quarry.Engine.UI;
+using Quarry.Game.Ads;
+using Quarry.Game.App;
+using Quarry.Game.App.GameData;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Support;
+
+namespace Quarry.Game.Tests.InGame;
+
+public class DayChangeTests
+{
+    /// <summary>A day of a few pieces in a row, enough to be set up and left.</summary>
+    private static void SmallDay(Scene scene)
+    {
+        StageScene.AddGemsView(scene);
+        for (var i = 0; i < 4; i++)
+        {
+            StageScene.AddPiece(scene, null, i, Rock.Rock0, new Vector3(i * 0.6f, 0.25f, 3f), new Vector3(0.5f));
+        }
+    }
+
+    /// <summary>A harness on <paramref name="day"/> whose every day is the small day.</summary>
+    private static InGameHarness Harness(int day = 1, InMemoryPreferenceStore? store = null)
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), SmallDay, store, day);
+        for (var d = 1; d <= GameConstants.MaxStage; d++)
+        {
+            harness.World.Scenes.Register(LoadStageUseCase.SceneName(d), SmallDay);
+        }
+
+        return harness.StepUntilPlaying();
+    }
+
+    private static StageState.GemState[] Lying(int count, Gem kind = Gem.Gem0) =>
+        Enumerable.Range(0, GameConstants.MaxGemCount)
+            .Select(i => i < count ? new StageState.GemState { Index = i, Kind = kind, Position = Vector3.Zero } : StageState.GemState.Empty)
+            .ToArray();
+
+    /// <summary>
+    /// Runs game code inside a frame, where its awaits come back to the loop, as a button's click does.
+    /// </summary>
+    private static void Loop(InGameHarness harness, Action action)
+    {
+        var once = harness.World.CreateObject("Once").AddComponent<RunOnce>();
+        once.Action = action;
+        harness.Run.Host.Step();
+    }
+
+    private sealed class RunOnce : Quarry.Engine.Runtime.Behaviour
+    {
+        public Action? Action { get; set; }
+
+        protected override void Update()
+        {
+            Action?.Invoke();
+            Action = null;
+            World.Destroy(GameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(37.5f, 3, 100)]    // 38.7 weight: one whole 20
+    [InlineData(40f, 0, 200)]
+    [InlineData(19.9f, 0, 0)]
+    [InlineData(0f, 50, 100)]      // 50 gems of kind 0 weigh exactly 20
+    [InlineData(0f, 500, 1000)]    // and 500 exactly 200
+    [InlineData(0f, 49, 0)]
+    public void The_money_at_stake_counts_the_waiting_weight_and_the_lying_gems_by_whole_20s(float waiting, int lyingGems, int expected)
+    {
+        Assert.Equal(expected, TryMoveNextStageUseCase.MoneyAtStake(waiting, Lying(lyingGems)));
+    }
+
+    [Fact]
+    public void The_next_day_request_opens_the_confirmation_with_the_money_at_stake_and_leaving_it_moves_on_to_the_next_day()
+    {
+        var harness = Harness(day: 7);
+        harness.Resolve<DeployAreaEntity>().SetWeight(45f);
+        var confirm = harness.World.FindObjectOfType<ConfirmExitUiView>()!;
+        harness.Store.SetString(StageEntity.KeyOf(8), "{}");
+
+        harness.GamePlay.TryMoveNextDay();
+
+        Assert.True(confirm.AlertBody!.ActiveInHierarchy);
+        Assert.Equal("200", confirm.LostMoneyAmountText!.Content);
+        harness.Run.Tap(confirm.LostMoneyButton!);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History.Contains("NextDay8"), 120);
+
+        var progress = harness.Root.Resolve<StageProgressEntity>();
+        Assert.Equal(8, progress.Progress);
+        Assert.False(progress.Looping);
+        Assert.False(StageEntity.HasStageData(harness.Store, 8));
+        Assert.True(StageEntity.HasStageData(harness.Store, 7), "the day left is saved");
+        Assert.Equal(0, harness.Root.Resolve<IWalletView>().Balance);
+
+        // The next-day scene shows the day entered and goes on to the in-game scene on its own.
+        Assert.Equal(NextDayScene.DayTitle(8), harness.World.FindObjectsOfType<Text>().Single(t => t.GameObject.Name == "DayTitle").Content);
+        harness.Run.StepUntilPlaying(600);
+        Assert.Equal(new[] { "NextDay8", "InGame", "Stage8" }, harness.World.Scenes.History.TakeLast(3));
+    }
+
+    [Fact]
+    public void A_second_press_during_the_wait_or_after_the_unload_changes_the_day_once()
+    {
+        var harness = Harness(day: 3);
+        var confirm = harness.World.FindObjectOfType<ConfirmExitUiView>()!;
+        harness.GamePlay.TryMoveNextDay();
+        foreach (var day in new[] { 4, 5 })
+        {
+            harness.Store.SetString(StageEntity.KeyOf(day), "{}");
+        }
+
+        harness.Run.Tap(confirm.LostMoneyButton!);
+        harness.Run.Tap(confirm.LostMoneyButton!);
+        Loop(harness, () =>
+        {
+            harness.GamePlay.MoveNextStage();
+            harness.GamePlay.ForceMovePrevDay();
+            harness.GamePlay.MoveStage(9);
+            harness.GamePlay.ResetCurrentStage();
+        });
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.GetSceneByName("Stage3") == null, 60);
+        // The stage is gone; the in-game scene is still there for a moment.
+        Assert.NotNull(harness.World.Scenes.GetSceneByName(SceneNames.InGame));
+        harness.Run.Tap(confirm.LostMoneyButton!);
+        Loop(harness, () => harness.GamePlay.MoveNextStage());
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History.Contains("NextDay4"), 60);
+        harness.Run.Host.StepFrames(2);
+
+        Assert.Equal(4, harness.Root.Resolve<StageProgressEntity>().Progress);
+        Assert.False(StageEntity.HasStageData(harness.Store, 4));
+        Assert.True(StageEntity.HasStageData(harness.Store, 5), "a second change would have deleted the day after");
+        Assert.Single(harness.World.Scenes.History, n => n.StartsWith("NextDay", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Collecting_with_an_advertisement_deposits_the_money_at_stake_once_then_changes_the_day()
+    {
+        var harness = Harness(day: 2);
+        var ads = harness.Root.Resolve<IAdsController>();
+        Loop(harness, ads.Initialize);
+        harness.Run.Host.StepUntil(() => ads.IsRewardedAdsReady, 600);
+        Assert.True(ads.IsRewardedAdsReady, "no rewarded advertisement loaded");
+        harness.Resolve<StageEntity>().Gems[0] = new StageState.GemState { Index = 0, Kind = Gem.Gem0, Position = Vector3.Zero };
+        harness.Resolve<DeployAreaEntity>().SetWeight(19.6f);
+        var use = harness.Resolve<CollectMoneyWithRewardUseCase>();
+
+        // Asked twice before the first reward arrives: the advertisement pays at most once.
+        Loop(harness, () =>
+        {
+            use.Execute(100, harness.GamePlay.MoveNextStage);
+            use.Execute(100, harness.GamePlay.MoveNextStage);
+        });
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History.Contains("NextDay3"), 3600);
+
+        Assert.Equal(100, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal(3, harness.Root.Resolve<StageProgressEntity>().Progress);
+    }
+
+    [Theory]
+    [InlineData(7, false, new int[0], 8, false)]
+    [InlineData(20, false, new int[0], 1, true)]
+    [InlineData(5, true, new[] { 3 }, 3, false)]
+    [InlineData(20, true, new int[0], 1, true)]
+    public void The_next_day_follows_the_looping_rule(int day, bool looping, int[] missing, int expectedDay, bool expectedLooping)
+    {
+        var harness = Harness(day);
+        var progress = harness.Root.Resolve<StageProgressEntity>();
+        progress.SetLooping(looping);
+        for (var d = 1; d <= GameConstants.MaxStage; d++)
+        {
+            if (missing.Contains(d))
+            {
+                StageEntity.DeleteStageData(harness.Store, d);
+            }
+            else
+            {
+                harness.Store.SetString(StageEntity.KeyOf(d), "{}");
+            }
+        }
+
+        harness.Resolve<MoveNextStageUseCase>().IncrementProgress();
+
+        Assert.Equal((expectedDay, expectedLooping), (progress.Progress, progress.Looping));
+    }
+
+    [Fact]
+    public void Skipping_the_configured_transition_loads_the_in_game_scene_directly()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = new InGameHarness(InGameHarness.Table(), SmallDay, store, 1);
+        harness.World.Scenes.Register(LoadStageUseCase.SceneName(2), SmallDay);
+        harness.Root.Resolve<GameConfigEntity>().SetGameConfig(new GameConfig("") { SkipTransitEffect = true });
+        harness.StepUntilPlaying();
+
+        Loop(harness, () => harness.GamePlay.MoveNextStage());
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == "Stage2", 120);
+        harness.Run.StepUntilPlaying();
+
+        Assert.DoesNotContain(harness.World.Scenes.History, n => n.StartsWith("NextDay", StringComparison.Ordinal));
+        Assert.Equal("Stage2", harness.World.Scenes.History[^1]);
+    }
+
+    [Fact]
+    public void Skip_and_the_end_of_the_transition_in_one_frame_load_the_in_game_scene_once()
+    {
+        var run = TestGame.Compose();
+        run.Root.Resolve<GameConfigEntity>().SetGameConfig(new GameConfig(""));
+        run.Root.Resolve<GameConfigEntity>().SetSheetData(InGameHarness.Table());
+        run.World.Scenes.Register(LoadStageUseCase.SceneName(1), SmallDay);
+        run.World.Scenes.LoadSceneNow(LoadNextStageUseCase.NextDaySceneName(1));
+        run.Host.Step();
+        var loader = run.World.FindObjectOfType<NextSceneLoader>()!;
+        var timeline = run.World.FindObjectOfType<Engine.Animation.Timeline>()!;
+
+        loader.SkipButton!.GetComponent<Button>()!.Click();
+        timeline.Stop();
+        Assert.False(loader.SkipButton.ActiveSelf, "the skip button hides at once");
+        run.StepUntilPlaying();
+        run.Host.StepFrames(5);
+
+        Assert.Single(run.World.Scenes.History, n => n == SceneNames.InGame);
+    }
+
+    [Fact]
+    public void The_next_day_button_slides_in_three_seconds_after_the_clear_and_at_once_on_a_day_loaded_cleared()
+    {
+        var harness = Harness();
+        var view = harness.World.FindObjectOfType<NextDayButtonView>()!;
+        var clearText = harness.World.FindObjectOfType<ClearUiView>()!.ClearText!;
+        Assert.False(view.ButtonBody!.ActiveSelf);
+
+        harness.Resolve<IStagePresenter>().ClearStage();
+        harness.Run.Host.StepFrames(2);
+        Assert.True(clearText.ActiveSelf);
+        harness.Run.Host.StepFrames(170);
+        Assert.False(view.ButtonBody.ActiveSelf);
+        harness.Run.Host.StepFrames(70);
+        Assert.True(view.ButtonBody.ActiveSelf);
+        Assert.False(clearText.ActiveSelf, "the clear text shows for 3 s");
+        Assert.Equal(0f, view.NextDayButton!.GetComponent<RectTransform>()!.AnchoredPosition.X, 3);
+        Assert.True(view.ButtonAnimator!.Enabled);
+
+        harness.Stage.ClearStage();
+        harness.Reload();
+        view = harness.World.FindObjectOfType<NextDayButtonView>()!;
+        Assert.True(view.ButtonBody!.ActiveSelf);
+        Assert.False(harness.World.FindObjectOfType<ClearUiView>()!.ClearText!.ActiveSelf);
+    }
+}
