@@ -54,7 +54,7 @@ internal sealed class FontLibrary : IDisposable
         IsDefaultFont = _loaded.Count == 0;
 
         // Found now, used later: Japanese text needs its glyphs baked from this file on demand.
-        CjkFontPath = ListFirst(":lang=ja");
+        CjkFontPath = FindJapanese();
     }
 
     public Font Regular { get; }
@@ -198,10 +198,20 @@ internal sealed class FontLibrary : IDisposable
         return fallbacks.FirstOrDefault(File.Exists);
     }
 
-    private string? ListFirst(string pattern)
+    /// <summary>The sans-serif face fontconfig prefers for Japanese when it covers Japanese, else any face that does.</summary>
+    private string? FindJapanese()
     {
-        var files = RunFontconfig("fc-list", "-f", "%{file}\n", pattern);
-        return files?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(File.Exists);
+        var covering = RunFontconfig("fc-list", "-f", "%{file}\n", ":lang=ja")?
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(File.Exists)
+            .ToList();
+        if (covering == null || covering.Count == 0)
+        {
+            return null;
+        }
+
+        var preferred = RunFontconfig("fc-match", "-f", "%{file}", "sans-serif:lang=ja");
+        return preferred != null && covering.Contains(preferred) ? preferred : covering[0];
     }
 
     /// <summary>Runs a fontconfig tool directly (no shell) and returns what it printed, or null.</summary>

@@ -94,6 +94,10 @@ public static class TextLayout
         }
 
         lines.Add((line, line.Count == 0 ? lineHeight : lineHeightOfLine));
+        if (text.WordWrap && width > 0f)
+        {
+            lines = Wrap(lines, width, fontSize, text.Bold, measure);
+        }
 
         var advances = new float[lines.Count];
         var blockHeight = fontSize;
@@ -138,6 +142,85 @@ public static class TextLayout
         }
 
         return placed;
+    }
+
+    /// <summary>
+    /// Breaks lines wider than the rectangle at spaces, and between wide (CJK) characters, which need
+    /// none; a word wider than the whole line is left whole on a line of its own.
+    /// </summary>
+    private static List<(List<TextRun> Pieces, float LineHeight)> Wrap(List<(List<TextRun> Pieces, float LineHeight)> lines, float width, float fontSize, bool bold, ITextMeasure measure)
+    {
+        var wrapped = new List<(List<TextRun> Pieces, float LineHeight)>();
+        foreach (var (pieces, lineHeight) in lines)
+        {
+            var current = new List<TextRun>();
+            var used = 0f;
+            foreach (var piece in pieces)
+            {
+                var size = fontSize * piece.SizeScale;
+                foreach (var token in Tokens(piece.Text))
+                {
+                    var tokenWidth = measure.Width(token, size, bold || piece.Bold);
+                    if (used + tokenWidth > width && used > 0f)
+                    {
+                        wrapped.Add((current, lineHeight));
+                        current = new List<TextRun>();
+                        used = 0f;
+                        if (token.Trim().Length == 0)
+                        {
+                            continue;
+                        }
+                    }
+
+                    if (current.Count > 0 && current[^1] is var last && SameStyle(last, piece))
+                    {
+                        current[^1] = last with { Text = last.Text + token };
+                    }
+                    else
+                    {
+                        current.Add(piece with { Text = token });
+                    }
+
+                    used += tokenWidth;
+                }
+            }
+
+            wrapped.Add((current, lineHeight));
+        }
+
+        return wrapped;
+    }
+
+    private static bool SameStyle(TextRun a, TextRun b) => a with { Text = "" } == b with { Text = "" };
+
+    /// <summary>Words with the spaces after them, and wide characters one by one.</summary>
+    private static IEnumerable<string> Tokens(string text)
+    {
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c >= 0x1100)
+            {
+                if (i > start)
+                {
+                    yield return text[start..i];
+                }
+
+                yield return c.ToString();
+                start = i + 1;
+            }
+            else if (c == ' ' && (i + 1 == text.Length || text[i + 1] != ' '))
+            {
+                yield return text[start..(i + 1)];
+                start = i + 1;
+            }
+        }
+
+        if (start < text.Length)
+        {
+            yield return text[start..];
+        }
     }
 
     /// <summary>The link under a screen point (origin bottom left) on a shown text element, or null.</summary>

@@ -244,6 +244,9 @@ public sealed class Text : Graphic
 
     public bool Bold { get; set; }
 
+    /// <summary>Lines too wide for the rectangle break at spaces (and between CJK characters).</summary>
+    public bool WordWrap { get; set; }
+
     /// <summary>Whether the content's tags (see <see cref="RichText"/>) style it instead of showing.</summary>
     public bool RichText { get; set; } = true;
 }

@@ -45,6 +45,7 @@ public static class ConsentDialogBuilder
         messageText.FontSize = 40;
         messageText.Color = Ink;
         messageText.Alignment = TextAlignment.TopLeft;
+        messageText.WordWrap = true;
         message.AddComponent<DialogLink>();
 
         var developer = UiParts.Rect(world, scene, card.Transform, "Developer", new Vector2(0, 0.18f), new Vector2(1, 0.42f), Vector2.Zero, new Vector2(-110, 0));

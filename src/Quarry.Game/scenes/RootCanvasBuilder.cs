@@ -25,7 +25,7 @@ public static class RootCanvasBuilder
         root.AddComponent<RootCanvas>();
 
         // Small pills in the bottom-left corner, clear of the joystick's usual place in the middle.
-        var (privacy, _) = UiParts.Button(world, scene, root.Transform, "PrivacyPolicyButton", "Sprites/ButtonGrey", "Privacy",
+        var (privacy, _) = UiParts.Button(world, scene, root.Transform, "PrivacyPolicyButton", "Sprites/ButtonBlue", "Privacy",
             Vector2.Zero, Vector2.Zero, new Vector2(120, 60), new Vector2(200, 76), 30, Color.White);
         privacy.GameObject.AddComponent<PrivacyPolicyButtonView>();
 
@@ -55,6 +55,7 @@ public static class RootCanvasBuilder
         message.Content = OfflineMessage;
         message.FontSize = 40;
         message.Color = Ink;
+        message.WordWrap = true;
         var (close, _) = UiParts.Button(world, scene, card.Transform, "CloseButton", "Sprites/ButtonBlue", "Close",
             new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(320, 120), 44, Color.White);
         alertHolder.AddComponent<NetworkErrorAlertView>().Bind(body, close);

@@ -75,4 +75,23 @@ public class TextLinkTests
         Assert.Equal(new Vector2(-597, 0), rect.OffsetMax);
         Assert.Equal(new Vector2(10, 5), rect.OffsetMin);
     }
+
+    [Theory]
+    [InlineData("aaa bbb ccc", 400f, new[] { "aaa ", "bbb ccc" })]
+    [InlineData("aaa bbb ccc", 1000f, new[] { "aaa bbb ccc" })]
+    [InlineData("aaaaaaaaaa b", 200f, new[] { "aaaaaaaaaa ", "b" })]
+    [InlineData("同意する同意しない", 300f, new[] { "同意す", "る同意", "しない" })]
+    public void Wrapped_text_breaks_at_spaces_and_between_wide_characters(string content, float width, string[] lines)
+    {
+        var world = new World();
+        var text = world.CreateObject("Text").AddComponent<Text>();
+        text.Content = content;
+        text.WordWrap = true;
+        text.Alignment = TextAlignment.TopLeft;
+
+        // The estimate: 55 pixels a narrow character, 100 a wide one, at size 100.
+        var placed = TextLayout.Lay(text, 0, 0, width, 1000, 100, ApproximateTextMeasure.Instance);
+        Assert.Equal(lines, placed.GroupBy(p => p.Top).Select(g => string.Concat(g.Select(p => p.Run.Text))));
+        Assert.Equal(lines.Length, placed.Select(p => p.Top).Distinct().Count());
+    }
 }

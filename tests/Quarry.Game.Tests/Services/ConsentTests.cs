@@ -146,10 +146,16 @@ public class ConsentTests
     }
 
     [Fact]
-    public void Toggle_switches_every_tool_in_order_and_the_latest_consent_is_the_controller()
+    public void Toggle_switches_every_tool_in_order_and_each_world_reaches_its_own_consent()
     {
         var (consent, _, _) = Consent(_ => Answers.NotFound());
-        Assert.Same(consent, PrivacyTrackingConsent.Controller);
+        var (other, _, _) = Consent(_ => Answers.NotFound());
+        var world = new Quarry.Engine.Runtime.World();
+        Assert.Null(PrivacyTrackingConsent.ControllerOf(world));
+        consent.AttachTo(world);
+        other.AttachTo(new Quarry.Engine.Runtime.World());
+        Assert.Same(consent, PrivacyTrackingConsent.ControllerOf(world));
+        _calls.Clear();
         consent.OptOut();
         consent.OptIn();
         Assert.Equal(new[] { "a optout", "b optout", "a optin", "b optin" }, _calls);

@@ -37,7 +37,7 @@ public sealed class ApproveTrackingButton : Behaviour
 
     public void OnClick()
     {
-        var controller = PrivacyTrackingConsent.Controller;
+        var controller = PrivacyTrackingConsent.ControllerOf(World);
         if (controller == null)
         {
             _logger.LogError("PrivacyTrackingConsent is null");

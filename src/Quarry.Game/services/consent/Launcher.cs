@@ -89,6 +89,7 @@ public abstract class LauncherBase : Behaviour
 
         var tools = GetPrivacyTrackingTools();
         var consent = new PrivacyTrackingConsent(tools, _developerInfo, new ConsentDialogPresenter(ConsentDialogPrefab), _store, _web);
+        consent.AttachTo(World);
         var att = GetAtt();
         var store = _store;
         var launchLink = _launchLink;

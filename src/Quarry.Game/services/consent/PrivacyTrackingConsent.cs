@@ -37,8 +37,18 @@ public sealed class PrivacyTrackingConsent : IPrivacyTrackingConsent
         Controller = this;
     }
 
-    /// <summary>The consent of this run, for the tracking toggle of any later scene.</summary>
+    // One per world as well: tests run several worlds side by side, each with its own launch.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Quarry.Engine.Runtime.World, IPrivacyTrackingConsent> _controllers = new();
+
+    /// <summary>The consent made last, for the tracking toggle of any later scene.</summary>
     public static IPrivacyTrackingConsent? Controller { get; private set; }
+
+    /// <summary>The consent of a world's launch, or null before it has launched.</summary>
+    public static IPrivacyTrackingConsent? ControllerOf(Quarry.Engine.Runtime.World world) =>
+        _controllers.TryGetValue(world, out var controller) ? controller : null;
+
+    /// <summary>Makes this the consent the toggle of <paramref name="world"/> reaches.</summary>
+    public void AttachTo(Quarry.Engine.Runtime.World world) => _controllers.AddOrUpdate(world, this);
 
     public async Task Initialize(bool hasOptInDefaultValue, bool optInDefaultValue)
     {
