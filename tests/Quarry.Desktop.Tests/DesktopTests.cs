@@ -206,16 +206,14 @@ public class RepeatableRunTests
 
 public class WindowSmokeTests
 {
-    [SkippableFact]
-    public async Task The_real_window_draws_the_start_scene()
+    /// <summary>Runs the executable in a window with <paramref name="args"/> and reads its last frame.</summary>
+    private static async Task<PngImage> Screenshot(TempFolder folder, params string[] args)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        using var folder = new TempFolder();
         var screenshot = System.IO.Path.Combine(folder.Path, "shot.png");
         var executable = System.IO.Path.Combine(AppContext.BaseDirectory, "Quarry.dll");
 
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { executable, "--frames", "90", "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot })
+        foreach (var arg in new[] { executable, "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot }.Concat(args))
         {
             start.ArgumentList.Add(arg);
         }
@@ -226,8 +224,35 @@ public class WindowSmokeTests
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         await process.WaitForExitAsync(limit.Token);
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await errors}{await output}");
+        return PngImage.Read(screenshot);
+    }
 
-        var image = PngImage.Read(screenshot);
+    [SkippableFact]
+    public async Task The_advertisement_panel_is_drawn_over_the_game()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var folder = new TempFolder();
+
+        var image = await Screenshot(folder, "--frames", "240", "--ad-show-at", "0.5", "--ad-seconds", "600");
+
+        // The panel's light body and dark header, where a 540 by 960 window puts them.
+        var body = image.Pixel(70, 600);
+        Assert.True(body.R > 230 && body.G > 230 && body.B > 220, $"panel body is {body}");
+        var header = image.Pixel(70, 190);
+        Assert.True(header.R < 60 && header.G < 60 && header.B < 70, $"panel header is {header}");
+        // The game still shows, dimmed, around it.
+        Assert.True(image.DistinctColours() > 20, $"only {image.DistinctColours()} colours");
+        var ads = File.ReadAllText(System.IO.Path.Combine(folder.Path, "data", "ads.jsonl"));
+        Assert.Contains("\"displayed\"", ads);
+    }
+
+    [SkippableFact]
+    public async Task The_real_window_draws_the_start_scene()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var folder = new TempFolder();
+
+        var image = await Screenshot(folder, "--frames", "90");
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
         // A blank or single-colour frame would mean nothing was drawn.
