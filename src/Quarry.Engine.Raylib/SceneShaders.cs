@@ -339,7 +339,12 @@ internal sealed class SceneShaders : IDisposable
         #ifdef SHIMMER
             fragBand = bandDistance(vertexPosition.y, instanceValue);
         #endif
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The cofactor matrix is the inverse transpose up to the determinant, which normalising the
+            // normal removes (its sign kept, for mirrored instances): three cross products a vertex
+            // instead of an inverse, which software GL pays for on the drawing thread.
+            mat3 linear = mat3(model);
+            mat3 cofactor = mat3(cross(linear[1], linear[2]), cross(linear[2], linear[0]), cross(linear[0], linear[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(linear[0], cofactor[0]));
             vec4 worldPosition = model * vec4(vertexPosition, 1.0);
         #ifdef LIT
             fragShadow = shadowCoord(worldPosition.xyz, fragNormal);
