@@ -11,16 +11,20 @@ namespace Quarry.Tests.Support;
 /// </summary>
 public static class GlobalLog
 {
-    public static readonly ConcurrentQueue<(string Category, LogLevel Level, string Message, Exception? Exception)> Entries = new();
+    public static readonly ConcurrentQueue<(string Category, LogLevel Level, string Message, Exception? Exception, int Thread)> Entries = new();
 
     [ModuleInitializer]
     internal static void Install() => Log.Factory = new Factory();
 
     public static int Count(LogLevel level, string fragment) => Entries.Count(e => e.Level == level && Matches(e, fragment));
 
+    /// <summary>Counts only what the calling thread logged, for messages that other tests may log at the same time.</summary>
+    public static int CountOnThisThread(LogLevel level, string fragment) =>
+        Entries.Count(e => e.Thread == Environment.CurrentManagedThreadId && e.Level == level && Matches(e, fragment));
+
     public static bool Has(LogLevel level, string fragment) => Count(level, fragment) > 0;
 
-    private static bool Matches((string Category, LogLevel Level, string Message, Exception? Exception) entry, string fragment) =>
+    private static bool Matches((string Category, LogLevel Level, string Message, Exception? Exception, int Thread) entry, string fragment) =>
         entry.Message.Contains(fragment, StringComparison.Ordinal)
         || (entry.Exception?.ToString().Contains(fragment, StringComparison.Ordinal) ?? false);
 
@@ -44,6 +48,6 @@ public static class GlobalLog
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            Entries.Enqueue((category, logLevel, formatter(state, exception), exception));
+            Entries.Enqueue((category, logLevel, formatter(state, exception), exception, Environment.CurrentManagedThreadId));
     }
 }

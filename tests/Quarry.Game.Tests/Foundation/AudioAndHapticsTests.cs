@@ -87,13 +87,13 @@ public class SilentAudioTests
         var world = TestGame.Compose().World;
         var settings = new SettingsEntity(new InMemoryPreferenceStore());
         var audio = new GameAudio(settings, world);
-        var before = GlobalLog.Count(LogLevel.Warning, "No audio player exists yet");
+        var before = GlobalLog.CountOnThisThread(LogLevel.Warning, "No audio player exists yet");
 
         audio.PlaySe(SeKind.Scrape);
         audio.PlaySe(SeKind.Scrape);
         audio.PlayBgm(BgmKind.Default, true);
 
-        Assert.Equal(before + 1, GlobalLog.Count(LogLevel.Warning, "No audio player exists yet"));
+        Assert.Equal(before + 1, GlobalLog.CountOnThisThread(LogLevel.Warning, "No audio player exists yet"));
     }
 
     [Fact]
