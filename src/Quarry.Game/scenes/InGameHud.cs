@@ -78,6 +78,8 @@ public static class InGameHud
         safe.AddComponent<CollectEnergyEffectUiView>().UiBody = banner.Transform;
 
         DeliveryHud.Build(scene, safe);
+        UpgradePopup.Build(scene, safe);
+        BoostPopup.Build(scene, safe);
 
         AdsHud.Build(scene, safe);
 

@@ -41,6 +41,7 @@ public sealed class GamePlayController
     private readonly MoveStageUseCase _moveStage;
     private readonly ExpandLandUseCase _expandLand;
     private readonly ExpandLandCompletedUseCase _expandLandCompleted;
+    private readonly GetBoostUseCase _getBoost;
 
     public GamePlayController(
         ScrapeRockUseCase scrapeRock,
@@ -73,7 +74,8 @@ public sealed class GamePlayController
         ResetPlayerStatusUseCase resetPlayerStatus,
         MoveStageUseCase moveStage,
         ExpandLandUseCase expandLand,
-        ExpandLandCompletedUseCase expandLandCompleted)
+        ExpandLandCompletedUseCase expandLandCompleted,
+        GetBoostUseCase getBoost)
     {
         _scrapeRock = scrapeRock;
         _tryCollectGem = tryCollectGem;
@@ -106,6 +108,7 @@ public sealed class GamePlayController
         _moveStage = moveStage;
         _expandLand = expandLand;
         _expandLandCompleted = expandLandCompleted;
+        _getBoost = getBoost;
     }
 
     public void Scrape(Bounds bounds) => _scrapeRock.Execute(bounds);
@@ -175,4 +178,5 @@ public sealed class GamePlayController
     public void ExpandLand(Transform cameraTransform, float displayTime) => _expandLand.Execute(cameraTransform, displayTime);
 
     public void ExpandLandCompleted() => _expandLandCompleted.Execute();
+    public void GetBoost(BoostKind kind, int areaIndex, bool isFree) => _getBoost.Execute(kind, areaIndex, isFree);
 }

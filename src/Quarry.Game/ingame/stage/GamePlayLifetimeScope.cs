@@ -82,6 +82,7 @@ public static class GamePlayLifetimeScope
         builder.Register<EnterBoostAreaUseCase>(lifetime).AsSelf();
         builder.Register<ExitBoostAreaUseCase>(lifetime).AsSelf();
         builder.Register<InitializeBoostBoxUseCase>(lifetime).AsSelf();
+        builder.Register<GetBoostUseCase>(lifetime).AsSelf();
 
         // Base point and the trip home.
         builder.Register<EnterBasePointUseCase>(lifetime).AsSelf();

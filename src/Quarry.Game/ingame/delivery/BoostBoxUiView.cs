@@ -1,0 +1,56 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.UI;
+using Quarry.Game.Ads;
+using Quarry.Game.InGame.UI;
+using R3;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>The boost popup: one button pair per boost kind, for the box it was opened at.</summary>
+public sealed class BoostBoxUiView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IUiView? _uiView;
+    private IAdsController? _adsController;
+
+    public PopUpUiView? PopUp { get; set; }
+
+    public Button? ClosePopupButton { get; set; }
+
+    public List<BoostButtonView> Buttons { get; } = new();
+
+    [Inject]
+    public void Construct(IUiView uiView, IAdsController adsController)
+    {
+        _uiView = uiView;
+        _adsController = adsController;
+    }
+
+    protected override void Awake()
+    {
+        _uiView?.ObservableShowUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(e =>
+        {
+            foreach (var button in Buttons)
+            {
+                button.AreaIndex = e.Param;
+            }
+
+            PopUp?.Show();
+            UpdateButtons();
+        }).AddTo(_subscriptions);
+        _uiView?.ObservableHideUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
+        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
+        _adsController?.ObservableRewardedAdsReady.Subscribe(_ => UpdateButtons()).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+
+    private void UpdateButtons()
+    {
+        foreach (var button in Buttons)
+        {
+            button.UpdateUi();
+        }
+    }
+}
