@@ -168,13 +168,17 @@ public sealed class GameHost
             ["looping"] = status.Looping,
             ["music"] = status.Music!,
             ["debugMode"] = status.DebugMode,
+            ["cartLoads"] = run.Tally.CartLoads,
+            ["gemsByCart"] = run.Tally.GemsByCart,
+            ["boosts"] = run.Tally.Boosts,
+            ["fastTravels"] = run.Tally.FastTravels,
         };
         if (run.Bot != null)
         {
             // The bot's goal is its days; it moves on after each, so the day it stops on is not the one it cleared.
             line["cleared"] = run.Bot.DaysCleared >= run.Bot.DaysToPlay;
             line["gameSecondsToClear"] = run.Bot.DayTimes.Count > 0 ? Math.Round(run.Bot.DayTimes[^1], 1) : null!;
-            line["upgrades"] = run.Bot.Upgrades;
+            line["upgrades"] = run.Tally.Upgrades;
         }
 
         return JsonSerializer.Serialize(line);

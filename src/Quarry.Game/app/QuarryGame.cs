@@ -71,6 +71,7 @@ public static class QuarryGame
         // The bot's pointer stands in for the mouse; it must hear of every day scene, so it comes first.
         var bot = setup.Bot ? new BotDriver(world) { DaysToPlay = setup.BotDays } : null;
         var days = new DayClearLog(world);
+        var tally = new RunTally(world);
 
         RegisterScenes(world);
         var rootObject = world.CreateObject(nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene);
@@ -82,7 +83,7 @@ public static class QuarryGame
             root.Resolve<MoveDayRecordsUseCase>().Execute(day);
         }
 
-        return new QuarryRun(host, root, bot, days);
+        return new QuarryRun(host, root, bot, days, tally);
     }
 
     /// <summary>The composition with the boot scene open: the run a player gets.</summary>

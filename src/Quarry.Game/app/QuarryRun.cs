@@ -11,8 +11,9 @@ namespace Quarry.Game.App;
 /// <summary>A composed game on its host: the root scope, the bot when one plays, and the ways into a day.</summary>
 public sealed class QuarryRun
 {
-    internal QuarryRun(LoopHost host, CoreLifetimeScope root, BotDriver? bot, DayClearLog days)
+    internal QuarryRun(LoopHost host, CoreLifetimeScope root, BotDriver? bot, DayClearLog days, RunTally tally)
     {
+        Tally = tally;
         Host = host;
         Root = root;
         Bot = bot;
@@ -29,6 +30,9 @@ public sealed class QuarryRun
 
     /// <summary>The days cleared in this run and how long each took.</summary>
     public DayClearLog Days { get; }
+
+    /// <summary>Counts over the whole run, for its summary.</summary>
+    public RunTally Tally { get; }
 
     /// <summary>What the run has reached, read from the live scopes.</summary>
     public GameStatus Status => GameStatus.Read(World);

@@ -15,8 +15,8 @@ public static class BoostPopup
 
     public static BoostBoxUiView Build(Scene scene, GameObject parent)
     {
-        var (panel, popUp, close) = Popup(scene, parent, "BoostPopup", new Vector2(940, 1000), "BOOST");
-        var view = panel.AddComponent<BoostBoxUiView>();
+        var (holder, panel, popUp, close) = Popup(scene, parent, "BoostPopup", new Vector2(940, 1000), "BOOST");
+        var view = holder.AddComponent<BoostBoxUiView>();
         view.PopUp = popUp;
         view.ClosePopupButton = close;
         for (var i = 0; i < DeliveryHud.BoostIcons.Length; i++)

@@ -15,10 +15,14 @@ public static class PopupParts
     public const string AdIcon = "Sprites/IconAd";
     public const int SliceBorder = 40;
 
-    /// <summary>A popup's panel, hidden until asked for, with its animated base and a close button.</summary>
-    public static (GameObject Panel, PopUpUiView PopUp, Button Close) Popup(Scene scene, GameObject parent, string name, Vector2 size, string title)
+    /// <summary>
+    /// A popup: an always-active holder for its view, and in it the panel, hidden until asked for, with
+    /// its animated base and a close button.
+    /// </summary>
+    public static (GameObject Holder, GameObject Panel, PopUpUiView PopUp, Button Close) Popup(Scene scene, GameObject parent, string name, Vector2 size, string title)
     {
-        var panel = Rect(scene, parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), size);
+        var holder = Rect(scene, parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var panel = Rect(scene, holder, name + "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), size);
         var image = panel.AddComponent<Image>();
         image.Sprite = Panel;
         image.SliceBorder = SliceBorder;
@@ -29,7 +33,7 @@ public static class PopupParts
         var button = close.AddComponent<Button>();
         var popUp = panel.AddComponent<PopUpUiView>();
         panel.SetActive(false);
-        return (panel, popUp, button);
+        return (holder, panel, popUp, button);
     }
 
     /// <summary>A button face with an icon on its left and a label.</summary>

@@ -17,8 +17,8 @@ public static class UpgradePopup
 
     public static UpgradeUiView Build(Scene scene, GameObject parent)
     {
-        var (panel, popUp, close) = Popup(scene, parent, "UpgradePopup", new Vector2(980, 1280), "UPGRADE");
-        var view = panel.AddComponent<UpgradeUiView>();
+        var (holder, panel, popUp, close) = Popup(scene, parent, "UpgradePopup", new Vector2(980, 1280), "UPGRADE");
+        var view = holder.AddComponent<UpgradeUiView>();
         view.PopUp = popUp;
         view.ClosePopupButton = close;
         view.UpdatableUis.Add(Card<PowerUpUiView>(scene, panel, 0, "POWER", "Sprites/IconPower", EnergyIcon));

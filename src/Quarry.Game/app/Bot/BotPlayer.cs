@@ -17,8 +17,8 @@ namespace Quarry.Game.App.Bot;
 
 /// <summary>
 /// Plays the day as a player would, through the same pointer: it drags the floating joystick toward rock
-/// it can break, sweeps up gems, delivers a full pouch, picks up money and energy, and buys upgrades
-/// through the same entry points the upgrade popup uses.
+/// it can break, sweeps up gems, delivers a full pouch, picks up money and energy, and presses the
+/// buttons of the popups and the HUD with it (see the other part of this class).
 /// </summary>
 public sealed partial class BotPlayer : Behaviour
 {
@@ -57,8 +57,6 @@ public sealed partial class BotPlayer : Behaviour
     public VirtualPointer? Pointer { get; set; }
 
     public BotAdWatcher? AdWatcher { get; set; }
-
-    public int Upgrades { get; private set; }
 
     public bool Cleared => _stage.Cleared;
 
@@ -131,7 +129,13 @@ public sealed partial class BotPlayer : Behaviour
         if (_upgradeTimer <= 0f)
         {
             _upgradeTimer = 0.5f;
-            BuyUpgrades();
+            _wantedUpgrade = WantedUpgrade();
+        }
+
+        // A tap on a button of a popup or the HUD has the pointer this frame.
+        if (UseUi())
+        {
+            return;
         }
 
         // No delivery for a long while: forget what was given up on, lift the finger and start afresh.
@@ -197,47 +201,6 @@ public sealed partial class BotPlayer : Behaviour
         return true;
     }
 
-    private void BuyUpgrades()
-    {
-        var table = _gameConfig.SheetData;
-        if (table == null)
-        {
-            return;
-        }
-
-        var before = _player.Power + _player.Range + _player.Capacity;
-        for (var guard = 0; guard < 20; guard++)
-        {
-            var day = _progress.Progress;
-            var power = _player.Power;
-            if (table.TryGetEnergy(power, out var energyCost) && _inventory.EnergyCount >= energyCost
-                && (!table.TryGetLimit(power, out var limit) || day >= limit || _progress.Looping))
-            {
-                _gamePlay.UpgradePowerWithEnergy();
-                continue;
-            }
-
-            var capacityCost = table.TryGetCapacity(_player.Capacity, out var c) ? c : int.MaxValue;
-            var rangeCost = table.TryGetRange(_player.Range, out var r) ? r : int.MaxValue;
-            // A bigger pouch saves the most walking: it comes first.
-            if (_wallet.Balance >= capacityCost)
-            {
-                _gamePlay.UpgradeCapacityWithMoney();
-                continue;
-            }
-
-            if (_wallet.Balance >= rangeCost)
-            {
-                _gamePlay.UpgradeRangeWithMoney();
-                continue;
-            }
-
-            break;
-        }
-
-        Upgrades += _player.Power + _player.Range + _player.Capacity - before;
-    }
-
     private void Plan()
     {
         var position = _miner!.Position;
@@ -285,7 +248,7 @@ public sealed partial class BotPlayer : Behaviour
             return money;
         }
 
-        var deploy = _layout!.DeployArea.Center;
+        var deploy = DeliveryTarget(position, _layout!.DeployArea.Center);
         // A mission met: its reward is claimed at the client, through the popup.
         var client = _layout.Client with { Y = 0 };
         if (Enum.GetValues<MissionKind>().Any(k => _missions.GetPhase(k) == MissionPhase.Clear) && !_shunned.ContainsKey(Snap(client)))
@@ -298,6 +261,11 @@ public sealed partial class BotPlayer : Behaviour
         {
             activity = "deliver";
             return deploy;
+        }
+
+        if (UiGoal(position, out activity) is { } uiGoal)
+        {
+            return uiGoal;
         }
 
         // Energy buys the power later days need: every pick-up is fetched, wherever it lies.
@@ -393,7 +361,7 @@ public sealed partial class BotPlayer : Behaviour
         }
 
         var direction = delta.Length() > 1e-4f ? Vector2.Normalize(delta) : Vector2.UnitX;
-        var center = new Vector2(World.Screen.Width / 2f, World.Screen.Height / 3f);
+        var center = JoystickCenter();
         if (!Pointer!.Held || (!_input.InputStarted && ++_pressFrames > 3))
         {
             // A press that fell in a frame without a fixed step is missed: lift and press again.
