@@ -11,8 +11,8 @@ namespace Quarry.Game.InGame.Delivery;
 public sealed class BoostBoxUiView : Behaviour
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IUiView? _uiView;
-    private IAdsController? _adsController;
+    private IUiView _uiView = null!;
+    private IAdsController _adsController = null!;
 
     public PopUpUiView? PopUp { get; set; }
 
@@ -29,7 +29,7 @@ public sealed class BoostBoxUiView : Behaviour
 
     protected override void Awake()
     {
-        _uiView?.ObservableShowUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(e =>
+        _uiView.ObservableShowUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(e =>
         {
             foreach (var button in Buttons)
             {
@@ -39,9 +39,9 @@ public sealed class BoostBoxUiView : Behaviour
             PopUp?.Show();
             UpdateButtons();
         }).AddTo(_subscriptions);
-        _uiView?.ObservableHideUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
+        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
         ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
-        _adsController?.ObservableRewardedAdsReady.Subscribe(_ => UpdateButtons()).AddTo(_subscriptions);
+        _adsController.ObservableRewardedAdsReady.Subscribe(_ => UpdateButtons()).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

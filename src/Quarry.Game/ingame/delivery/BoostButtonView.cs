@@ -11,10 +11,10 @@ namespace Quarry.Game.InGame.Delivery;
 public sealed class BoostButtonView : UpdatableUi
 {
     private readonly CompositeDisposable _subscriptions = new();
-    private IBoostView? _boostView;
-    private StageProgressEntity? _stageProgress;
-    private IAdsController? _adsController;
-    private GamePlayController? _gamePlayController;
+    private IBoostView _boostView = null!;
+    private StageProgressEntity _stageProgress = null!;
+    private IAdsController _adsController = null!;
+    private GamePlayController _gamePlayController = null!;
     private int _areaIndex;
 
     public BoostKind Kind { get; set; }
@@ -40,8 +40,8 @@ public sealed class BoostButtonView : UpdatableUi
 
     public override void UpdateUi()
     {
-        var free = _stageProgress?.Progress < 2;
-        var on = _boostView?.Boosting(Kind) == true;
+        var free = _stageProgress.Progress < 2;
+        var on = _boostView.Boosting(Kind) == true;
         if (GetFreeButton != null)
         {
             GetFreeButton.GameObject.SetActive(free);
@@ -51,14 +51,14 @@ public sealed class BoostButtonView : UpdatableUi
         if (GetWithRewardedAdsButton != null)
         {
             GetWithRewardedAdsButton.GameObject.SetActive(!free);
-            UiLooks.SetInteractable(GetWithRewardedAdsButton, !on && _adsController?.IsRewardedAdsReady == true);
+            UiLooks.SetInteractable(GetWithRewardedAdsButton, !on && _adsController.IsRewardedAdsReady == true);
         }
     }
 
     protected override void Awake()
     {
-        GetFreeButton?.OnClick.Subscribe(_ => _gamePlayController?.GetBoost(Kind, _areaIndex, true)).AddTo(_subscriptions);
-        GetWithRewardedAdsButton?.OnClick.Subscribe(_ => _gamePlayController?.GetBoost(Kind, _areaIndex, false)).AddTo(_subscriptions);
+        GetFreeButton?.OnClick.Subscribe(_ => _gamePlayController.GetBoost(Kind, _areaIndex, true)).AddTo(_subscriptions);
+        GetWithRewardedAdsButton?.OnClick.Subscribe(_ => _gamePlayController.GetBoost(Kind, _areaIndex, false)).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
