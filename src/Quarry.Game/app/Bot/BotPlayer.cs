@@ -61,14 +61,7 @@ public sealed partial class BotPlayer : Behaviour
     public bool Cleared => _stage.Cleared;
 
     /// <summary>Game seconds from the start of play to the clear, once cleared.</summary>
-    public double? GameSecondsToClear
-    {
-        // A delivery that clears the day may land after this frame's update: the clear is timed on asking.
-        get => _secondsToClear ?? (Cleared ? GameSecondsPlayed : null);
-        private set => _secondsToClear = value;
-    }
-
-    private double? _secondsToClear;
+    public double? GameSecondsToClear { get; private set; }
 
     public double GameSecondsPlayed => _startTime < 0 ? 0 : World.Time.Time - _startTime;
 
