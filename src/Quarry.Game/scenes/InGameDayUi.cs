@@ -145,7 +145,7 @@ public static class InGameDayUi
     /// <summary>The developer buttons and the day selection window.</summary>
     private static GameObject BuildDebugPanel(Scene scene, GameObject root)
     {
-        var panel = Popup(scene, root, "DebugPanel", new Vector2(0, -330), new Vector2(900, 900), "DEBUG");
+        var panel = Popup(scene, root, "DebugPanel", new Vector2(0, -300), new Vector2(900, 820), "DEBUG");
         Button Add(string name, string label, int index)
         {
             var x = index % 2 == 0 ? -205f : 205f;

@@ -36,14 +36,14 @@ public static class NextDayScene
         var safe = UiBuild.Rect(scene, canvasObject, "SafeArea", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         safe.AddComponent<Foundation.VanSafeArea>();
 
+        var sun = UiBuild.Rect(scene, safe, "Sun", new Vector2(0.5f, 0.42f), new Vector2(0, -220), new Vector2(420, 420));
+        UiBuild.SpriteImage(sun, "Sun");
+
         // The horizon: a warm band the sun rises out of.
         var horizon = UiBuild.Rect(scene, safe, "Horizon", new Vector2(0, 0), new Vector2(1, 0.42f), Vector2.Zero, Vector2.Zero);
         var horizonImage = horizon.AddComponent<Image>();
         horizonImage.Color = Color.FromBytes(92, 66, 60);
         horizonImage.RaycastTarget = false;
-
-        var sun = UiBuild.Rect(scene, safe, "Sun", new Vector2(0.5f, 0.42f), new Vector2(0, -220), new Vector2(420, 420));
-        UiBuild.SpriteImage(sun, "Sun");
 
         var title = UiBuild.Label(scene, safe, "DayTitle", DayTitle(day), 180, Color.FromBytes(255, 240, 200), new Vector2(0, 0.6f), new Vector2(1, 0.8f));
         title.Transform.LocalScale = Vector3.Zero;
@@ -57,7 +57,7 @@ public static class NextDayScene
         var timeline = scene.CreateObject("Transition").AddComponent<Timeline>();
         timeline.Duration = TransitionSeconds;
         var sunRect = sun.GetComponent<RectTransform>()!;
-        timeline.AddStep(0f, () => sunRect.DOAnchorPosY(140, 2.2f).SetEase(Ease.OutCubic))
+        timeline.AddStep(0f, () => sunRect.DOAnchorPosY(40, 2.2f).SetEase(Ease.OutCubic))
             .AddStep(0.4f, () => title.Transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack))
             .AddStep(1.2f, () => subtitle.Color = Color.FromBytes(255, 214, 102));
         timeline.Stopped.Subscribe(_ => loader.LoadInGame());

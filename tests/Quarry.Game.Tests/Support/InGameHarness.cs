@@ -15,14 +15,14 @@ namespace Quarry.Game.Tests.Support;
 /// </summary>
 public sealed class InGameHarness
 {
-    public InGameHarness(SheetData table, Action<Scene> stage, InMemoryPreferenceStore? store = null, int day = 1)
+    public InGameHarness(SheetData table, Action<Scene> stage, InMemoryPreferenceStore? store = null, int day = 1, bool debug = false)
     {
         Store = store ?? new InMemoryPreferenceStore();
         Run = TestGame.Compose(Store);
         Day = day;
         StageBuilder = stage;
         World.Scenes.Register(LoadStageUseCase.SceneName(day), s => StageBuilder(s));
-        Run.OpenDay(day, table);
+        Run.OpenDay(day, table, debug ? new GameConfig("") { DebugMode = true } : null);
     }
 
     public QuarryRun Run { get; }

@@ -39,7 +39,13 @@ public sealed class PlayerControllerMoveView : Behaviour
     protected override void Awake()
     {
         _playerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(_subscriptions);
-        _playerMove.ObservableTransportPlayer.Subscribe(p => Transform.Position = p).AddTo(_subscriptions);
+        // Where the miner is must be known before it first moves, and after every transport.
+        _playerMove.ObservableTransportPlayer.Subscribe(p =>
+        {
+            Transform.Position = p;
+            _playerMoveController.ApplyPosition(p);
+        }).AddTo(_subscriptions);
+        _playerMoveController.ApplyPosition(Transform.Position);
         _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scraping = ScrapeSlowTime).AddTo(_subscriptions);
     }
 

@@ -42,7 +42,7 @@ public sealed class DebugSelectStageUiView : Behaviour
         for (var day = 1; day <= GameConstants.MaxStage; day++)
         {
             var button = CloneButtonBase(ButtonBase.Transform.Parent!, day);
-            var text = button.GameObject.GetComponentInChildren<Text>();
+            var text = button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
             if (text != null)
             {
                 text.Content = day.ToString(CultureInfo.InvariantCulture);

@@ -1,0 +1,95 @@
+using Quarry.Engine.Input;
+using Quarry.Engine.Raylib;
+using Quarry.Engine.Resources;
+using Quarry.Engine.Storage;
+using Quarry.Engine.UI;
+using Quarry.Game.App;
+using Quarry.Game.App.Bot;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
+using Quarry.Game.Scenes;
+
+namespace Quarry.Desktop.Tests;
+
+/// <summary>
+/// The day change in the real window, tapped through a finger of the test's own: the next-day button
+/// over a cleared day, the settings popup with its debug panel, the confirmation with the money at
+/// stake and the next-day scene, each saved as a screenshot (kept in QUARRY_SCREENSHOTS when set).
+/// </summary>
+public class WindowDayChangeTests
+{
+    [SkippableFact]
+    public void The_day_change_is_drawn_in_the_window()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var folder = new TempFolder();
+        var shots = Environment.GetEnvironmentVariable("QUARRY_SCREENSHOTS") is { Length: > 0 } keep ? keep : folder.Path;
+        Directory.CreateDirectory(shots);
+        using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960 }, new ResourceLoader(ResourceLoader.DefaultRoot));
+        var run = QuarryGame.Compose(host, new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = folder.Path, DevelopmentBuild = true });
+        var pointer = new VirtualPointer();
+        run.World.InputSource = pointer;
+
+        // Day 1 entered again once cleared: the next-day button is there at once.
+        run.OpenDay(1, run.BundledTable());
+        run.StepUntilPlaying(600).Resolve<StageEntity>().ClearStage();
+        run.World.Scenes.LoadScene(SceneNames.InGame);
+        host.Step();
+        var scope = run.StepUntilPlaying(600);
+        host.StepUntil(() => BotButtonPresser.CanPress(run.World, run.World.FindObjectOfType<NextDayButtonView>()!.NextDayButton, out _), 600);
+        host.StepFrames(40);
+        var nextDayButton = Shot(host, shots, "next-day-button.png");
+
+        Tap(run, pointer, run.World.FindObjectOfType<SettingsButtonView>()!.SettingsButton!);
+        host.StepFrames(10);
+        var settings = Shot(host, shots, "settings-debug.png");
+        Assert.True(run.World.FindObjectOfType<SettingsUiView>()!.DebugUiBody!.ActiveInHierarchy);
+        Tap(run, pointer, run.World.FindObjectOfType<SettingsUiView>()!.CloseSettingsButton!);
+
+        // Weight waiting at the deploy area is money at stake; the area's tick pays 20 of it a second and a half.
+        scope.Resolve<DeployAreaEntity>().SetWeight(400f);
+        Tap(run, pointer, run.World.FindObjectOfType<NextDayButtonView>()!.NextDayButton!);
+        host.StepFrames(10);
+        var confirm = run.World.FindObjectOfType<ConfirmExitUiView>()!;
+        // The deploy area's tick may have paid some of the waiting weight out as money by now.
+        Assert.True(confirm.LostMoneyAmount > 0);
+        Assert.Equal(confirm.LostMoneyAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), confirm.LostMoneyAmountText!.Content);
+        var confirmation = Shot(host, shots, "confirmation.png");
+
+        Tap(run, pointer, confirm.LostMoneyButton!);
+        host.StepUntil(() => run.World.Scenes.GetSceneByName("NextDay2") != null, 600);
+        host.StepFrames(60);
+        var nextDay = Shot(host, shots, "next-day-scene.png");
+
+        foreach (var image in new[] { nextDayButton, settings, confirmation, nextDay })
+        {
+            Assert.True(image.DistinctColours() > 20, $"only {image.DistinctColours()} colours");
+        }
+
+        // The popups cover the middle of the screen with their cream card; the next-day scene is dawn and sun.
+        Assert.True(IsCream(confirmation.Pixel(270, 420)), $"{confirmation.Pixel(270, 420)}");
+        Assert.True(IsCream(settings.Pixel(270, 170)), $"{settings.Pixel(270, 170)}");
+        Assert.Equal(((byte)36, (byte)44, (byte)78), nextDay.Pixel(10, 10));
+    }
+
+    private static bool IsCream((byte R, byte G, byte B) pixel) => pixel.R > 220 && pixel.G > 200 && pixel.B > 170;
+
+    private static PngImage Shot(Engine.Hosting.LoopHost host, string folder, string name)
+    {
+        var path = Path.Combine(folder, name);
+        Assert.True(host.Platform.RequestScreenshot(path));
+        host.Step();
+        return PngImage.Read(path);
+    }
+
+    private static void Tap(QuarryRun run, VirtualPointer pointer, Button button)
+    {
+        Assert.True(run.Host.StepUntil(() => BotButtonPresser.CanPress(run.World, button, out _), 300), $"{button.GameObject.Name} cannot be tapped");
+        BotButtonPresser.CanPress(run.World, button, out var point);
+        pointer.Press(point);
+        run.Host.Step();
+        pointer.Release();
+        run.Host.Step();
+    }
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Storage;
+using Quarry.Engine.UI;
+using Quarry.Game.App;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Stages;
+using Quarry.Game.Tests.Support;
+using R3;
+
+namespace Quarry.Game.Tests.InGame;
+
+public class LandExpansionTests
+{
+    private const int Frame = 60;
+
+    /// <summary>The fixture layout: six pieces on the first land, two on the expansion, one wall that opens.</summary>
+    private static InGameHarness Harness(InMemoryPreferenceStore? store = null) =>
+        new InGameHarness(InGameHarness.Table(), scene => StageLayoutScene.Build(scene, LayoutFixture.Valid()), store, 4).StepUntilPlaying();
+
+    private static ExpandLandTrigger Trigger(InGameHarness harness) => harness.World.FindObjectOfType<ExpandLandTrigger>()!;
+
+    private static RockFragment[] ExpansionPieces(InGameHarness harness) =>
+        harness.World.FindObjectOfType<ExpandedPiles>()!.Fragments.ToArray();
+
+    [Fact]
+    public void The_land_waits_until_more_than_half_is_delivered_then_flies_the_camera_and_opens()
+    {
+        var harness = Harness();
+        var trigger = Trigger(harness);
+        var stage = harness.Stage;
+        var hides = new List<UiKind>();
+        using var watch = harness.Resolve<IUiView>().ObservableHideUi.Subscribe(r => hides.Add(r.Kind));
+        var pieces = ExpansionPieces(harness);
+        Assert.Equal(2, pieces.Length);
+        Assert.All(pieces, p => Assert.False(p.GameObject.ActiveSelf));
+        Assert.All(pieces, p => Assert.Equal(float.NegativeInfinity, stage.FragmentPositions[p.Index].X));
+        Assert.True(trigger.PreExpanded!.ActiveSelf);
+        Assert.False(trigger.PostExpanded!.ActiveSelf);
+        Assert.False(harness.World.FindObjectOfType<ToggleNavMeshView>()!.ExpandedSurfaceEnabled);
+
+        var presenter = harness.Resolve<IGamePlayPresenter>();
+        presenter.ApplyDeployGemProgress(0.5f);
+        harness.Run.Host.StepFrames(2 * Frame);
+        Assert.False(stage.LandExpanded, "exactly one half does not open the land");
+
+        presenter.ApplyDeployGemProgress(5f / 8f);
+        harness.Run.Host.StepFrames(Frame - 5);
+        Assert.False(stage.LandExpanded, "the land opens a second after the delivery");
+        harness.Run.Host.StepFrames(10);
+        Assert.True(stage.LandExpanded);
+        Assert.Contains("\"LandExpanded\":true", harness.Store.GetString(StageEntity.KeyOf(4)));
+        Assert.Equal(Enum.GetValues<UiKind>(), hides);
+        Assert.Equal(GamePhase.Pause, harness.Phase);
+        Assert.False(trigger.PreExpanded.ActiveSelf);
+        Assert.True(trigger.PostExpanded.ActiveSelf);
+        Assert.True(harness.World.FindObjectOfType<ToggleNavMeshView>()!.ExpandedSurfaceEnabled, "the helpers walk the new land from the start");
+
+        // The flight lasts 4 s and the hold; the pieces come out when it ends.
+        var flight = (int)((4f + StageExpansionScene.HoldSeconds) * Frame);
+        harness.Run.Host.StepFrames(flight - 10);
+        Assert.Equal(GamePhase.Pause, harness.Phase);
+        Assert.All(pieces, p => Assert.False(p.GameObject.ActiveSelf));
+        harness.Run.Host.StepFrames(15);
+        Assert.Equal(GamePhase.Playing, harness.Phase);
+        Assert.All(pieces, p => Assert.True(p.GameObject.ActiveSelf));
+        Assert.All(pieces, p => Assert.Equal(p.Transform.Position, stage.FragmentPositions[p.Index]));
+        Assert.All(harness.World.FindObjectOfType<ExpandedPiles>()!.PileMock, m => Assert.False(m.ActiveSelf));
+        Assert.Equal("Expand", trigger.Animator!.CurrentClip);
+    }
+
+    [Fact]
+    public void A_day_loaded_expanded_shows_the_expanded_land_at_once_without_the_flight()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = Harness(store);
+        harness.Stage.ExpandLand();
+
+        harness.Reload();
+
+        var trigger = Trigger(harness);
+        Assert.False(trigger.PreExpanded!.ActiveSelf);
+        Assert.True(trigger.PostExpanded!.ActiveSelf);
+        Assert.Equal("Expanded", trigger.Animator!.CurrentClip);
+        Assert.All(ExpansionPieces(harness), p => Assert.Equal(p.Transform.Position, harness.Stage.FragmentPositions[p.Index]));
+        Assert.All(harness.World.FindObjectOfType<ExpandedPiles>()!.PileMock, m => Assert.False(m.ActiveSelf));
+        harness.Run.Host.StepFrames(30);
+        Assert.Equal(GamePhase.Playing, harness.Phase);
+    }
+
+    [Fact]
+    public void A_day_left_in_the_second_after_passing_one_half_opens_when_it_is_entered_again()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = Harness(store);
+        harness.Stage.DeployGem(5);
+        harness.Resolve<IGamePlayPresenter>().ApplyDeployGemProgress(harness.Stage.DeployGemProgress);
+        harness.Run.Host.StepFrames(Frame / 2);
+
+        harness.Reload();
+        Assert.False(harness.Stage.LandExpanded);
+        harness.Run.Host.StepFrames(Frame + 5);
+
+        Assert.True(harness.Stage.LandExpanded);
+    }
+
+    [Fact]
+    public void The_settings_popup_opened_during_the_flight_closes_when_play_resumes()
+    {
+        var harness = Harness();
+        var settings = harness.World.FindObjectOfType<SettingsUiView>()!;
+        Trigger(harness).ForceExpandLand();
+        harness.Run.Host.StepFrames(Frame);
+        harness.GamePlay.ShowSettings();
+        Assert.True(settings.UiBody!.ActiveSelf);
+
+        harness.Run.Host.StepFrames((int)((4f + StageExpansionScene.HoldSeconds) * Frame));
+
+        Assert.Equal(GamePhase.Playing, harness.Phase);
+        Assert.False(settings.UiBody.ActiveSelf, "play resumed under the open settings popup");
+    }
+
+    [Fact]
+    public void A_miner_standing_where_a_new_wall_rises_is_moved_out()
+    {
+        var harness = Harness();
+        var wall = LayoutFixture.Valid().Edges.Single(e => e.ExpansionGroup == 0);
+        harness.Resolve<IPlayerMoveController>().Transport(wall.Center);
+        harness.Run.Host.StepFrames(2);
+
+        Trigger(harness).ForceExpandLand();
+        harness.Run.Host.StepFrames((int)(2.6f * Frame));
+
+        var miner = harness.Resolve<IPlayerMoveView>().Position;
+        Assert.True(Vector2.Distance(new Vector2(miner.X, miner.Z), new Vector2(LayoutFixture.Valid().PlayerStart.Position.X, LayoutFixture.Valid().PlayerStart.Position.Z)) < 1f, $"the miner is at {miner}");
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void The_focus_looks_down_on_the_middle_of_every_expansion_group(int groups, int expectedPoints)
+    {
+        var layout = LayoutFixture.Valid();
+        if (groups == 2)
+        {
+            layout.ExpansionGroups.Add(new Quarry.Game.InGame.Stage.Layout.ExpansionGroupLayout { Id = 1, CameraPoint = new Vector3(0, 0, 40) });
+        }
+
+        var (position, lookAt) = StageExpansionScene.FocusPose(layout);
+
+        var middle = layout.ExpansionGroups.Aggregate(Vector3.Zero, (a, g) => a + g.CameraPoint) / expectedPoints;
+        Assert.Equal(middle, lookAt);
+        Assert.True(position.Y > 15f && position.Z < lookAt.Z);
+    }
+}
+
+public class SettingsPopupTests
+{
+    /// <summary>The fixture day, with the music player the boot scene would have made.</summary>
+    private static InGameHarness Harness(InMemoryPreferenceStore? store = null)
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene => StageLayoutScene.Build(scene, LayoutFixture.Valid()), store, 4);
+        var player = harness.World.CreateObject("AudioPlayer", harness.World.Scenes.DontDestroyOnLoadScene);
+        var se = harness.World.CreateObject("Se", harness.World.Scenes.DontDestroyOnLoadScene).AddComponent<Engine.Audio.AudioSource>();
+        var bgm = harness.World.CreateObject("Bgm", harness.World.Scenes.DontDestroyOnLoadScene).AddComponent<Engine.Audio.AudioSource>();
+        player.AddComponent<AudioPlayer>().SetSources(se, bgm);
+        return harness.StepUntilPlaying();
+    }
+
+    private static T Toggle<T>(InGameHarness harness) where T : ToggleSettingsButtonView =>
+        harness.World.FindObjectsOfType<T>().Single();
+
+    [Fact]
+    public void The_settings_button_pauses_and_opens_the_popup_and_its_close_button_resumes_play()
+    {
+        var harness = Harness();
+        var view = harness.World.FindObjectOfType<SettingsUiView>()!;
+        var button = harness.World.FindObjectOfType<SettingsButtonView>()!.SettingsButton!;
+
+        harness.Run.Tap(button);
+
+        Assert.Equal(GamePhase.Pause, harness.Phase);
+        Assert.True(view.UiBody!.ActiveSelf);
+        Assert.False(view.DebugUiBody!.ActiveSelf, "no debug panel outside debug mode");
+        harness.Run.Tap(view.CloseSettingsButton!);
+        Assert.Equal(GamePhase.Playing, harness.Phase);
+        Assert.False(view.UiBody.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_toggles_show_their_setting_and_the_music_toggle_stops_and_starts_the_music()
+    {
+        var harness = Harness();
+        harness.Run.Tap(harness.World.FindObjectOfType<SettingsButtonView>()!.SettingsButton!);
+        var audio = harness.Root.Resolve<IGameAudio>();
+        var settings = harness.Root.Resolve<ISettings>();
+        Assert.Equal(BgmKind.Stage3_4, audio.PlayingBgm);
+
+        var music = Toggle<ToggleBgmSettingsButtonView>(harness);
+        harness.Run.Tap(music.Button!);
+        Assert.False(settings.BgmEnabled);
+        Assert.Null(audio.PlayingBgm);
+        Assert.Equal(music.DisabledSprite, music.ShownSprite);
+        harness.Run.Tap(music.Button!);
+        Assert.Equal(BgmKind.Default, audio.PlayingBgm);
+        Assert.Equal(music.EnabledSprite, music.ShownSprite);
+
+        // Light-weight mode starts on; its enabled sprite stands for full quality.
+        var quality = Toggle<ToggleLightWeightModeButtonView>(harness);
+        Assert.True(settings.LightWeightModeEnabled);
+        Assert.Equal(quality.DisabledSprite, quality.ShownSprite);
+        var sound = Toggle<ToggleSeSettingsButtonView>(harness);
+        harness.Run.Tap(sound.Button!);
+        Assert.False(settings.SeEnabled);
+        Assert.Equal(sound.DisabledSprite, sound.ShownSprite);
+        var haptics = Toggle<ToggleHapticSettingsButtonView>(harness);
+        Assert.Equal(settings.HapticEnabled ? haptics.EnabledSprite : haptics.DisabledSprite, haptics.ShownSprite);
+    }
+
+    [Fact]
+    public void With_music_off_the_day_plays_none_at_its_start_nor_at_its_clear()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = Harness(store);
+        harness.Root.Resolve<ISettingsController>().ToggleBgmEnabled();
+        harness.Root.Resolve<IGameAudio>().StopBgm();
+
+        harness.Reload();
+        harness.Resolve<IStagePresenter>().ClearStage();
+
+        Assert.Null(harness.Root.Resolve<IGameAudio>().PlayingBgm);
+    }
+
+    [Fact]
+    public void The_clear_switches_the_music_to_the_cleared_track()
+    {
+        var harness = Harness();
+        harness.Resolve<IStagePresenter>().ClearStage();
+        Assert.Equal(BgmKind.Cleared, harness.Root.Resolve<IGameAudio>().PlayingBgm);
+    }
+}
+
+public class DebugPanelTests
+{
+    private static void SmallDay(Engine.Scenes.Scene scene)
+    {
+        StageScene.AddGemsView(scene);
+        StageScene.AddPiece(scene, null, 0, Rock.Rock0, new Vector3(0, 0.25f, 3f), new Vector3(0.5f));
+    }
+
+    private static InGameHarness Harness(int day, bool debug = true)
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = new InGameHarness(InGameHarness.Table(), SmallDay, store, day, debug);
+        for (var d = 1; d <= GameConstants.MaxStage; d++)
+        {
+            harness.World.Scenes.Register(Quarry.Game.InGame.Stage.LoadStageUseCase.SceneName(d), SmallDay);
+        }
+
+        return harness.StepUntilPlaying();
+    }
+
+    private static DebugButtonsView OpenPanel(InGameHarness harness)
+    {
+        harness.Run.Tap(harness.World.FindObjectOfType<SettingsButtonView>()!.SettingsButton!);
+        var settings = harness.World.FindObjectOfType<SettingsUiView>()!;
+        Assert.True(settings.DebugUiBody!.ActiveSelf, "debug mode shows the debug panel");
+        return settings.DebugUiBody.GetComponent<DebugButtonsView>()!;
+    }
+
+    [Fact]
+    public void The_previous_day_from_day_1_is_day_20_entered_afresh()
+    {
+        var harness = Harness(day: 1);
+        harness.Store.SetString(StageEntity.KeyOf(20), "{}");
+        var panel = OpenPanel(harness);
+
+        harness.Run.Tap(panel.PrevDay!);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == "Stage20", 600);
+
+        Assert.Equal(20, harness.Root.Resolve<StageProgressEntity>().Progress);
+        Assert.Contains("NextDay20", harness.World.Scenes.History);
+        Assert.Equal(0, harness.Stage.GemDeployed);
+    }
+
+    [Fact]
+    public void A_day_chosen_in_the_selection_window_is_entered_afresh_through_its_next_day_scene()
+    {
+        var harness = Harness(day: 6);
+        harness.Stage.DeployGem(1);
+        var panel = OpenPanel(harness);
+        harness.Run.Tap(panel.SelectStage!);
+        var select = panel.SelectStageUi!;
+        Assert.True(select.WindowBody!.ActiveSelf);
+        Assert.Equal(20, select.DayButtons.Count);
+        Assert.Equal("6", select.DayButtons[5].GameObject.GetComponentInChildren<Text>()!.Content);
+
+        harness.Run.Tap(select.DayButtons[5]);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History.Count(n => n == "Stage6") == 2, 600);
+
+        Assert.Equal("NextDay6", harness.World.Scenes.History[^3]);
+        Assert.Equal(0, harness.Stage.GemDeployed);
+    }
+
+    [Fact]
+    public void Resetting_all_data_really_empties_what_the_root_scope_holds()
+    {
+        var harness = Harness(day: 7);
+        harness.Root.Resolve<IWalletController>().Deposit(500);
+        harness.Root.Resolve<ISettingsController>().ToggleSeEnabled();
+        var panel = OpenPanel(harness);
+
+        harness.Run.Tap(panel.ResetAllButton!);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == SceneNames.Loading, 10);
+        // What the root scope keeps must not come back with its next save.
+        harness.Root.Resolve<StageProgressEntity>().Save();
+        harness.Root.Resolve<SettingsEntity>().Save();
+
+        Assert.Equal(0, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal(1, harness.Root.Resolve<StageProgressEntity>().Progress);
+        Assert.True(harness.Root.Resolve<ISettings>().SeEnabled);
+        Assert.False(harness.Store.HasKey("Wallet"));
+        Assert.Contains("\"Progress\":1", harness.Store.GetString(StageProgressEntity.PrefsKey));
+    }
+
+    [Fact]
+    public void Resetting_the_day_reloads_it_from_its_default_record()
+    {
+        var harness = Harness(day: 3);
+        harness.Stage.DeployGem(1);
+        harness.Root.Resolve<IWalletController>().Deposit(40);
+        var panel = OpenPanel(harness);
+
+        harness.Run.Tap(panel.ResetCurrentStage!);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History.Count(n => n == "Stage3") == 2, 300);
+        harness.StepUntilPlaying();
+
+        Assert.Equal(new[] { SceneNames.Empty, SceneNames.InGame, "Stage3" }, harness.World.Scenes.History.TakeLast(3));
+        Assert.Equal(0, harness.Stage.GemDeployed);
+        Assert.Equal(40, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal(GamePhase.Playing, harness.Phase);
+    }
+
+    [Fact]
+    public void The_forced_expansion_runs_play_during_the_flight_and_closes_the_settings()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene => StageLayoutScene.Build(scene, LayoutFixture.Valid()), null, 4, debug: true).StepUntilPlaying();
+        var panel = OpenPanel(harness);
+
+        harness.Run.Tap(panel.ExpandStage!);
+
+        Assert.True(harness.Stage.LandExpanded);
+        Assert.Equal(GamePhase.Playing, harness.Phase);
+        Assert.False(harness.World.FindObjectOfType<SettingsUiView>()!.UiBody!.ActiveSelf);
+    }
+}
