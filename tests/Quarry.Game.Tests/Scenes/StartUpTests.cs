@@ -333,4 +333,50 @@ public class StartUpTests
         next.Host.Step();
         Assert.Empty(new FileLocalNotifications(setup.DataFolder).Reminders);
     }
+
+    [Fact]
+    public void A_click_on_a_dialog_link_opens_it_and_a_click_beside_it_opens_nothing()
+    {
+        var opener = new RecordingOpener();
+        var run = Boot(TestGame.Setup() with { UrlOpener = opener });
+        run.Host.Step();
+        var pointer = new Quarry.Engine.Input.VirtualPointer();
+        run.World.InputSource = pointer;
+        var dialog = (DefaultDialog)ConsentDialogBuilder.Instantiate(run.World);
+        dialog.SetText("Read <link=https://example.com/terms/>the terms</link> first.", "");
+        run.Host.Step();
+
+        var text = dialog.MessageText;
+        var box = text.Rect!.GetScreenRect(run.World.Screen);
+        var fontSize = text.FontSize * text.Rect.Canvas!.ScaleFactor(run.World.Screen);
+        var placed = TextLayout.Lay(text, box.X, run.World.Screen.Height - box.YMax, box.Width, box.Height, fontSize, TextLayout.MeasureOf(run.World));
+        var link = placed.Single(p => p.Run.Link != null);
+        var y = run.World.Screen.Height - (link.Baseline - link.Size / 2f);
+
+        void Click(float x)
+        {
+            pointer.Press(new System.Numerics.Vector2(x, y));
+            run.Host.Step();
+            pointer.Release();
+            run.Host.Step();
+        }
+
+        Click(link.X - 5f);
+        Assert.Empty(opener.Opened);
+        Click(link.X + link.Width / 2f);
+        Assert.Equal(new[] { "https://example.com/terms/" }, opener.Opened);
+    }
+
+    [Fact]
+    public void The_first_review_behaviour_of_a_world_stays_its_instance()
+    {
+        var run = Boot(TestGame.Setup());
+        run.Host.Step();
+        var first = VantorRequestReview.InstanceOf(run.World);
+        Assert.NotNull(first);
+        var second = run.World.CreateObject("Another").AddComponent<VantorRequestReview>();
+        run.Host.Step();
+        Assert.Same(first, VantorRequestReview.InstanceOf(run.World));
+        Assert.NotSame(first, second);
+    }
 }
