@@ -11,6 +11,8 @@ namespace Quarry.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private bool _blocksAllInput;
+
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
     /// <summary>0 matches the screen's width, 1 its height.</summary>
@@ -24,7 +26,18 @@ public sealed class Canvas : Component
     /// While active, the canvas owns the pointer: every touch belongs to the UI, even one that began
     /// before it opened, and only its own buttons can be clicked (a full-screen advertisement).
     /// </summary>
-    public bool BlocksAllInput { get; set; }
+    public bool BlocksAllInput
+    {
+        get => _blocksAllInput;
+        set
+        {
+            _blocksAllInput = value;
+            if (value)
+            {
+                World.UiEvents.AddBlockingCanvas(this);
+            }
+        }
+    }
 
     public bool IsActive => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

@@ -9,6 +9,7 @@ namespace Quarry.Engine.UI;
 /// </summary>
 public sealed class UiEventSystem : IFrameSystem
 {
+    private readonly List<Canvas> _blockingCanvases = new();
     private Button? _pressedButton;
 
     /// <summary>Set while the pointer is over a raycast-target graphic of an active canvas.</summary>
@@ -23,7 +24,7 @@ public sealed class UiEventSystem : IFrameSystem
     public void Run(World world)
     {
         var pointer = world.Input;
-        var blocking = BlockingCanvas(world);
+        var blocking = BlockingCanvas();
         InputBlocked = blocking != null;
         var hit = Raycast(world, pointer.Position, blocking);
         PointerOverUi = hit != null || InputBlocked;
@@ -57,12 +58,22 @@ public sealed class UiEventSystem : IFrameSystem
     }
 
     /// <summary>The top-most raycast-target graphic under a screen point, or null.</summary>
-    public static Graphic? Raycast(World world, Vector2 screenPoint) => Raycast(world, screenPoint, BlockingCanvas(world));
+    public static Graphic? Raycast(World world, Vector2 screenPoint) => Raycast(world, screenPoint, world.UiEvents.BlockingCanvas());
 
-    private static Canvas? BlockingCanvas(World world)
+    /// <summary>Canvases that once blocked all input are remembered here, so no frame has to look for them.</summary>
+    internal void AddBlockingCanvas(Canvas canvas)
+    {
+        if (!_blockingCanvases.Contains(canvas))
+        {
+            _blockingCanvases.Add(canvas);
+        }
+    }
+
+    private Canvas? BlockingCanvas()
     {
         Canvas? best = null;
-        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+        _blockingCanvases.RemoveAll(c => c.IsDestroyed);
+        foreach (var canvas in _blockingCanvases)
         {
             if (canvas.BlocksAllInput && canvas.IsActive && (best == null || canvas.SortOrder >= best.SortOrder))
             {

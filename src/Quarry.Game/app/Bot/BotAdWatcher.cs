@@ -29,7 +29,8 @@ public sealed class BotAdWatcher : Behaviour
             return;
         }
 
-        var overlay = World.FindObjectOfType<AdOverlayView>();
+        // Nothing blocks the screen and nothing was up: no advertisement to look for.
+        var overlay = World.UiEvents.InputBlocked || Watching ? World.FindObjectOfType<AdOverlayView>() : null;
         if (overlay == null)
         {
             if (Watching)
