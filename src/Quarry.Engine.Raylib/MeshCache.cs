@@ -9,11 +9,12 @@ namespace Quarry.Engine.Raylib;
 /// <summary>A mesh on the GPU, kept in the engine mesh's handle.</summary>
 internal sealed class GpuMesh
 {
-    public GpuMesh(MeshCache owner, RlMesh mesh, bool twoSided)
+    public unsafe GpuMesh(MeshCache owner, RlMesh mesh, bool twoSided)
     {
         Owner = owner;
         Mesh = mesh;
         TwoSided = twoSided;
+        HasColors = mesh.Colors != null;
         var bounds = Rl.GetMeshBoundingBox(mesh);
         HeightRange = new Vector2(bounds.Min.Y, bounds.Max.Y);
     }
@@ -24,6 +25,9 @@ internal sealed class GpuMesh
 
     /// <summary>Generated meshes are drawn without back-face culling, so a winding slip never hides faces.</summary>
     public bool TwoSided { get; }
+
+    /// <summary>Whether the mesh carries vertex colours; without, the shader's colour input must be set to white.</summary>
+    public bool HasColors { get; }
 
     /// <summary>Lowest and highest y of the vertices, in the mesh's own space.</summary>
     public Vector2 HeightRange { get; }
@@ -123,7 +127,7 @@ internal sealed class MeshCache : IDisposable
             return null;
         }
 
-        var geometry = MeshGeometry.FromTriangles(mesh.Vertices, mesh.Indices, mesh.Normals);
+        var geometry = MeshGeometry.FromTriangles(mesh.Vertices, mesh.Indices, mesh.Normals, mesh.Colors);
         return geometry.TriangleCount == 0 ? null : new GpuMesh(this, Upload(geometry), twoSided: true);
     }
 
@@ -142,6 +146,11 @@ internal sealed class MeshCache : IDisposable
             mesh.AllocIndices();
         }
 
+        if (geometry.Colors != null)
+        {
+            mesh.AllocColors();
+        }
+
         for (var i = 0; i < vertexCount; i++)
         {
             var source = indexed ? i : geometry.Indices[i];
@@ -149,6 +158,14 @@ internal sealed class MeshCache : IDisposable
             Write(mesh.Normals, i, geometry.Normals[source]);
             mesh.TexCoords[i * 2] = geometry.TexCoords[source].X;
             mesh.TexCoords[i * 2 + 1] = geometry.TexCoords[source].Y;
+            if (geometry.Colors != null)
+            {
+                var color = geometry.Colors[source];
+                mesh.Colors[i * 4] = ToByte(color.R);
+                mesh.Colors[i * 4 + 1] = ToByte(color.G);
+                mesh.Colors[i * 4 + 2] = ToByte(color.B);
+                mesh.Colors[i * 4 + 3] = ToByte(color.A);
+            }
         }
 
         if (indexed)
@@ -162,6 +179,8 @@ internal sealed class MeshCache : IDisposable
         Rl.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 
     private static unsafe void Write(float* target, int index, Vector3 value)
     {

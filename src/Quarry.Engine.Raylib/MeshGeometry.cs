@@ -16,6 +16,9 @@ internal sealed class MeshGeometry
 
     public List<int> Indices { get; } = new();
 
+    /// <summary>A colour per vertex, or null when the mesh has none (it then draws in its material's colour).</summary>
+    public List<Quarry.Engine.Rendering.Color>? Colors { get; private set; }
+
     public int VertexCount => Positions.Count;
 
     public int TriangleCount => Indices.Count / 3;
@@ -162,14 +165,20 @@ internal sealed class MeshGeometry
     /// Geometry from the engine's triangles. With normals they are used as given (shared vertices stay
     /// shared); without, every triangle gets its own vertices and its face normal, for a faceted look.
     /// </summary>
-    public static MeshGeometry FromTriangles(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, IReadOnlyList<Vector3>? normals)
+    public static MeshGeometry FromTriangles(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices, IReadOnlyList<Vector3>? normals, IReadOnlyList<Quarry.Engine.Rendering.Color>? colors = null)
     {
         var geometry = new MeshGeometry();
+        if (colors != null && colors.Count == vertices.Count)
+        {
+            geometry.Colors = new List<Quarry.Engine.Rendering.Color>();
+        }
+
         if (normals != null && normals.Count == vertices.Count)
         {
             for (var i = 0; i < vertices.Count; i++)
             {
                 geometry.AddVertex(vertices[i], SafeNormalize(normals[i]));
+                geometry.Colors?.Add(colors![i]);
             }
 
             for (var i = 0; i + 2 < indices.Count; i += 3)
@@ -192,6 +201,12 @@ internal sealed class MeshGeometry
             var a = geometry.AddVertex(p0, normal);
             var b = geometry.AddVertex(p1, normal);
             var c = geometry.AddVertex(p2, normal);
+            if (geometry.Colors != null)
+            {
+                geometry.Colors.Add(colors![indices[i]]);
+                geometry.Colors.Add(colors[indices[i + 1]]);
+                geometry.Colors.Add(colors[indices[i + 2]]);
+            }
             geometry.Indices.Add(a);
             geometry.Indices.Add(b);
             geometry.Indices.Add(c);

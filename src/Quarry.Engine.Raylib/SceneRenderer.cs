@@ -23,6 +23,10 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
+    // rlgl's fixed attribute slot for vertex colours, and its code for a vec4 attribute value.
+    private const int VertexColorLocation = 3;
+    private const int AttributeVec4 = 3;
+
     private readonly ILogger _logger;
     private readonly MeshCache _meshes = new();
     private readonly SceneShaders _shaders = new();
@@ -296,6 +300,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var kind = KindOf(batch.Material);
             SetCulling(batch.Gpu);
+            WhiteWhereNoColors(batch.Gpu);
             if (batch.Count >= InstancingThreshold)
             {
                 var program = Prepare(kind, instanced: true, batch.Material, batch.Gpu);
@@ -328,6 +333,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (_, matrix, gpu, material) in _translucent)
         {
             SetCulling(gpu);
+            WhiteWhereNoColors(gpu);
             var kind = KindOf(material);
             var program = Prepare(kind, instanced: false, material, gpu);
             DrawSingle(program, kind, gpu, matrix);
@@ -351,6 +357,21 @@ internal sealed class SceneRenderer : IDisposable
 
         Rl.DrawMesh(gpu.Mesh, program.Material, matrix);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// A mesh without vertex colours leaves the colour attribute off, and GL then feeds the attribute's
+    /// current value, which other draws (the UI's batches) may have changed: it is set to white first.
+    /// </summary>
+    private static unsafe void WhiteWhereNoColors(GpuMesh gpu)
+    {
+        if (gpu.HasColors)
+        {
+            return;
+        }
+
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, white, AttributeVec4, 4);
     }
 
     private static void SetCulling(GpuMesh gpu)

@@ -197,7 +197,9 @@ internal enum ShaderKind
 
 /// <summary>
 /// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", and "Shimmer", lit with a
-/// bright band sweeping up each mesh, each renderer's instance value its phase. Each comes in a single-draw and an instanced flavour. The instanced
+/// bright band sweeping up each mesh, each renderer's instance value its phase. Each multiplies the
+/// material's colour by the vertex colour, so a look made of differently coloured parts is still one mesh
+/// and one draw. Each comes in a single-draw and an instanced flavour. The instanced
 /// vertex stage reads its model matrix from the <c>instanceTransform</c> attribute, which raylib's
 /// instanced draw needs; its <c>mvp</c> is then view-projection only. The lit ones also darken what the
 /// light's shadow map hides, when the renderer hands them one; a depth-only pair draws that map.
@@ -297,9 +299,11 @@ internal sealed class SceneShaders : IDisposable
     private const string SingleVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         #ifdef LIT
         uniform mat4 matModel;
         #endif
@@ -310,6 +314,7 @@ internal sealed class SceneShaders : IDisposable
 
         void main()
         {
+            fragColor = vertexColor;
             fragNormal = mat3(matNormal) * vertexNormal;
         #ifdef LIT
             fragShadow = shadowCoord((matModel * vec4(vertexPosition, 1.0)).xyz, fragNormal);
@@ -324,15 +329,18 @@ internal sealed class SceneShaders : IDisposable
     private const string InstancedVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         layout(location = InstanceLocation) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
+        out vec4 fragColor;
         #ifdef SHIMMER
         out float fragBand;
         #endif
 
         void main()
         {
+            fragColor = vertexColor;
             mat4 model = instanceTransform;
             float instanceValue = model[0][3];
             model[0][3] = 0.0;
@@ -355,6 +363,7 @@ internal sealed class SceneShaders : IDisposable
 
     private const string Fragment = """
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -366,17 +375,19 @@ internal sealed class SceneShaders : IDisposable
 
         void main()
         {
+            // A mesh's own vertex colours tint its material's colour; meshes without them read white.
+            vec4 albedo = colDiffuse * fragColor;
         #ifdef LIT
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0) * shadowLight();
-            vec3 color = colDiffuse.rgb * (ambientColor + lightColor * lambert);
+            vec3 color = albedo.rgb * (ambientColor + lightColor * lambert);
         #ifdef SHIMMER
             // Soft-edged and tinted towards white, so it reads as a glint rather than a stripe.
             float band = 1.0 - smoothstep(0.0, BandHalfWidth, abs(fragBand));
-            color += band * ShimmerStrength * mix(colDiffuse.rgb, vec3(1.0), 0.6);
+            color += band * ShimmerStrength * mix(albedo.rgb, vec3(1.0), 0.6);
         #endif
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, albedo.a);
         #else
-            finalColor = colDiffuse;
+            finalColor = albedo;
         #endif
         }
         """;
@@ -384,8 +395,9 @@ internal sealed class SceneShaders : IDisposable
     // Every instanced program takes its matrix at the same attribute slots. DrawMeshInstanced leaves them
     // enabled, with a divisor, in the mesh's vertex array; a program whose linker put the matrix elsewhere
     // (over the normal, say) would leave the next draws of that mesh reading instance data as normals.
-    // 3 to 6 are clear of the position and normal raylib binds at 0 and 2.
-    private const string InstanceLocationDefine = "#define InstanceLocation 3\n";
+    // 8 to 11 are clear of every attribute raylib binds by name (position 0 to bone weights 7; vertex
+    // colours at 3 among them).
+    private const string InstanceLocationDefine = "#define InstanceLocation 8\n";
 
     // The shadow pass: depth only. Instances carry their instance value in m3, cleared as in the other programs.
     private const string DepthVertex = """

@@ -13,7 +13,8 @@ public enum PrimitiveType
 }
 
 /// <summary>
-/// Geometry to draw: a unit primitive or triangles made by code (counter-clockwise winding). The
+/// Geometry to draw: a unit primitive or triangles made by code (counter-clockwise winding), optionally
+/// with a colour per vertex that multiplies the material's colour. The
 /// primitives, centred on the origin: cube of side 1, sphere of diameter 1, cylinder and capsule of
 /// diameter 1 and height 2 along Y, plane of 10 x 10 on XZ, quad of 1 x 1 on XY facing -Z.
 /// Objects that share a mesh and a material are drawn together.
@@ -21,15 +22,16 @@ public enum PrimitiveType
 public sealed class Mesh
 {
     private static readonly Dictionary<PrimitiveType, Mesh> _primitives = Enum.GetValues<PrimitiveType>()
-        .ToDictionary(p => p, p => new Mesh(p.ToString(), p, null, null, null));
+        .ToDictionary(p => p, p => new Mesh(p.ToString(), p, null, null, null, null));
 
-    private Mesh(string name, PrimitiveType? primitive, Vector3[]? vertices, Vector3[]? normals, int[]? indices)
+    private Mesh(string name, PrimitiveType? primitive, Vector3[]? vertices, Vector3[]? normals, int[]? indices, Color[]? colors)
     {
         Name = name;
         Primitive = primitive;
         Vertices = vertices;
         Normals = normals;
         Indices = indices;
+        Colors = colors;
     }
 
     public string Name { get; }
@@ -42,6 +44,11 @@ public sealed class Mesh
     public Vector3[]? Normals { get; }
 
     public int[]? Indices { get; }
+
+    /// <summary>A colour per vertex, multiplied with the material's; null draws the material's colour alone.</summary>
+    public Color[]? Colors { get; }
+
+    public int TriangleCount => Indices?.Length / 3 ?? 0;
 
     /// <summary>Backend data (uploaded buffers) kept with the mesh.</summary>
     public object? Handle { get; set; }
@@ -72,14 +79,24 @@ public sealed class Mesh
     public static Mesh Get(PrimitiveType primitive) => _primitives[primitive];
 
     /// <summary>A mesh from triangles; normals are computed per face when none are given.</summary>
-    public static Mesh Create(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null)
+    public static Mesh Create(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null)
     {
         if (indices.Length % 3 != 0 || indices.Any(i => i < 0 || i >= vertices.Length))
         {
             throw new ArgumentException("Indices must form triangles of existing vertices.", nameof(indices));
         }
 
-        return new Mesh(name, null, vertices, normals, indices);
+        if (normals != null && normals.Length != vertices.Length)
+        {
+            throw new ArgumentException("There must be one normal per vertex.", nameof(normals));
+        }
+
+        if (colors != null && colors.Length != vertices.Length)
+        {
+            throw new ArgumentException("There must be one colour per vertex.", nameof(colors));
+        }
+
+        return new Mesh(name, null, vertices, normals, indices, colors);
     }
 
     public override string ToString() => Name;
