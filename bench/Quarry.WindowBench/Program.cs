@@ -104,7 +104,7 @@ static unsafe double MeasureBare(int day, int frames)
     shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Rl.GetShaderLocation(shader, "mvp");
     shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
 
-    var source = GameMeshes.HexPrism;
+    var source = GameMeshes.RockPiece(0);
     var mesh = new Raylib_cs.Mesh(source.Vertices!.Length, source.Indices!.Length / 3);
     mesh.AllocVertices();
     mesh.AllocNormals();

@@ -29,10 +29,20 @@ public static class MinerBuilder
         controller.Center = new Vector3(0, ControllerHeight / 2f, 0);
         miner.AddComponent<PlayerControllerMoveView>().Controller = controller;
 
+        // Every look is one mesh in its own vertex colours over this white material, which the pouch-full
+        // warning tints red.
         var bodyMaterial = new Material("MinerBody", Color.White);
-        var body = Part(scene, miner, "Body", PrimitiveType.Capsule, new Vector3(0, 0.8f, 0), new Vector3(0.8f, 0.4f, 0.8f), bodyMaterial);
-        Part(scene, body, "Visor", PrimitiveType.Cube, new Vector3(0, 0.9f, 0.42f), new Vector3(0.6f, 0.35f, 0.2f), new Material("MinerVisor", Color.FromBytes(60, 160, 220)));
-        var bucket = Part(scene, miner, "Bucket", PrimitiveType.Cube, new Vector3(0, 0.35f, 0.75f), new Vector3(1.1f, 0.35f, 0.45f), new Material("MinerBucket", Color.FromBytes(230, 170, 40)));
+        var body = scene.CreateObject("Body", miner.Transform);
+        var bodySkins = Looks(scene, body, "BodySkins", PlayerMeshes.BodyLookCount, PlayerMeshes.Body, bodyMaterial, castShadows: true);
+        var bucket = scene.CreateObject("Bucket", body.Transform);
+        bucket.Transform.LocalPosition = PlayerMeshes.BasketHinge;
+        Renderer(bucket, PlayerMeshes.Basket, bodyMaterial);
+
+        var rangeMaterial = new Material("MinerRange", Color.White.WithAlpha(0.6f), Shaders.Unlit);
+        var rangeSkins = Looks(scene, miner, "RangeSkins", PlayerMeshes.RangeLookCount, PlayerMeshes.Range, rangeMaterial, castShadows: false);
+        var skins = miner.AddComponent<PlayerSkinView>();
+        skins.BodySkins = bodySkins;
+        skins.RangeSkins = rangeSkins;
 
         var scrapeArea = scene.CreateObject("ScrapeArea", miner.Transform);
         scrapeArea.Transform.LocalPosition = new Vector3(0, 0.5f, 1.2f);
@@ -48,9 +58,12 @@ public static class MinerBuilder
         miner.AddComponent<PlayerCollectGemTrigger>().CollectCenter = collectCenter.Transform;
 
         var collectArea = scene.CreateObject("CollectArea", miner.Transform);
-        collectArea.Transform.LocalPosition = new Vector3(0, 1.9f, -0.35f);
+        // The carried gems heap up in the basket on the miner's back.
+        collectArea.Transform.LocalPosition = PlayerMeshes.BasketHinge + new Vector3(0, 0.65f, 0.28f);
         collectArea.AddComponent<CollectAreaRotateEffectView>();
-        miner.AddComponent<CollectDeployGemEffectView>().CollectArea = collectArea.Transform;
+        var pile = miner.AddComponent<CollectDeployGemEffectView>();
+        pile.CollectArea = collectArea.Transform;
+        pile.PileRadius = 0.22f;
 
         var sensor = scene.CreateObject("Sensor", miner.Transform);
         var sphere = sensor.AddComponent<SphereCollider>();
@@ -77,6 +90,7 @@ public static class MinerBuilder
         var upgrade = miner.AddComponent<PlayerUpgradeEffectView>();
         upgrade.UpgradeEffect = sparkles;
         upgrade.Skin = body.Transform;
+        sparkles.Transform.LocalPosition = new Vector3(0, PlayerMeshes.Height / 2f, 0);
         miner.AddComponent<DeployBucketEffectView>().BucketBody = bucket.Transform;
         return miner;
     }
@@ -98,14 +112,27 @@ public static class MinerBuilder
         return follow;
     }
 
-    private static GameObject Part(Scene scene, GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
+    /// <summary>A list of looks under <paramref name="parent"/>, one object per look, the first shown.</summary>
+    private static ToggleSkinView Looks(Scene scene, GameObject parent, string name, int count, Func<int, Mesh> mesh, Material material, bool castShadows)
     {
-        var part = scene.CreateObject(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Get(primitive);
+        var list = scene.CreateObject(name, parent.Transform);
+        var toggle = list.AddComponent<ToggleSkinView>();
+        for (var i = 0; i < count; i++)
+        {
+            var look = scene.CreateObject(name + i, list.Transform);
+            Renderer(look, mesh(i), material).CastShadows = castShadows;
+            toggle.Skins.Add(look);
+        }
+
+        toggle.SetSkin(0);
+        return toggle;
+    }
+
+    private static MeshRenderer Renderer(GameObject gameObject, Mesh mesh, Material material)
+    {
+        var renderer = gameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
         renderer.Material = material;
-        return part;
+        return renderer;
     }
 }

@@ -59,24 +59,29 @@ public static class StageLayoutScene
         var rocks = scene.CreateObject("Rocks");
         foreach (var piece in layout.Pieces)
         {
+            // A hexagon turned by a sixth of a turn keeps its footprint, so each piece also takes one of the
+            // six turns: with the variants, neighbours rarely look alike.
             var parent = piece.ExpansionGroup >= 0 ? land.ExpandedPieces.Transform : rocks.Transform;
-            StageScene.AddPiece(scene, parent, piece.Index, (Rock)piece.Kind, piece.Position, new Vector3(piece.Scale), piece.Yaw, GameMeshes.HexPrism);
+            var turn = 60f * (int)(MeshBuilder.Noise(7, piece.Index) * 6f);
+            StageScene.AddPiece(scene, parent, piece.Index, (Rock)piece.Kind, piece.Position, new Vector3(piece.Scale), piece.Yaw + turn, GameMeshes.RockPiece(piece.Index));
         }
 
         BuildDeployArea(scene, layout.DeployArea);
         Pad(scene, "BasePoint", layout.BasePoint with { Y = 0 }, new Vector3(1, 0, 1), GameMaterials.Get(GameMaterials.BasePad));
         DeliveryScenery.BuildBasePoint(scene, layout.BasePoint);
-        var upgrade = Pad(scene, "UpgradeArea", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize, GameMaterials.Get(GameMaterials.UpgradePad));
+        var upgrade = Pad(scene, "UpgradeArea", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize, null);
         Area(upgrade, DetectUpgradeAreaView.PowerUpAreaLayer, new Vector3(1, 60, 1));
+        Look(scene, "UpgradeAreaLook", layout.UpgradeArea.Center with { Y = 0 }, PlayerMeshes.UpgradePad(new Vector2(layout.UpgradeArea.HalfSize.X, layout.UpgradeArea.HalfSize.Z))).CastShadows = false;
 
-        var energy = GameMaterials.Get(GameMaterials.Energy);
         foreach (var spot in layout.Energies)
         {
-            var pickUp = Block(scene, "Energy" + spot.Number, spot.Position + new Vector3(0, 0.6f, 0), new Vector3(0.45f), energy);
+            var pickUp = scene.CreateObject("Energy" + spot.Number);
+            pickUp.Transform.Position = spot.Position + new Vector3(0, 0.6f, 0);
+            Renderer(pickUp, PlayerMeshes.EnergyCell, GameMaterials.Get(GameMaterials.Looks));
             pickUp.Layer = DetectEnergyView.EnergyLayer;
             var catchSphere = pickUp.AddComponent<SphereCollider>();
             catchSphere.IsTrigger = true;
-            catchSphere.Radius = 1.2f;
+            catchSphere.Radius = 0.54f;
             var view = pickUp.AddComponent<EnergyView>();
             view.Index = spot.Number;
             view.RotateItem = pickUp.AddComponent<RotateItemCode>();
@@ -118,17 +123,20 @@ public static class StageLayoutScene
     /// <summary>The deploy area: its pad and trigger, the points deliveries aim at, the gauge and the money spawner.</summary>
     private static void BuildDeployArea(Scene scene, DeployAreaLayout deploy)
     {
-        var pad = Pad(scene, "DeployArea", deploy.Center, deploy.HalfSize, GameMaterials.Get(GameMaterials.DeployPad));
+        var pad = Pad(scene, "DeployArea", deploy.Center, deploy.HalfSize, null);
         Area(pad, DetectDeployAreaView.DeployAreaLayer, new Vector3(1, 60, 1));
+        Look(scene, "DeployAreaLook", deploy.Center with { Y = 0 }, DeliveryMeshes.DeployPad(new Vector2(deploy.HalfSize.X, deploy.HalfSize.Z))).CastShadows = false;
         var view = pad.AddComponent<DeployAreaView>();
         var point = scene.CreateObject("GemDeployPosition");
         point.Transform.Position = (deploy.DeployPoints.Count > 0 ? deploy.DeployPoints[0] : deploy.Center) with { Y = 0.3f };
         view.GemDeployPosition = point.Transform;
         view.HelperDeployPoint = point.Transform;
-        var coin = GameMaterials.Get(GameMaterials.Coin);
         for (var i = 0; i < 5; i++)
         {
-            var mark = Block(scene, "Counter" + i, deploy.Center + new Vector3(-1.2f + i * 0.6f, 0.15f, deploy.HalfSize.Z + 0.4f), new Vector3(0.4f, 0.1f, 0.4f), coin);
+            var mark = scene.CreateObject("Counter" + i);
+            mark.Transform.Position = deploy.Center + new Vector3(-1.2f + i * 0.6f, 0.1f, deploy.HalfSize.Z + 0.4f);
+            mark.Transform.LocalScale = new Vector3(0.75f);
+            Renderer(mark, DeliveryMeshes.Coin, GameMaterials.Get(GameMaterials.Looks));
             mark.SetActive(false);
             view.Counter.Add(mark);
         }
@@ -141,7 +149,9 @@ public static class StageLayoutScene
         box.IsKinematic = true;
         catchVolume.AddComponent<ReceiveDroppedGemView>();
 
-        var spawner = Block(scene, "MoneySpawner", deploy.MoneySpawner + new Vector3(0, 0.4f, 0), new Vector3(0.8f), GameMaterials.Get(GameMaterials.Machine));
+        Look(scene, "MoneyMachine", deploy.MoneySpawner with { Y = 0 }, DeliveryMeshes.MoneyMachine);
+        var spawner = scene.CreateObject("MoneySpawner");
+        spawner.Transform.Position = deploy.MoneySpawner + new Vector3(0, 0.4f, 0);
         var spawn = spawner.AddComponent<SpawnMoneyView>();
         spawn.DeployPoint = point.Transform;
         spawn.MoneyPrefab = MoneyPiece;
@@ -152,10 +162,9 @@ public static class StageLayoutScene
     {
         var money = world.CreateObject("Money");
         money.Layer = DetectMoneyView.MoneyLayer;
-        money.Transform.LocalScale = new Vector3(0.7f, 0.12f, 0.7f);
-        Renderer(money, PrimitiveType.Cylinder, GameMaterials.Get(GameMaterials.Coin));
+        Renderer(money, DeliveryMeshes.Coin, GameMaterials.Get(GameMaterials.Looks));
         var sphere = money.AddComponent<SphereCollider>();
-        sphere.Radius = 0.45f;
+        sphere.Radius = 0.32f;
         var body = money.AddComponent<Rigidbody>();
         body.Bounciness = 0.35f;
         body.Drag = 0.4f;
@@ -172,6 +181,14 @@ public static class StageLayoutScene
         box.IsTrigger = true;
     }
 
+    /// <summary>An object that only shows a look made of vertex colours.</summary>
+    private static MeshRenderer Look(Scene scene, string name, Vector3 position, Mesh mesh)
+    {
+        var look = scene.CreateObject(name);
+        look.Transform.Position = position;
+        return Renderer(look, mesh, GameMaterials.Get(GameMaterials.Looks));
+    }
+
     private static GameObject Block(Scene scene, string name, Vector3 center, Vector3 size, Material material)
     {
         var block = scene.CreateObject(name);
@@ -181,10 +198,17 @@ public static class StageLayoutScene
         return block;
     }
 
-    private static GameObject Pad(Scene scene, string name, Vector3 center, Vector3 halfSize, Material material)
+    /// <summary>A flat pad's object; without a material it only holds the area's volume and its look lies beside it.</summary>
+    private static GameObject Pad(Scene scene, string name, Vector3 center, Vector3 halfSize, Material? material)
     {
-        var pad = Block(scene, name, center with { Y = 0.02f }, new Vector3(halfSize.X * 2f, 0.04f, halfSize.Z * 2f), material);
-        pad.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var pad = scene.CreateObject(name);
+        pad.Transform.Position = center with { Y = 0.02f };
+        pad.Transform.LocalScale = new Vector3(halfSize.X * 2f, 0.04f, halfSize.Z * 2f);
+        if (material != null)
+        {
+            Renderer(pad, PrimitiveType.Cube, material).CastShadows = false;
+        }
+
         return pad;
     }
 
@@ -197,10 +221,12 @@ public static class StageLayoutScene
         return figure;
     }
 
-    private static MeshRenderer Renderer(GameObject gameObject, PrimitiveType primitive, Material material)
+    private static MeshRenderer Renderer(GameObject gameObject, PrimitiveType primitive, Material material) => Renderer(gameObject, Mesh.Get(primitive), material);
+
+    private static MeshRenderer Renderer(GameObject gameObject, Mesh mesh, Material material)
     {
         var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Get(primitive);
+        renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
     }

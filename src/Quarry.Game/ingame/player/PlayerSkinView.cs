@@ -19,8 +19,9 @@ public sealed class PlayerSkinView : Behaviour
     [Inject]
     public void Construct(IPlayerView playerView) => _playerView = playerView;
 
-    protected override void Start()
+    protected override void Awake()
     {
+        // The level streams give their current values at once, so the looks are right from the first frame.
         _playerView.ObservableSkin.Subscribe(s => BodySkins?.SetSkin(s)).AddTo(_subscriptions);
         _playerView.ObservableRangeSkin.Subscribe(s => RangeSkins?.SetSkin(s)).AddTo(_subscriptions);
     }

@@ -31,6 +31,9 @@ public static class GameMaterials
     public const string BoostEmpty = "Materials/BoostEmpty";
     public const string BoostGlow = "Materials/BoostGlow";
 
+    /// <summary>White and lit: for looks that carry their colours in their vertices, so they all share it.</summary>
+    public const string Looks = "Materials/Looks";
+
     private static readonly Dictionary<string, Material> _byPath = new[]
     {
         new Material(UnscrapableRock, Color.FromBytes(74, 70, 68)),
@@ -54,6 +57,7 @@ public static class GameMaterials
         new Material(BoostLid, Color.FromBytes(250, 200, 70)),
         new Material(BoostEmpty, Color.FromBytes(70, 60, 80)),
         new Material(BoostGlow, Color.FromBytes(255, 240, 150), Shaders.Unlit),
+        new Material(Looks, Color.White),
     }.ToDictionary(m => m.Name, StringComparer.Ordinal);
 
     private static readonly Material[] _rocks = Enumerable.Range(0, 60).Select(RockMaterial).ToArray();

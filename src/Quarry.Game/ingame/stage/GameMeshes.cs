@@ -6,32 +6,89 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>Meshes of the game's own, made once.</summary>
 public static class GameMeshes
 {
-    /// <summary>A hexagonal prism of side 1 and height 1 centred on the origin, corners on ±x: one rock piece.</summary>
-    public static readonly Mesh HexPrism = BuildHexPrism();
+    /// <summary>Rock piece meshes: each piece takes one by its index, so neighbours differ.</summary>
+    public const int RockVariantCount = 3;
 
-    /// <summary>A cut gem: a six-sided double pyramid of radius 1 and height 2.2. Few triangles, so thousands stay cheap.</summary>
-    public static readonly Mesh Gem = BuildGem();
+    /// <summary>Gem cuts: a gem kind's cut is its kind number modulo this.</summary>
+    public const int GemCutCount = 3;
 
-    private static Mesh BuildGem()
+    private static readonly Mesh[] _rocks = Enumerable.Range(0, RockVariantCount).Select(BuildRock).ToArray();
+    private static readonly Mesh[] _gemCuts = Enumerable.Range(0, GemCutCount).Select(BuildGemCut).ToArray();
+
+    /// <summary>
+    /// A rock piece: the footprint of <see cref="HexPrism"/> (so pieces still tile), straight sides and a
+    /// broken, faceted top. The variants differ in their facets; a piece takes one by its index.
+    /// </summary>
+    public static Mesh RockPiece(int index) => _rocks[(int)((uint)index % RockVariantCount)];
+
+    /// <summary>The cut of a gem kind: a double pyramid, a brilliant or a long crystal, radius 1, height 2.2 at most.</summary>
+    public static Mesh GemCut(int kind) => _gemCuts[(int)((uint)kind % GemCutCount)];
+
+    /// <summary>How big a gem of a kind is drawn: heavier kinds are bigger (with the fourth root of the weight, so day 20's still fit a pile).</summary>
+    public static float GemScale(int kind) => 0.28f * MathF.Pow(InGameUtil.GetGemWeight(Math.Max(kind, 0)) / InGameUtil.GetGemWeight(0), 0.25f);
+
+    private static Mesh BuildRock(int variant)
     {
-        var vertices = new List<Vector3>();
-        var indices = new List<int>();
-        var top = new Vector3(0, 1.1f, 0);
-        var bottom = new Vector3(0, -1.1f, 0);
-        for (var i = 0; i < 6; i++)
-        {
-            var a = new Vector3(MathF.Cos(i * MathF.PI / 3f), 0, MathF.Sin(i * MathF.PI / 3f));
-            var b = new Vector3(MathF.Cos((i + 1) * MathF.PI / 3f), 0, MathF.Sin((i + 1) * MathF.PI / 3f));
-            foreach (var triangle in new[] { new[] { top, b, a }, new[] { bottom, a, b } })
+        const int sides = 6;
+        var seed = 101 + variant * 17;
+        float N(int i) => MeshBuilder.Noise(seed, i);
+
+        // Bottom and waist keep the hexagon exactly, so neighbouring pieces meet; above the waist the
+        // corners rise to uneven heights, a bevel ring leans in and the peak sits off the centre.
+        var bottom = MeshBuilder.Ring(sides, 1f, -0.5f);
+        var waist = MeshBuilder.Ring(sides, 1f, 0f).Select((p, i) => p with { Y = 0.02f + 0.22f * N(i) }).ToArray();
+        var bevel = MeshBuilder.Ring(sides, 1f, 0f, 30f).Select((p, i) => new Vector3(p.X * (0.55f + 0.15f * N(10 + i)), 0.3f + 0.12f * N(20 + i), p.Z * (0.55f + 0.15f * N(10 + i)))).ToArray();
+        var peak = new Vector3(0.3f * (N(30) - 0.5f), 0.44f + 0.06f * N(31), 0.3f * (N(32) - 0.5f));
+
+        // Lighter towards the top and each facet a touch different, so the facets read under flat light.
+        Color Tone(float value) => new(value, value, value);
+        var builder = new MeshBuilder().Loft(
+            [bottom, waist, bevel, [peak]],
+            (band, face) => Tone(band switch
             {
-                indices.AddRange(Enumerable.Range(vertices.Count, 3));
-                vertices.AddRange(triangle);
-            }
+                0 => 0.72f + 0.06f * N(40 + face),
+                1 => 0.86f + 0.08f * N(50 + face),
+                _ => 0.94f + 0.06f * N(60 + face),
+            }),
+            Tone(0.6f),
+            Tone(1f));
+        return builder.Build($"RockPiece{variant}");
+    }
+
+    private static Mesh BuildGemCut(int cut)
+    {
+        Color Tone(float value) => new(value, value, value);
+        var builder = new MeshBuilder();
+        var top = new Vector3(0f, 1.1f, 0f);
+        var bottom = new Vector3(0f, -1.1f, 0f);
+        switch (cut)
+        {
+            case 0:
+                builder.Loft([[bottom], MeshBuilder.Ring(6, 1f, 0.1f), [top]], (band, face) => Tone(band == 0 ? 0.75f : 1f - 0.08f * (face % 2)), Tone(1f), Tone(1f));
+                break;
+            case 1:
+                // A brilliant: a flat table, a crown of twisted facets and a deep pointed pavilion.
+                builder.Loft(
+                    [[bottom], MeshBuilder.Ring(6, 1f, 0.25f), MeshBuilder.Ring(6, 0.55f, 0.8f, 30f)],
+                    (band, face) => Tone(band == 0 ? 0.72f + 0.06f * (face % 2) : 0.92f + 0.08f * (face % 2)),
+                    Tone(1f),
+                    Tone(1f));
+                break;
+            default:
+                // A long crystal: a six-sided column with a point at either end.
+                builder.Loft(
+                    [[bottom], MeshBuilder.Ring(6, 0.6f, -0.6f), MeshBuilder.Ring(6, 0.6f, 0.6f), [top]],
+                    (band, face) => Tone(band == 1 ? 0.85f + 0.1f * (face % 2) : 1f),
+                    Tone(1f),
+                    Tone(1f));
+                break;
         }
 
-        // Flat faces: the mesh gets face normals, which suits a cut stone.
-        return Mesh.Create("Gem", vertices.ToArray(), indices.ToArray());
+        return builder.Build($"GemCut{cut}");
     }
+
+    /// <summary>A hexagonal prism of side 1 and height 1 centred on the origin, corners on ±x: one rock piece.</summary>
+    public static readonly Mesh HexPrism = BuildHexPrism();
 
     private static Mesh BuildHexPrism()
     {

@@ -39,6 +39,6 @@ public sealed class EmptyGemProvider : Behaviour
     /// <summary>One model for every rock kind the days use: kind number = rock kind number.</summary>
     public static GemModel?[] DefaultModels() =>
         Enumerable.Range(0, GameMaterials.KindCount)
-            .Select(kind => (GemModel?)new GemModel(kind, GameMeshes.Gem, GameMaterials.Gem(kind), 0.3f))
+            .Select(kind => (GemModel?)new GemModel(kind, GameMeshes.GemCut(kind), GameMaterials.Gem(kind), GameMeshes.GemScale(kind)))
             .ToArray();
 }
