@@ -59,11 +59,11 @@ public static class MinerBuilder
 
         var collectArea = scene.CreateObject("CollectArea", miner.Transform);
         // The carried gems heap up in the basket on the miner's back.
-        collectArea.Transform.LocalPosition = PlayerMeshes.BasketHinge + new Vector3(0, 0.65f, 0.28f);
+        collectArea.Transform.LocalPosition = PlayerMeshes.BasketHinge + new Vector3(0, 0.55f, 0.23f);
         collectArea.AddComponent<CollectAreaRotateEffectView>();
         var pile = miner.AddComponent<CollectDeployGemEffectView>();
         pile.CollectArea = collectArea.Transform;
-        pile.PileRadius = 0.22f;
+        pile.PileRadius = 0.2f;
 
         var sensor = scene.CreateObject("Sensor", miner.Transform);
         var sphere = sensor.AddComponent<SphereCollider>();

@@ -20,7 +20,7 @@ public static class PlayerMeshes
     public const float Height = 1.7f;
 
     /// <summary>The basket's hinge, at its bottom back edge, in the miner's coordinates.</summary>
-    public static readonly Vector3 BasketHinge = new(0f, 0.55f, -0.88f);
+    public static readonly Vector3 BasketHinge = new(0f, 0.6f, -0.8f);
 
     private static readonly Color Skin = Color.FromBytes(245, 200, 160);
     private static readonly Color Boot = Color.FromBytes(70, 48, 36);
@@ -211,7 +211,7 @@ public static class PlayerMeshes
         var strap = Color.FromBytes(90, 60, 40);
 
         // An open-topped box of four walls and a floor, from the hinge up and towards the miner.
-        const float width = 0.7f, depth = 0.55f, height = 0.8f, wall = 0.06f;
+        const float width = 0.6f, depth = 0.46f, height = 0.55f, wall = 0.05f;
         var center = new Vector3(0f, height / 2f, depth / 2f);
         b.Box(new Vector3(0f, wall / 2f, depth / 2f), new Vector3(width, wall, depth), rim);
         foreach (var side in new[] { -1f, 1f })
@@ -221,10 +221,10 @@ public static class PlayerMeshes
         }
 
         // Bands round the walls and the straps over the miner's shoulders.
-        b.Box(center + new Vector3(0f, 0.12f, 0f), new Vector3(width + 0.02f, 0.06f, depth + 0.02f), rim);
+        b.Box(center + new Vector3(0f, 0.08f, 0f), new Vector3(width + 0.02f, 0.05f, depth + 0.02f), rim);
         foreach (var side in new[] { -1f, 1f })
         {
-            b.Box(new Vector3(0.18f * side, 0.4f, depth + 0.02f), new Vector3(0.06f, 0.5f, 0.05f), strap);
+            b.Box(new Vector3(0.16f * side, 0.35f, depth + 0.02f), new Vector3(0.06f, 0.4f, 0.05f), strap);
         }
 
         return b.Build("MinerBasket");
