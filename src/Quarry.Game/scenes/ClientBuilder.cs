@@ -22,11 +22,9 @@ public static class ClientBuilder
 
     public const string CheerClip = "Cheer";
 
-    private static readonly Material _skin = new("Materials/ClientSkin", Color.FromBytes(240, 200, 160));
-    private static readonly Material _coat = new("Materials/ClientCoat", Color.FromBytes(70, 90, 150));
-    private static readonly Material _hat = new("Materials/ClientHat", Color.FromBytes(60, 45, 35));
-    private static readonly Material _sign = new("Materials/ClientSign", Color.FromBytes(255, 214, 40), Shaders.Unlit);
-    private static readonly Material _crown = new("Materials/ClientCrown", Color.FromBytes(120, 230, 120), Shaders.Unlit);
+    /// <summary>The client stands a head taller than the miner.</summary>
+    private const float FigureScale = 1.2f;
+
     private static readonly Material _ringDone = new("Materials/AreaGoalCleared", Color.FromBytes(255, 230, 120, 110));
     private static readonly Material _spark = new("Materials/AreaGoalSpark", Color.FromBytes(255, 240, 150), Shaders.Unlit);
 
@@ -35,25 +33,21 @@ public static class ClientBuilder
         var client = scene.CreateObject("Client");
         client.Transform.Position = position;
         client.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 200, 0));
+        // The figure (which the cheer lifts) in its three looks: arms down, a money bag held up under a
+        // bobbing "!" when a reward waits, both arms up under a green tick once the day is done.
         var figure = scene.CreateObject("Figure", client.Transform);
-        Part(scene, figure, "Coat", PrimitiveType.Capsule, new Vector3(0, 0.9f, 0), new Vector3(0.8f, 0.6f, 0.8f), _coat);
-        Part(scene, figure, "Head", PrimitiveType.Sphere, new Vector3(0, 1.85f, 0), new Vector3(0.55f), _skin);
-        Part(scene, figure, "HatBrim", PrimitiveType.Cylinder, new Vector3(0, 2.1f, 0), new Vector3(0.8f, 0.04f, 0.8f), _hat);
-        Part(scene, figure, "HatTop", PrimitiveType.Cylinder, new Vector3(0, 2.3f, 0), new Vector3(0.45f, 0.35f, 0.45f), _hat);
-        Part(scene, figure, "Clipboard", PrimitiveType.Cube, new Vector3(0.35f, 1.0f, 0.35f), new Vector3(0.35f, 0.45f, 0.05f), _skin);
+        figure.Transform.LocalScale = new Vector3(FigureScale);
+        var defaultLook = Look(scene, figure, "Default", DeliveryMeshes.ClientDefault);
+        var hasReward = Look(scene, figure, "HasReward", DeliveryMeshes.ClientHasReward);
+        var sign = Look(scene, hasReward, "Sign", DeliveryMeshes.RewardSign);
+        sign.Transform.LocalPosition = new Vector3(0, 2.15f, 0);
+        sign.Transform.DOLocalMoveY(2.35f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var cleared = Look(scene, figure, "Cleared", DeliveryMeshes.ClientCleared);
+        var tick = Look(scene, cleared, "Tick", DeliveryMeshes.ClearedTick);
+        tick.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
 
-        // Looks: a plain hat, a bobbing "!" when a reward waits, a green crown once the day is done.
-        var defaultLook = scene.CreateObject("Default", client.Transform);
-        var hasReward = scene.CreateObject("HasReward", client.Transform);
-        Part(scene, hasReward, "Bar", PrimitiveType.Cube, new Vector3(0, 3.15f, 0), new Vector3(0.22f, 0.6f, 0.22f), _sign);
-        Part(scene, hasReward, "Dot", PrimitiveType.Cube, new Vector3(0, 2.65f, 0), new Vector3(0.22f), _sign);
-        hasReward.Transform.DOLocalMoveY(0.25f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var cleared = scene.CreateObject("Cleared", client.Transform);
-        for (var i = 0; i < 5; i++)
-        {
-            var angle = i * MathF.PI * 2f / 5f;
-            Part(scene, cleared, "Point" + i, PrimitiveType.Cube, new Vector3(MathF.Cos(angle) * 0.3f, 2.6f, MathF.Sin(angle) * 0.3f), new Vector3(0.12f, 0.3f, 0.12f), _crown);
-        }
+        // Leaning back, so it faces the camera that looks down on the client from the front.
+        tick.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(-50, 0, 0));
 
         hasReward.SetActive(false);
         cleared.SetActive(false);
@@ -220,6 +214,15 @@ public static class ClientBuilder
         text.Bold = true;
         text.Color = color;
         return text;
+    }
+
+    private static GameObject Look(Scene scene, GameObject parent, string name, Mesh mesh)
+    {
+        var look = scene.CreateObject(name, parent.Transform);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = GameMaterials.Get(GameMaterials.Looks);
+        return look;
     }
 
     private static GameObject Part(Scene scene, GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)

@@ -113,6 +113,8 @@ public class LooksTests
         yield return ("client", (DeliveryMeshes.ClientDefault, 1000));
         yield return ("client with a reward", (DeliveryMeshes.ClientHasReward, 1000));
         yield return ("client, day cleared", (DeliveryMeshes.ClientCleared, 1000));
+        yield return ("reward sign", (DeliveryMeshes.RewardSign, 50));
+        yield return ("cleared tick", (DeliveryMeshes.ClearedTick, 50));
     }
 
     [Theory]

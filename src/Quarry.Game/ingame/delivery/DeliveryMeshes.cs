@@ -6,7 +6,7 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>
 /// Looks of the delivery side, built by code in vertex colours (drawn with a white material): the
 /// money pick-up, the deploy area's floor and its money machine, and the client's figure in its
-/// three looks.
+/// three looks with their signs.
 /// </summary>
 public static class DeliveryMeshes
 {
@@ -27,14 +27,20 @@ public static class DeliveryMeshes
     /// <summary>The money machine beside the deploy area: a press with a hopper, standing on y = 0, about 1 x 1.3 x 1.</summary>
     public static readonly Mesh MoneyMachine = BuildMoneyMachine();
 
-    /// <summary>The client: a trader in a hat and coat, standing on y = 0 and facing +z.</summary>
+    /// <summary>The client: a trader in a top hat and long coat, standing on y = 0, facing +z, about 1.95 high.</summary>
     public static readonly Mesh ClientDefault = BuildClient(ClientLook.Default);
 
-    /// <summary>The client with a reward waiting: a gold "!" over the hat and a money bag held up.</summary>
+    /// <summary>The client with a reward waiting: a money bag held up.</summary>
     public static readonly Mesh ClientHasReward = BuildClient(ClientLook.HasReward);
 
-    /// <summary>The client once the day is cleared and nothing waits: a green tick over the hat, both arms up.</summary>
+    /// <summary>The client once the day is cleared and nothing waits: both arms up.</summary>
     public static readonly Mesh ClientCleared = BuildClient(ClientLook.Cleared);
+
+    /// <summary>A gold "!" standing on its origin, 0.6 high: the sign over a client with a reward waiting.</summary>
+    public static readonly Mesh RewardSign = BuildRewardSign();
+
+    /// <summary>A green tick on the XY plane around its origin, about 0.9 across: the sign over a cleared client.</summary>
+    public static readonly Mesh ClearedTick = BuildClearedTick();
 
     private enum ClientLook
     {
@@ -182,21 +188,21 @@ public static class DeliveryMeshes
         b.Cylinder(10, 0.23f, 0.23f, 1.6f, 1.68f, band);
         b.Cylinder(10, 0.23f, 0.25f, 1.68f, 1.95f, hat);
 
-        switch (look)
-        {
-            case ClientLook.HasReward:
-                // A gold "!" floating over the hat.
-                b.Box(new Vector3(0f, 2.45f, 0f), new Vector3(0.16f, 0.4f, 0.16f), Gold, PaleGold);
-                b.Box(new Vector3(0f, 2.15f, 0f), new Vector3(0.16f, 0.14f, 0.16f), Gold, PaleGold);
-                break;
-            case ClientLook.Cleared:
-                // A green tick, leaning back so it faces a camera that looks down from the front.
-                Vector2[] tick = [new(-0.35f, 0.05f), new(-0.22f, 0.18f), new(-0.08f, 0.02f), new(0.28f, 0.4f), new(0.4f, 0.27f), new(-0.08f, -0.22f)];
-                b.With(new Vector3(0f, 2.3f, 0f), new Vector3(50f, 0f, 0f), new Vector3(1.2f), t => t.Extrude(tick, 0.1f, Color.FromBytes(90, 220, 100), Color.FromBytes(50, 150, 60)));
-                break;
-        }
-
         return b.Build("Client" + look);
+    }
+
+    private static Mesh BuildRewardSign()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0f, 0.38f, 0f), new Vector3(0.18f, 0.44f, 0.18f), Gold, PaleGold);
+        b.Box(new Vector3(0f, 0.08f, 0f), new Vector3(0.18f, 0.16f, 0.18f), Gold, PaleGold);
+        return b.Build("RewardSign");
+    }
+
+    private static Mesh BuildClearedTick()
+    {
+        Vector2[] tick = [new(-0.4f, 0.05f), new(-0.25f, 0.2f), new(-0.1f, 0.02f), new(0.32f, 0.45f), new(0.46f, 0.3f), new(-0.1f, -0.26f)];
+        return new MeshBuilder().Extrude(tick, 0.12f, Color.FromBytes(90, 220, 100), Color.FromBytes(50, 150, 60)).Build("ClearedTick");
     }
 
     private static Color PlayerShade(Color color, float factor) =>

@@ -12,11 +12,7 @@ public static class GameMaterials
 
     public const string Ground = "Materials/Ground";
     public const string Wall = "Materials/Wall";
-    public const string DeployPad = "Materials/DeployPad";
-    public const string Machine = "Materials/Machine";
     public const string BasePad = "Materials/BasePad";
-    public const string UpgradePad = "Materials/UpgradePad";
-    public const string Energy = "Materials/Energy";
     public const string CartPad = "Materials/CartPad";
     public const string Rail = "Materials/Rail";
     public const string Cart = "Materials/Cart";
@@ -24,7 +20,6 @@ public static class GameMaterials
     public const string BoostBox = "Materials/BoostBox";
     public const string Helper = "Materials/Helper";
     public const string AreaGoal = "Materials/AreaGoal";
-    public const string Coin = "Materials/Coin";
     public const string CartIron = "Materials/CartIron";
     public const string RailTie = "Materials/RailTie";
     public const string BoostLid = "Materials/BoostLid";
@@ -39,11 +34,7 @@ public static class GameMaterials
         new Material(UnscrapableRock, Color.FromBytes(74, 70, 68)),
         new Material(Ground, Color.FromBytes(168, 140, 104)),
         new Material(Wall, Color.FromBytes(112, 92, 74)),
-        new Material(DeployPad, Color.FromBytes(236, 196, 64)),
-        new Material(Machine, Color.FromBytes(86, 96, 110)),
         new Material(BasePad, Color.FromBytes(96, 170, 230)),
-        new Material(UpgradePad, Color.FromBytes(120, 210, 120)),
-        new Material(Energy, Color.FromBytes(255, 120, 40), Shaders.Unlit),
         new Material(CartPad, Color.FromBytes(200, 150, 90)),
         new Material(Rail, Color.FromBytes(90, 80, 76)),
         new Material(Cart, Color.FromBytes(150, 80, 50)),
@@ -51,7 +42,6 @@ public static class GameMaterials
         new Material(BoostBox, Color.FromBytes(160, 90, 220)),
         new Material(Helper, Color.FromBytes(250, 240, 220)),
         new Material(AreaGoal, Color.FromBytes(255, 255, 255, 70)),
-        new Material(Coin, Color.FromBytes(255, 206, 60)),
         new Material(CartIron, Color.FromBytes(60, 62, 70)),
         new Material(RailTie, Color.FromBytes(120, 84, 52)),
         new Material(BoostLid, Color.FromBytes(250, 200, 70)),
