@@ -88,6 +88,9 @@ public abstract class UpgradeCardView : UpdatableUi
             BuyWithCost();
             UpdateUi();
         }).AddTo(_subscriptions);
+
+        // The card is refreshed when the advertisement has granted the level, or at once when none was ready.
+        RewardButton?.OnClick.Subscribe(_ => GamePlayController.UpgradePowerWithReward(Kind, UpdateUi)).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.Storage;
+using Quarry.Game.Ads;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
+using Quarry.Game.InGame.UI;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Services;
+using Quarry.Game.Tests.Support;
+using Quarry.Platform.GameAnalytics;
+using R3;
+
+namespace Quarry.Game.Tests.Delivery;
+
+public class BoostTests
+{
+    private static void Boxes(Scene scene)
+    {
+        StageScene.AddGemsView(scene);
+        StageScene.AddPiece(scene, null, 0, Rock.Rock0, new Vector3(-20, 0.25f, 0), new Vector3(0.5f));
+        DeliveryScenery.BuildBoostBoxes(scene, Enumerable.Range(0, 3).Select(i => new BoostBoxSpot { Index = i, Position = new Vector3(4f * i, 0.5f, 0) }));
+    }
+
+    private static InGameHarness Day(int day, InMemoryPreferenceStore? store = null) =>
+        new InGameHarness(InGameHarness.Table(), Boxes, store, day).StepUntilPlaying();
+
+    private static BoostButtonView Row(InGameHarness harness, BoostKind kind) =>
+        harness.World.FindObjectsOfType<BoostButtonView>().Single(b => b.Kind == kind);
+
+    [Fact]
+    public void Two_quick_presses_while_the_popup_hides_take_one_boost_from_one_box()
+    {
+        var harness = Day(1);
+        harness.GamePlay.EnterBoostArea(0);
+        var popup = harness.World.FindObjectOfType<BoostBoxUiView>()!;
+        Assert.True(popup.PopUp!.IsShown);
+
+        Row(harness, BoostKind.Range).GetFreeButton!.Click();
+        Assert.False(popup.PopUp.IsShown);
+
+        // The panel is still shrinking away: a second press reaches the other button.
+        Row(harness, BoostKind.Capacity).GetFreeButton!.Click();
+        var boosts = harness.Resolve<IBoostView>();
+        Assert.True(boosts.Boosting(BoostKind.Range));
+        Assert.False(boosts.Boosting(BoostKind.Capacity));
+        Assert.Equal(new[] { true, false, false }, harness.Stage.Boosts);
+        Assert.Equal((int)BoostBoxKind.Empty, harness.Stage.BoostAreas[0]);
+    }
+
+    [Fact]
+    public void An_advertisement_whose_box_was_emptied_while_it_played_pays_nothing()
+    {
+        var harness = Day(2);
+        harness.Root.Resolve<IAdsController>().Initialize();
+        harness.World.StepFrames(2);
+        harness.GamePlay.EnterBoostArea(1);
+        harness.GamePlay.GetBoost(BoostKind.Speed, 1, false);
+        harness.World.StepFrames(30);
+
+        // While it plays, the box gives its one boost another way.
+        harness.Resolve<GetBoostUseCase>().GetBoost(BoostKind.Range, 1);
+        harness.World.StepFrames(900);
+
+        var boosts = harness.Resolve<IBoostView>();
+        Assert.True(boosts.Boosting(BoostKind.Range));
+        Assert.False(boosts.Boosting(BoostKind.Speed));
+        var analytics = (RecordingAnalytics)harness.World.Services.Get<IGameAnalytics>()!;
+        Assert.DoesNotContain(analytics.Events, e => e == "design watch_reward:boost");
+        Assert.Equal((int)BoostBoxKind.Empty, harness.Stage.BoostAreas[1]);
+    }
+
+    [Fact]
+    public void A_watched_advertisement_reports_the_boost_then_grants_it()
+    {
+        var harness = Day(2);
+        harness.Root.Resolve<IAdsController>().Initialize();
+        harness.World.StepFrames(2);
+        harness.GamePlay.EnterBoostArea(1);
+        harness.GamePlay.GetBoost(BoostKind.Speed, 1, false);
+        Assert.False(harness.Resolve<IBoostView>().Boosting(BoostKind.Speed));
+        harness.World.StepFrames(900);
+
+        Assert.True(harness.Resolve<IBoostView>().Boosting(BoostKind.Speed));
+        var analytics = (RecordingAnalytics)harness.World.Services.Get<IGameAnalytics>()!;
+        Assert.Single(analytics.Events, e => e == "design watch_reward:boost");
+    }
+
+    [Fact]
+    public void An_empty_box_shows_nothing_and_a_reload_brings_back_the_boxes_and_boosts()
+    {
+        var store = new InMemoryPreferenceStore();
+        var harness = Day(1, store);
+        var shown = new List<(UiKind, int)>();
+        using var watch = harness.Resolve<IUiView>().ObservableShowUi.Subscribe(shown.Add);
+        harness.GamePlay.EnterBoostArea(2);
+        harness.GamePlay.GetBoost(BoostKind.Capacity, 2, true);
+        harness.GamePlay.ExitBoostArea(2);
+        harness.GamePlay.EnterBoostArea(2);
+        Assert.Equal(new[] { (UiKind.BoostBox, 2) }, shown);
+        harness.GamePlay.EnterBoostArea(0);
+        harness.Stage.Save();
+
+        var again = harness.Reload();
+        var boosts = again.Resolve<IBoostView>();
+        Assert.True(boosts.Boosting(BoostKind.Capacity));
+        Assert.Equal(52.5f, again.Resolve<PouchEntity>().Capacity);
+        var box = again.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 2);
+        Assert.True(box.EmptyLid!.ActiveSelf);
+        Assert.True(again.World.FindObjectOfType<BoostStatusView>()!.Icons[(int)BoostKind.Capacity].ActiveSelf);
+        Assert.Equal((int)BoostBoxKind.Opened, again.Stage.BoostAreas[0]);
+    }
+
+    [Fact]
+    public void On_later_days_only_the_advertisement_button_shows_and_it_waits_for_a_loaded_advertisement()
+    {
+        var harness = Day(2);
+        harness.GamePlay.EnterBoostArea(0);
+        var row = Row(harness, BoostKind.Range);
+        Assert.False(row.GetFreeButton!.GameObject.ActiveSelf);
+        Assert.False(row.GetWithRewardedAdsButton!.Interactable);
+
+        harness.Root.Resolve<IAdsController>().Initialize();
+        harness.World.StepFrames(3);
+        Assert.True(row.GetWithRewardedAdsButton.Interactable);
+    }
+}

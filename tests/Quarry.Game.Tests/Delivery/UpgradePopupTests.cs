@@ -1,0 +1,109 @@
+using System.Numerics;
+using Quarry.Engine.Scenes;
+using Quarry.Game.Ads;
+using Quarry.Game.App.GameData;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Support;
+
+namespace Quarry.Game.Tests.Delivery;
+
+public class UpgradePopupTests
+{
+    private static void Stage(Scene scene)
+    {
+        StageScene.AddGemsView(scene);
+        StageScene.AddPiece(scene, null, 0, Rock.Rock0, new Vector3(-20, 0.25f, 0), new Vector3(0.5f));
+    }
+
+    private static InGameHarness Open(SheetData table, int day = 1, bool adsReady = false)
+    {
+        var harness = new InGameHarness(table, Stage, day: day).StepUntilPlaying();
+        if (adsReady)
+        {
+            harness.Root.Resolve<IAdsController>().Initialize();
+            harness.World.StepFrames(3);
+        }
+
+        return harness;
+    }
+
+    private static void Show(InGameHarness harness) => harness.Resolve<UiController>().ShowPopUp(UiKind.Upgrade, 0);
+
+    private static T Card<T>(InGameHarness harness) where T : UpgradeCardView => harness.World.FindObjectOfType<T>()!;
+
+    [Fact]
+    public void At_the_last_power_level_of_the_table_the_card_shows_the_top_with_a_full_gauge_and_no_button_to_press()
+    {
+        var harness = Open(InGameHarness.Table(), adsReady: true);
+        var player = harness.Resolve<PlayerEntity>();
+        for (var i = 0; i < 10; i++)
+        {
+            player.UpgradePower();
+        }
+
+        Show(harness);
+        var card = Card<PowerUpUiView>(harness);
+        Assert.Equal(UpgradeCostButton.TopLevelText, card.CostButton!.RequiredText!.Content);
+        Assert.False(card.CostButton.Button!.Interactable);
+        Assert.False(card.RewardButton!.Interactable);
+        Assert.Equal(UpgradeGaugeView.Steps, card.Gauge!.Value);
+        Assert.Contains("MAX", card.LevelText!.Content, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Short_of_energy_the_reward_button_shows_and_opens_on_the_limits_day(int limit, bool pressable)
+    {
+        var table = InGameHarness.Table();
+        table.Energy[0] = 3;
+        table.Limit[0] = limit == 1 ? 1 : 5;
+        var harness = Open(table, adsReady: true);
+        Show(harness);
+        var card = Card<PowerUpUiView>(harness);
+        Assert.False(card.CostButton!.Button!.GameObject.ActiveSelf);
+        Assert.True(card.RewardButton!.GameObject.ActiveSelf);
+        Assert.Equal(pressable, card.RewardButton.Interactable);
+        Assert.Equal("3", card.CostButton.RequiredText!.Content);
+    }
+
+    [Fact]
+    public void Range_bought_to_its_last_row_shows_a_greyed_zero_and_no_reward_button()
+    {
+        var table = InGameHarness.Table();
+        var harness = Open(table, adsReady: true);
+        var player = harness.Resolve<PlayerEntity>();
+        for (var i = 0; i < table.Range.Length - 2; i++)
+        {
+            player.UpgradeRange();
+        }
+
+        harness.Root.Resolve<IWalletController>().Deposit(1000);
+        Show(harness);
+        var card = Card<RangeUpUiView>(harness);
+        Assert.True(card.CostButton!.Button!.Interactable);
+        card.CostButton.Button.Click();
+
+        Assert.Equal(table.Range.Length - 1, player.Range);
+        Assert.Equal("0", card.CostButton.RequiredText!.Content);
+        Assert.False(card.CostButton.Button.Interactable);
+        Assert.False(card.RewardButton!.GameObject.ActiveSelf);
+        Assert.All(card.Gauge!.MileStones, m => Assert.False(m.Enabled));
+    }
+
+    [Fact]
+    public void A_balance_rising_past_the_price_while_the_popup_is_open_swaps_the_buttons_at_once()
+    {
+        var harness = Open(InGameHarness.Table());
+        Show(harness);
+        var card = Card<CapacityUpUiView>(harness);
+        Assert.True(card.RewardButton!.GameObject.ActiveSelf);
+        harness.Root.Resolve<IWalletController>().Deposit(100);
+        Assert.True(card.CostButton!.Button!.GameObject.ActiveSelf);
+        Assert.False(card.RewardButton.GameObject.ActiveSelf);
+    }
+}
