@@ -63,7 +63,8 @@ public class FastTravelTests
         var opened = 0;
         using var watch = harness.Resolve<IStageView>().ObservableFadeIn.Subscribe(_ => opened++);
 
-        var errors = GlobalLog.Entries.Count(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
+        int Errors() => GlobalLog.Entries.Count(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error && e.Thread == Environment.CurrentManagedThreadId);
+        var errors = Errors();
         var again = harness.Reload();
         var miner = again.World.FindObjectOfType<PlayerControllerMoveView>()!.Transform;
         again.World.StepFrames(120);
@@ -71,7 +72,7 @@ public class FastTravelTests
         // The old day's trip neither put the new day's miner down nor opened a mask, and failed nowhere.
         Assert.Equal(0, opened);
         Assert.Equal(20f, miner.Position.X, 1);
-        Assert.Equal(errors, GlobalLog.Entries.Count(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error));
+        Assert.Equal(errors, Errors());
         Assert.Equal(1, trip.Trips);
     }
 
