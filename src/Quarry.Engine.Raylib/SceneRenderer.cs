@@ -131,6 +131,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetLighting(Light? light, LightShadows shadows)
     {
+        _shaders.UseShadows(shadows != LightShadows.None);
         var direction = light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
         var color = light != null ? new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity : Vector3.Zero;
 

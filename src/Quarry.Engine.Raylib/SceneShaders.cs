@@ -70,7 +70,7 @@ internal sealed class ShaderProgram : IDisposable
         SetVector(_ambientColor, ambient);
     }
 
-    /// <summary>Whether this program samples a shadow map at all; only the lit ones do.</summary>
+    /// <summary>Whether this program samples a shadow map at all; only the lit ones built for shadows do.</summary>
     public bool ReceivesShadows => _shadowMode >= 0;
 
     /// <summary>Turns shadow sampling off; the map is unbound so the draws never touch it.</summary>
@@ -196,13 +196,13 @@ internal enum ShaderKind
 }
 
 /// <summary>
-/// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", and "Shimmer", lit with a
-/// bright band sweeping up each mesh, each renderer's instance value its phase. Each multiplies the
+/// The mesh shaders: lambert plus ambient for "Lit", the flat colour for "Unlit", and "Shimmer", lit with
+/// a bright band sweeping up each mesh, each renderer's instance value its phase. Each multiplies the
 /// material's colour by the vertex colour, so a look made of differently coloured parts is still one mesh
-/// and one draw. Each comes in a single-draw and an instanced flavour. The instanced
-/// vertex stage reads its model matrix from the <c>instanceTransform</c> attribute, which raylib's
-/// instanced draw needs; its <c>mvp</c> is then view-projection only. The lit ones also darken what the
-/// light's shadow map hides, when the renderer hands them one; a depth-only pair draws that map.
+/// and one draw. Each comes in a single-draw and an instanced flavour. The instanced vertex stage reads
+/// its model matrix from the <c>instanceTransform</c> attribute, which raylib's instanced draw needs; its
+/// <c>mvp</c> is then view-projection only. The lit ones have a second variant, used while the light
+/// casts shadows, that also darkens what the light's shadow map hides; a depth-only pair draws that map.
 /// </summary>
 /// <remarks>
 /// A renderer's instance value rides in element m3 (row 3, column 0) of its instance matrix, which is 0
@@ -304,7 +304,7 @@ internal sealed class SceneShaders : IDisposable
         uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec4 fragColor;
-        #ifdef LIT
+        #ifdef SHADOWS
         uniform mat4 matModel;
         #endif
         #ifdef SHIMMER
@@ -316,7 +316,7 @@ internal sealed class SceneShaders : IDisposable
         {
             fragColor = vertexColor;
             fragNormal = mat3(matNormal) * vertexNormal;
-        #ifdef LIT
+        #ifdef SHADOWS
             fragShadow = shadowCoord((matModel * vec4(vertexPosition, 1.0)).xyz, fragNormal);
         #endif
         #ifdef SHIMMER
@@ -354,7 +354,7 @@ internal sealed class SceneShaders : IDisposable
             mat3 cofactor = mat3(cross(linear[1], linear[2]), cross(linear[2], linear[0]), cross(linear[0], linear[1]));
             fragNormal = cofactor * vertexNormal * sign(dot(linear[0], cofactor[0]));
             vec4 worldPosition = model * vec4(vertexPosition, 1.0);
-        #ifdef LIT
+        #ifdef SHADOWS
             fragShadow = shadowCoord(worldPosition.xyz, fragNormal);
         #endif
             gl_Position = mvp * worldPosition;
@@ -378,7 +378,11 @@ internal sealed class SceneShaders : IDisposable
             // A mesh's own vertex colours tint its material's colour; meshes without them read white.
             vec4 albedo = colDiffuse * fragColor;
         #ifdef LIT
+        #ifdef SHADOWS
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0) * shadowLight();
+        #else
+            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+        #endif
             vec3 color = albedo.rgb * (ambientColor + lightColor * lambert);
         #ifdef SHIMMER
             // Soft-edged and tinted towards white, so it reads as a glint rather than a stripe.
@@ -429,21 +433,18 @@ internal sealed class SceneShaders : IDisposable
         }
         """;
 
-    private readonly ShaderProgram[] _programs;
+    // By kind, instanced or not, and receiving shadows or not; the shadow variants are built the first
+    // time shadows are on, so a run without shadows never compiles them.
+    private readonly ShaderProgram?[] _programs = new ShaderProgram?[Enum.GetValues<ShaderKind>().Length * 4];
+    private readonly List<ShaderProgram> _built = new();
     private ShaderProgram? _depthSingle;
     private ShaderProgram? _depthInstanced;
 
     public SceneShaders()
     {
-        var kinds = Enum.GetValues<ShaderKind>();
-        _programs = new ShaderProgram[kinds.Length * 2];
         try
         {
-            foreach (var kind in kinds)
-            {
-                _programs[Index(kind, instanced: false)] = Build(kind, instanced: false);
-                _programs[Index(kind, instanced: true)] = Build(kind, instanced: true);
-            }
+            UseShadows(false);
         }
         catch
         {
@@ -452,9 +453,40 @@ internal sealed class SceneShaders : IDisposable
         }
     }
 
-    public IReadOnlyList<ShaderProgram> All => _programs;
+    /// <summary>Every program built so far, for the frame's lighting.</summary>
+    public IReadOnlyList<ShaderProgram> All => _built;
 
-    public ShaderProgram Get(ShaderKind kind, bool instanced) => _programs[Index(kind, instanced)];
+    /// <summary>
+    /// Whether the programs handed out sample the shadow map. Without shadows the lit programs carry no
+    /// shadow lookup at all: on software GL each varying and branch is paid per vertex and per pixel.
+    /// </summary>
+    public bool Shadows { get; private set; }
+
+    /// <summary>Chooses the variants for this frame, building them the first time; set before the lighting.</summary>
+    public void UseShadows(bool shadows)
+    {
+        Shadows = shadows;
+        foreach (var kind in Enum.GetValues<ShaderKind>())
+        {
+            Get(kind, instanced: false);
+            Get(kind, instanced: true);
+        }
+    }
+
+    public ShaderProgram Get(ShaderKind kind, bool instanced)
+    {
+        var shadows = Shadows && kind != ShaderKind.Unlit;
+        var index = ((int)kind * 2 + (instanced ? 1 : 0)) * 2 + (shadows ? 1 : 0);
+        if (_programs[index] is { } program)
+        {
+            return program;
+        }
+
+        program = Build(kind, instanced, shadows);
+        _programs[index] = program;
+        _built.Add(program);
+        return program;
+    }
 
     /// <summary>The shadow pass's depth-only program, built the first time shadows are drawn.</summary>
     public ShaderProgram Depth(bool instanced)
@@ -480,18 +512,18 @@ internal sealed class SceneShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in _programs)
+        foreach (var program in _built)
         {
-            program?.Dispose();
+            program.Dispose();
         }
+
+        _built.Clear();
 
         _depthSingle?.Dispose();
         _depthInstanced?.Dispose();
     }
 
-    private static int Index(ShaderKind kind, bool instanced) => (int)kind * 2 + (instanced ? 1 : 0);
-
-    private static ShaderProgram Build(ShaderKind kind, bool instanced)
+    private static ShaderProgram Build(ShaderKind kind, bool instanced, bool shadows)
     {
         var header = kind switch
         {
@@ -499,9 +531,13 @@ internal sealed class SceneShaders : IDisposable
             ShaderKind.Shimmer => "#version 330\n#define LIT\n#define SHIMMER\n" + ShimmerCommon,
             _ => "#version 330\n",
         };
-        var lit = kind != ShaderKind.Unlit;
-        var vertex = header + (lit ? ShadowVertexCommon : string.Empty) + (instanced ? InstanceLocationDefine + InstancedVertex : SingleVertex);
-        var fragment = header + (lit ? ShadowFragmentCommon : string.Empty) + Fragment;
+        if (shadows)
+        {
+            header += "#define SHADOWS\n";
+        }
+
+        var vertex = header + (shadows ? ShadowVertexCommon : string.Empty) + (instanced ? InstanceLocationDefine + InstancedVertex : SingleVertex);
+        var fragment = header + (shadows ? ShadowFragmentCommon : string.Empty) + Fragment;
         return new ShaderProgram(vertex, fragment, instanced);
     }
 }
