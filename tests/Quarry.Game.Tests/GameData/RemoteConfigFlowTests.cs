@@ -64,6 +64,27 @@ public class RemoteConfigFlowTests
         Assert.Equal(new[] { "dimension b", "design test_name:b" }, _analytics.Calls);
     }
 
+    [Fact]
+    public void A_second_start_while_fetching_does_nothing_and_one_after_the_fetch_fetches_anew()
+    {
+        var tableArrives = false;
+        _web.Answer = url => url == TableUrl && tableArrives ? Answers.Ok(SheetFixtures.CompleteText()) : Answers.NotFound();
+        var controller = Start();
+        _world.StepFrames(60);
+        controller.Initialize();
+        _world.StepFrames(60);
+        Assert.Equal(new[] { ConfigUrl("def"), TableUrl }, Urls);
+
+        tableArrives = true;
+        _world.RunUntil(() => _entity.FetchCompleted);
+        Assert.Equal(3, Urls.Length);
+
+        // The loading scene opened again: the data is fetched again and overwrites what came before.
+        controller.Initialize();
+        _world.StepFrames(5);
+        Assert.Equal(new[] { ConfigUrl("def"), TableUrl, TableUrl, ConfigUrl("def"), TableUrl }, Urls);
+    }
+
     public static TheoryData<string, WebResponse> BadConfigs => new()
     {
         { "404", Answers.NotFound() },
