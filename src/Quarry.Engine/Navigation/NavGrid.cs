@@ -61,8 +61,8 @@ public sealed class NavGrid
     public long SearchCount { get; private set; }
 
     /// <summary>
-    /// Bakes a grid over the union of <paramref name="walkable"/> boxes (their x and z extents; y is the
-    /// height of the first box's centre). A cell is walkable when its centre and the points
+    /// Bakes a grid over the union of <paramref name="walkable"/> boxes (their x and z extents; the
+    /// surface lies at the floor of the first box). A cell is walkable when its centre and the points
     /// <paramref name="agentRadius"/> around it all lie inside some box.
     /// </summary>
     public static NavGrid Bake(IReadOnlyList<Bounds> walkable, float cellSize = 0.5f, float agentRadius = 0f)
@@ -87,7 +87,7 @@ public sealed class NavGrid
 
         var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         var depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
-        var grid = new NavGrid(min, cellSize, width, depth, walkable[0].Center.Y) { AgentRadius = Math.Max(0f, agentRadius) };
+        var grid = new NavGrid(min, cellSize, width, depth, walkable[0].Min.Y) { AgentRadius = Math.Max(0f, agentRadius) };
         var r = grid.AgentRadius;
         var d = r * 0.70710678f;
         Span<Vector2> probes = stackalloc Vector2[]

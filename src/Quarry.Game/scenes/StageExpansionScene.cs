@@ -166,7 +166,7 @@ public static class StageExpansionScene
         NavMeshSurface Surface(string name, NavigationSurface surface)
         {
             var navMesh = scene.CreateObject(name, toggle.Transform).AddComponent<NavMeshSurface>();
-            navMesh.Bake(surface.Rects.Select(r => Bounds.FromMinMax(r.Center - r.HalfSize, r.Center + r.HalfSize + new Vector3(0, 1, 0))).ToList());
+            navMesh.Bake(surface.Rects.Select(r => Bounds.FromMinMax(r.Center - r.HalfSize, r.Center + r.HalfSize + new Vector3(0, 1, 0))).ToList(), HelperBuilder.CellSize, HelperBuilder.AgentRadius);
             return navMesh;
         }
 

@@ -55,13 +55,17 @@ public static class StageLayoutScene
             block.AddComponent<BoxCollider>().Size = Vector3.One;
         }
 
-        // The expansion's pieces wait under their own object, parked, until the land opens.
+        // The expansion's pieces wait under their own object, parked, until the land opens; the first
+        // land's go by cluster, and each cluster keeps the helpers out while its rock stands.
         var rocks = scene.CreateObject("Rocks");
+        var clusters = layout.Pieces.Where(p => p.ExpansionGroup < 0).GroupBy(p => p.Cluster).ToDictionary(
+            g => g.Key,
+            g => HelperBuilder.BuildCluster(scene, rocks.Transform, g.Key, g.Aggregate(Vector3.Zero, (sum, p) => sum + p.Position) / g.Count()));
         foreach (var piece in layout.Pieces)
         {
             // A hexagon turned by a sixth of a turn keeps its footprint, so each piece also takes one of the
             // six turns: with the variants, neighbours rarely look alike.
-            var parent = piece.ExpansionGroup >= 0 ? land.ExpandedPieces.Transform : rocks.Transform;
+            var parent = piece.ExpansionGroup >= 0 ? land.ExpandedPieces.Transform : clusters[piece.Cluster];
             var turn = 60f * (int)(MeshBuilder.Noise(7, piece.Index) * 6f);
             StageScene.AddPiece(scene, parent, piece.Index, (Rock)piece.Kind, piece.Position, new Vector3(piece.Scale), piece.Yaw + turn, GameMeshes.RockPiece(piece.Index));
         }
@@ -94,13 +98,7 @@ public static class StageLayoutScene
         ClientBuilder.BuildClient(scene, layout.Client);
         DeliveryScenery.BuildBoostBoxes(scene, layout.BoostBoxes);
 
-        var helper = GameMaterials.Get(GameMaterials.Helper);
-        foreach (var place in layout.HelperPlaces)
-        {
-            var figure = Figure(scene, "Helper" + place.Index, place.Position, helper, 0.6f);
-            figure.AddComponent<HelperPlaceView>().Index = place.Index;
-            Area(figure, DetectHelperAreaView.HelperLayer, new Vector3(2.5f, 2f, 2.5f));
-        }
+        HelperBuilder.BuildHelpers(scene, layout.HelperPlaces);
 
         var goal = GameMaterials.Get(GameMaterials.AreaGoal);
         var goals = 0;

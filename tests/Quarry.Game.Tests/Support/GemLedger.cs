@@ -30,7 +30,7 @@ public sealed class GemLedger
         var day = game.InGame ?? throw new InvalidOperationException("No day is open.");
         var stage = day.Resolve<StageEntity>();
         var carried = Carriers.Select(c => (c.Name, Slots: c.Slots(day).ToList())).ToList();
-        var problems = Problems(stage.FragmentScraped, stage.Gems, stage.TotalFragments, stage.GemDeployed, carried, stage.CartGemCounts.Sum());
+        var problems = Problems(stage.FragmentScraped, stage.Gems, stage.TotalFragments, stage.GemDeployed, carried, stage.CartGemCounts.Sum() + stage.HelperGemCounts.Sum());
 
         var gems = game.World.FindObjectOfType<GemsView>() ?? throw new InvalidOperationException("The day shows no gems.");
         for (var i = 0; i < stage.TotalFragments; i++)
@@ -54,18 +54,18 @@ public sealed class GemLedger
 
     /// <summary>
     /// Checks the stored records alone, as a kill leaves them: the day record, with the loads riding in
-    /// carts, and the pouch.
+    /// carts and carried by helpers, and the pouch.
     /// </summary>
     public static void CheckStored(IPreferenceStore store, int day, int pieces, string when = "")
     {
         var stage = new Quarry.Game.Foundation.Repository<StageState>(store, StageEntity.KeyOf(day), StageState.NewDay()).Load();
         var pouch = new Quarry.Game.Foundation.Repository<PouchState>(store, PouchEntity.PrefsKey, new PouchState(0f, Array.Empty<PouchState.PouchGem>())).Load();
         var carried = new List<(string, List<int>)> { ("pouch", (pouch.Gems ?? Array.Empty<PouchState.PouchGem>()).Select(g => g.Index).ToList()) };
-        var problems = Problems(stage.Scraped, stage.Gems, pieces, stage.GemDeployed, carried, (stage.CartGemCounts ?? Array.Empty<int>()).Sum());
+        var problems = Problems(stage.Scraped, stage.Gems, pieces, stage.GemDeployed, carried, (stage.CartGemCounts ?? Array.Empty<int>()).Sum() + (stage.HelperGemCounts ?? Array.Empty<int>()).Sum());
         Assert.True(problems.Count == 0, $"{when}: " + string.Join("; ", problems));
     }
 
-    /// <param name="inCarts">Gems riding in carts: the day record keeps them as counts, not slots, so they
+    /// <param name="inCarts">Gems riding in carts or carried by helpers: the day record keeps them as counts, not slots, so they
     /// are owed by the broken pieces no one else holds, beside the delivered ones.</param>
     private static List<string> Problems(bool[] scraped, StageState.GemState[] slots, int pieces, int delivered, List<(string Name, List<int> Slots)> carried, int inCarts)
     {

@@ -16,5 +16,5 @@ public sealed class DetectHelperAreaView : PopupAreaSensorView
 
     protected override UiKind Kind => UiKind.Helper;
 
-    protected override int ShowParam(Collider other) => other.GameObject.GetComponentInParent<HelperPlaceView>()?.Index ?? 0;
+    protected override int ShowParam(Collider other) => other.GameObject.GetComponentInParent<HelperView>()?.Index ?? 0;
 }

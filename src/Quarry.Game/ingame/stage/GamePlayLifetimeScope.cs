@@ -62,6 +62,20 @@ public static class GamePlayLifetimeScope
         builder.Register<SettleMissionRewardUseCase>(lifetime).AsSelf();
         builder.Register<ClearAreaUseCase>(lifetime).AsSelf();
 
+        // Helpers.
+        builder.Register<HelperEntity>(lifetime).AsSelf().AsImplementedInterfaces();
+        builder.Register<HelperController>(lifetime).AsSelf();
+        builder.Register<UpdateHelperUseCase>(lifetime).AsSelf();
+        builder.Register<ReleaseHelperUseCase>(lifetime).AsSelf();
+        builder.Register<DetectedTargetGemUseCase>(lifetime).AsSelf();
+        builder.Register<DetectTargetGemFailedUseCase>(lifetime).AsSelf();
+        builder.Register<FinishMoveHelperUseCase>(lifetime).AsSelf();
+        builder.Register<HelperCollectGemUseCase>(lifetime).AsSelf();
+        builder.Register<DetectHelperDeployPointUseCase>(lifetime).AsSelf();
+        builder.Register<FinishMoveDeployPointUseCase>(lifetime).AsSelf();
+        builder.Register<ForceDeployHelperGemUseCase>(lifetime).AsSelf();
+        builder.Register<TransportInitialPositionUseCase>(lifetime).AsSelf();
+
         // Dropped gems, deploy point.
         builder.Register<ConsumeDroppedGemUseCase>(lifetime).AsSelf();
         builder.Register<RegisterGemDeployPointUseCase>(lifetime).AsSelf();

@@ -46,6 +46,7 @@ public sealed class GemsView : Behaviour
     private readonly bool[] _gemActive = new bool[GameConstants.MaxGemCount];
     private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
+    private Delivery.IHelperView _helperView = null!;
     private GamePlayController _gamePlayController = null!;
     private IGamePlayView _gamePlayView = null!;
     private GemModel?[] _gemPrefabs = EmptyGemProvider.DefaultModels();
@@ -62,9 +63,10 @@ public sealed class GemsView : Behaviour
     public void SetModels(GemModel?[] models) => _gemPrefabs = models;
 
     [Inject]
-    public void Construct(IStageView stageView, GamePlayController gamePlayController, IGamePlayView gamePlayView)
+    public void Construct(IStageView stageView, Delivery.IHelperView helperView, GamePlayController gamePlayController, IGamePlayView gamePlayView)
     {
         _stageView = stageView;
+        _helperView = helperView;
         _gamePlayController = gamePlayController;
         _gamePlayView = gamePlayView;
     }
@@ -76,6 +78,7 @@ public sealed class GemsView : Behaviour
         _stageView.ObservableTryCollectGem.Subscribe(e => TryCollectGem(e.Position, e.Radius)).AddTo(_subscriptions);
         _gamePlayView.ObservableCollectGem.Subscribe(e => Remove(e.Index)).AddTo(_subscriptions);
         _gamePlayView.ObservableConsumeDroppedGem.Subscribe(Remove).AddTo(_subscriptions);
+        _helperView.ObservableCollectGem.Subscribe(e => Remove(e.Gem)).AddTo(_subscriptions);
     }
 
     protected override void OnDestroy() => _subscriptions.Dispose();
@@ -111,7 +114,14 @@ public sealed class GemsView : Behaviour
         Sweep(center, radius, onDetected);
 
     /// <summary>The nearest gem ready to be picked up, any distance away; the lowest slot wins a tie.</summary>
-    public bool DetectNearestGemPosition(Vector3 position, out int gemIndex, out Vector3 pos)
+    public bool DetectNearestGemPosition(Vector3 position, out int gemIndex, out Vector3 pos) =>
+        DetectNearestGemPosition(position, out gemIndex, out pos, null);
+
+    /// <summary>
+    /// The nearest gem ready to be picked up that <paramref name="accept"/> takes (asked only of gems
+    /// nearer than the best so far); the lowest slot wins a tie.
+    /// </summary>
+    public bool DetectNearestGemPosition(Vector3 position, out int gemIndex, out Vector3 pos, Func<Vector3, bool>? accept)
     {
         gemIndex = -1;
         pos = new Vector3(float.NegativeInfinity);
@@ -125,7 +135,7 @@ public sealed class GemsView : Behaviour
 
             var gemPosition = _gems[i]!.Transform.Position;
             var distance = Vector3.DistanceSquared(gemPosition, position);
-            if (distance < best)
+            if (distance < best && (accept == null || accept(gemPosition)))
             {
                 best = distance;
                 gemIndex = i;

@@ -20,6 +20,7 @@ public sealed class InitializeStageUseCase
     private readonly Delivery.CartPhases _cartPhases;
     private readonly Delivery.InitializeBoostBoxUseCase _initializeBoostBox;
     private readonly Delivery.MissionEntity _missionEntity;
+    private readonly Delivery.HelperEntity _helperEntity;
 
     public InitializeStageUseCase(
         StageEntity stageEntity,
@@ -33,7 +34,8 @@ public sealed class InitializeStageUseCase
         World world,
         Delivery.CartPhases cartPhases,
         Delivery.InitializeBoostBoxUseCase initializeBoostBox,
-        Delivery.MissionEntity missionEntity)
+        Delivery.MissionEntity missionEntity,
+        Delivery.HelperEntity helperEntity)
     {
         _stageEntity = stageEntity;
         _stagePresenter = stagePresenter;
@@ -47,20 +49,24 @@ public sealed class InitializeStageUseCase
         _cartPhases = cartPhases;
         _initializeBoostBox = initializeBoostBox;
         _missionEntity = missionEntity;
+        _helperEntity = helperEntity;
     }
 
     public void Execute(int day)
     {
         _stageEntity.LoadStage(day);
 
-        // Loads a stop left riding in carts arrive now: their weight first, then the count and its save.
+        // Loads a stop left riding in carts or carried by helpers arrive now: their weight first, then the count and its save.
         var (cartGems, cartWeight) = _stageEntity.TakeCartLoads();
-        if (cartGems > 0 || cartWeight > 0f)
+        var (helperGems, helperWeight) = _stageEntity.TakeHelperLoads();
+        if (cartGems > 0 || cartWeight > 0f || helperGems > 0 || helperWeight > 0f)
         {
-            _deployAreaEntity.AddWeight(cartWeight);
-            _stageEntity.DeployGem(cartGems);
+            _deployAreaEntity.AddWeight(cartWeight + helperWeight);
+            _stageEntity.DeployGem(cartGems + helperGems);
         }
 
+        _helperEntity.SetHelperReleased(_stageEntity.HelperReleased);
+        _helperEntity.SetLoads(_stageEntity.HelperGemCounts, _stageEntity.HelperWeights);
         _stagePresenter.SetCleared(_stageEntity.Cleared);
         _stagePresenter.SetLandExpanded(_stageEntity.LandExpanded);
 

@@ -12,10 +12,12 @@ public sealed class SaveStageTriggerView : Behaviour
     private StageController _stageController = null!;
     private Delivery.RecoverMoneyUseCase _recoverMoney = null!;
     private Delivery.MissionController _missionController = null!;
+    private Delivery.HelperController _helperController = null!;
 
     [Inject]
-    public void Construct(StageController stageController, Delivery.RecoverMoneyUseCase recoverMoney, Delivery.MissionController missionController)
+    public void Construct(StageController stageController, Delivery.RecoverMoneyUseCase recoverMoney, Delivery.MissionController missionController, Delivery.HelperController helperController)
     {
+        _helperController = helperController;
         _missionController = missionController;
         _stageController = stageController;
         _recoverMoney = recoverMoney;
@@ -37,6 +39,9 @@ public sealed class SaveStageTriggerView : Behaviour
     {
         // Loads riding in carts count as delivered before the last save.
         _stageController.ForceDeployCartGems();
+
+        // So do the loads the helpers carry.
+        _helperController.ForceDeployCartGems();
 
         // Money lying or in flight is not in the wallet yet: it goes back to the area so the save keeps it.
         _recoverMoney.Execute();

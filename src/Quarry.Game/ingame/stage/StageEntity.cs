@@ -44,6 +44,8 @@ public sealed class StageEntity
     private bool[] _helperReleased = Array.Empty<bool>();
     private int[] _cartGemCounts = new int[GameConstants.MaxCartPerStage];
     private float[] _cartWeights = new float[GameConstants.MaxCartPerStage];
+    private int[] _helperGemCounts = new int[GameConstants.MaxHelperPerStage];
+    private float[] _helperWeights = new float[GameConstants.MaxHelperPerStage];
     private readonly BoostEntity _boostEntity;
 
     private readonly Services.IReviewRequest? _reviewRequest;
@@ -110,6 +112,11 @@ public sealed class StageEntity
     /// <summary>Weight riding in each cart; the carts write into this array.</summary>
     public float[] CartWeights => _cartWeights;
 
+    /// <summary>What each helper carries; the helpers' own arrays, so every save writes their loads.</summary>
+    public int[] HelperGemCounts => _helperGemCounts;
+
+    public float[] HelperWeights => _helperWeights;
+
     public int CollectedEnergyCount => _energyCollected.Count(e => e);
 
     public bool CollectAllEnergy => CollectedEnergyCount == _energyCount;
@@ -151,6 +158,8 @@ public sealed class StageEntity
         _helperReleased = record.HelperReleased;
         _cartGemCounts = record.CartGemCounts;
         _cartWeights = record.CartWeights;
+        _helperGemCounts = record.HelperGemCounts;
+        _helperWeights = record.HelperWeights;
         _boostEntity.SetBoosts(_boosts);
         _boostEntity.SetBoostAreas(_boostAreas);
     }
@@ -169,6 +178,25 @@ public sealed class StageEntity
             weight += _cartWeights[i];
             _cartGemCounts[i] = 0;
             _cartWeights[i] = 0f;
+        }
+
+        return (gems, weight);
+    }
+
+    /// <summary>
+    /// Takes the loads a stop left in the helpers' buckets: they count as delivered now, as cart loads do.
+    /// Returns the gems and weight taken; the caller adds the weight before it counts the gems.
+    /// </summary>
+    public (int Gems, float Weight) TakeHelperLoads()
+    {
+        var gems = 0;
+        var weight = 0f;
+        for (var i = 0; i < _helperGemCounts.Length; i++)
+        {
+            gems += _helperGemCounts[i];
+            weight += _helperWeights[i];
+            _helperGemCounts[i] = 0;
+            _helperWeights[i] = 0f;
         }
 
         return (gems, weight);
@@ -299,6 +327,8 @@ public sealed class StageEntity
                 LandExpanded = _landExpanded,
                 CartGemCounts = _cartGemCounts,
                 CartWeights = _cartWeights,
+                HelperGemCounts = _helperGemCounts,
+                HelperWeights = _helperWeights,
             });
         }
         catch (Exception e)
@@ -323,6 +353,18 @@ public sealed class StageEntity
         record.BoostAreas = Fit(record.BoostAreas, GameConstants.BoostCount, 0, nameof(StageState.BoostAreas), day);
         record.CartGemCounts = Fit(record.CartGemCounts, GameConstants.MaxCartPerStage, 0, nameof(StageState.CartGemCounts), day, quietWhenAbsent: true);
         record.CartWeights = Fit(record.CartWeights, GameConstants.MaxCartPerStage, 0f, nameof(StageState.CartWeights), day, quietWhenAbsent: true);
+        record.HelperGemCounts = Fit(record.HelperGemCounts, GameConstants.MaxHelperPerStage, 0, nameof(StageState.HelperGemCounts), day, quietWhenAbsent: true);
+        record.HelperWeights = Fit(record.HelperWeights, GameConstants.MaxHelperPerStage, 0f, nameof(StageState.HelperWeights), day, quietWhenAbsent: true);
+        for (var i = 0; i < GameConstants.MaxHelperPerStage; i++)
+        {
+            if (record.HelperGemCounts[i] < 0 || !float.IsFinite(record.HelperWeights[i]) || record.HelperWeights[i] < 0f)
+            {
+                _logger.LogWarning("Day {Day}: helper {Helper} held an impossible load; it was emptied", day, i);
+                record.HelperGemCounts[i] = 0;
+                record.HelperWeights[i] = 0f;
+            }
+        }
+
         for (var i = 0; i < GameConstants.MaxCartPerStage; i++)
         {
             if (record.CartGemCounts[i] < 0 || !float.IsFinite(record.CartWeights[i]) || record.CartWeights[i] < 0f)

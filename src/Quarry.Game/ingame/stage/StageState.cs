@@ -25,6 +25,12 @@ public struct StageState
     /// <summary>Weight riding in each cart, not yet delivered.</summary>
     public float[] CartWeights;
 
+    /// <summary>Gems each helper carries, not yet delivered: kept so a stop on the way loses none.</summary>
+    public int[] HelperGemCounts;
+
+    /// <summary>Weight each helper carries, not yet delivered.</summary>
+    public float[] HelperWeights;
+
     /// <summary>One gem slot: the gem lying where piece <see cref="Index"/> was, or none when Index is -1.</summary>
     public struct GemState
     {
@@ -48,5 +54,7 @@ public struct StageState
         BoostAreas = new int[GameConstants.BoostCount],
         CartGemCounts = new int[GameConstants.MaxCartPerStage],
         CartWeights = new float[GameConstants.MaxCartPerStage],
+        HelperGemCounts = new int[GameConstants.MaxHelperPerStage],
+        HelperWeights = new float[GameConstants.MaxHelperPerStage],
     };
 }

@@ -4,11 +4,13 @@ using Quarry.Game.InGame.Player;
 
 namespace Quarry.Game.InGame.Stage;
 
-/// <summary>Moves the miner out of the places the expanded layout closes (helpers too, once there are helpers to move).</summary>
+/// <summary>Moves the miner out of the places the expanded layout closes, and released helpers back to their start.</summary>
 public sealed class EscapeCharacterOnExpandView : Behaviour
 {
     private IPlayerMoveController _playerMoveController = null!;
     private IPlayerMoveView _playerMoveView = null!;
+    private Delivery.IHelperView _helper = null!;
+    private Delivery.HelperController _helperController = null!;
 
     /// <summary>World boxes that the expanded layout closes.</summary>
     public List<Bounds>? DisabledArea { get; set; }
@@ -16,14 +18,13 @@ public sealed class EscapeCharacterOnExpandView : Behaviour
     /// <summary>Where the miner is put.</summary>
     public Transform? EscapePosition { get; set; }
 
-    /// <summary>Sends released helpers found in a closed box back to their start; set where helpers exist.</summary>
-    public IHelperEscape? Helpers { get; set; }
-
     [Inject]
-    public void Construct(IPlayerMoveController playerMoveController, IPlayerMoveView playerMoveView)
+    public void Construct(IPlayerMoveController playerMoveController, IPlayerMoveView playerMoveView, Delivery.IHelperView helper, Delivery.HelperController helperController)
     {
         _playerMoveController = playerMoveController;
         _playerMoveView = playerMoveView;
+        _helper = helper;
+        _helperController = helperController;
     }
 
     public void EscapeCheck()
@@ -39,27 +40,12 @@ public sealed class EscapeCharacterOnExpandView : Behaviour
             _playerMoveController.Transport(EscapePosition.Position);
         }
 
-        if (Helpers == null)
-        {
-            return;
-        }
-
         for (var i = 0; i < GameConstants.MaxHelperPerStage; i++)
         {
-            if (Helpers.IsReleased(i) && DisabledArea.Any(box => box.Contains(Helpers.Position(i))))
+            if (_helper.IsReleased(i) && DisabledArea.Any(box => box.Contains(_helper.Position(i))))
             {
-                Helpers.TransportInitialPosition(i);
+                _helperController.TransportInitialPosition(i);
             }
         }
     }
-}
-
-/// <summary>What the escape check needs of the helpers: whether one is out, where it is, and sending it home.</summary>
-public interface IHelperEscape
-{
-    bool IsReleased(int index);
-
-    System.Numerics.Vector3 Position(int index);
-
-    void TransportInitialPosition(int index);
 }

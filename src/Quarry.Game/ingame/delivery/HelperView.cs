@@ -1,0 +1,404 @@
+using System.Numerics;
+using Quarry.Engine.Composition;
+using Quarry.Engine.Navigation;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Tweens;
+using Quarry.Game.InGame.Stage;
+using R3;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>
+/// One helper in the stage: every frame it runs the helper's step, walks its agent to the current target,
+/// reports arrival and watches for a helper that has stopped moving; it also plays the helper's looks:
+/// run and wait, gems flying into the bucket, the bucket thrown onto the deploy area or into a cart.
+/// </summary>
+public sealed class HelperView : Behaviour
+{
+    /// <summary>The arc of a helper's gems into a cart, and the wait before the cart leaves.</summary>
+    public const float DeployTime = 0.75f;
+
+    /// <summary>How near its target a helper counts as arrived.</summary>
+    public const float ArrivalDistance = 2.5f;
+
+    /// <summary>Standing still this long after being sent to a gem ends the errand.</summary>
+    public const float StopLimit = 3f;
+
+    private const float StillDistance = 0.01f;
+    private const float ArcHeight = 2f;
+
+    private readonly CompositeDisposable _subscriptions = new();
+    private readonly List<Arc> _arcs = new();
+    private readonly List<(int Cart, float Left)> _cartWaits = new();
+    private CartController _cartController = null!;
+    private GamePlayController _gamePlayController = null!;
+    private IStageView _stageView = null!;
+    private IHelperView _helperView = null!;
+    private HelperController _helperController = null!;
+    private EmptyGemProvider _emptyGemProvider = null!;
+    private StageProgressEntity _stageProgress = null!;
+    private IDisposable? _collectSubscription;
+    private Random _random = new(1);
+    private bool _stageInitialized;
+    private Vector3 _initialPosition;
+    private Vector3 _targetPosition;
+    private float _speed;
+    private int _targetGemIndex;
+    private bool _hasTargetGem;
+    private float _stopTime;
+    private Vector3 _prevPosition;
+
+    public int Index { get; set; }
+
+    public NavMeshAgent? Agent { get; set; }
+
+    /// <summary>Holds the copies of the carried gems; the pile fills a sphere of <see cref="BucketRadius"/> around <see cref="BucketCenter"/>.</summary>
+    public Transform? Bucket { get; set; }
+
+    public Vector3 BucketCenter { get; set; }
+
+    public float BucketRadius { get; set; } = 0.3f;
+
+    /// <summary>Where the miner could talk to a waiting helper; off once it works.</summary>
+    public GameObject? DetectArea { get; set; }
+
+    public HelperAnimationView? Animation { get; set; }
+
+    /// <summary>The glow round a waiting helper on the first two days.</summary>
+    public GameObject? ZoneEffect { get; set; }
+
+    public Vector3 TargetPosition => _targetPosition;
+
+    public int GemsInBucket => Bucket == null ? 0 : Descendants(Bucket).Count();
+
+    [Inject]
+    public void Construct(
+        CartController cartController,
+        GamePlayController gamePlayController,
+        IStageView stageView,
+        IHelperView helperView,
+        HelperController helperController,
+        EmptyGemProvider emptyGemProvider,
+        StageProgressEntity stageProgress)
+    {
+        _cartController = cartController;
+        _gamePlayController = gamePlayController;
+        _stageView = stageView;
+        _helperView = helperView;
+        _helperController = helperController;
+        _emptyGemProvider = emptyGemProvider;
+        _stageProgress = stageProgress;
+    }
+
+    protected override void Awake()
+    {
+        _random = new Random(Index * 7919 + 17);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitializeStage()).AddTo(_subscriptions);
+        _helperView.ObservableMoveToGem.Where(e => e.Helper == Index).Subscribe(e => OnMoveToGem(e.Gem, e.Position)).AddTo(_subscriptions);
+        _helperView.ObservableMoveDeployPoint.Where(e => e.Helper == Index).Subscribe(e => SetPath(e.Position)).AddTo(_subscriptions);
+        _helperView.ObservableDeployAreaToDeployPoint.Where(e => e.Helper == Index).Subscribe(e => ThrowToDeployArea(e.Position)).AddTo(_subscriptions);
+        _helperView.ObservableDeployGemsToCart.Where(e => e.Helper == Index).Subscribe(e => ArcIntoCart(e.Cart, e.GemParent)).AddTo(_subscriptions);
+        _helperView.ObservableReleaseHelper.Where(i => i == Index).Subscribe(_ => OnRelease()).AddTo(_subscriptions);
+        _helperView.ObservableHelperPhase.Where(e => e.Helper == Index).Subscribe(e => OnPhase(e.Phase)).AddTo(_subscriptions);
+        _helperView.ObservableTransportInitialPosition.Where(i => i == Index).Subscribe(_ => Warp()).AddTo(_subscriptions);
+
+        // Lasts as long as the helpers' state: a gem taken as the scene goes still leaves its slot.
+        _collectSubscription = _helperView.ObservableCollectGem.Where(e => e.Helper == Index).Subscribe(e => TakeGem(e.Kind, e.Position, e.Rotation));
+        ZoneEffect?.SetActive(_stageProgress.Progress < 3);
+    }
+
+    protected override void OnDestroy()
+    {
+        _subscriptions.Dispose();
+        _collectSubscription?.Dispose();
+    }
+
+    protected override void Update()
+    {
+        if (!_stageInitialized || Agent == null || !_helperView.IsReleased(Index))
+        {
+            return;
+        }
+
+        _helperController.UpdateHelper(Index, Agent);
+        var position = Agent.Transform.Position;
+        var phase = _helperView.GetPhase(Index);
+        if (phase == HelperPhase.MoveToGem && Flat(position - _targetPosition).Length() < ArrivalDistance && Agent.RemainingDistance < ArrivalDistance)
+        {
+            _helperController.MoveFinish(Index);
+        }
+
+        // The agent searches again only when the target or the ground changes; the same target costs nothing.
+        SetPath(_targetPosition);
+        if (_helperView.GetPhase(Index) == HelperPhase.MoveToDeployPoint && Agent.RemainingDistance < ArrivalDistance)
+        {
+            _helperController.MoveDeployPointFinish(Index);
+        }
+
+        var dt = World.Time.DeltaTime;
+        if (_hasTargetGem)
+        {
+            var now = Agent.Transform.Position;
+            if (Vector3.Distance(now, _prevPosition) < StillDistance)
+            {
+                _stopTime += dt;
+                if (_stopTime >= StopLimit)
+                {
+                    // Stuck: the gem goes straight to the deploy area and the errand ends where the helper stands.
+                    _gamePlayController.ConsumeDroppedGem(_targetGemIndex);
+                    _hasTargetGem = false;
+                    _targetPosition = now;
+                }
+            }
+            else
+            {
+                _stopTime = 0f;
+            }
+
+            _prevPosition = now;
+        }
+
+        RunArcs(dt);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private void SetPath(Vector3 target)
+    {
+        _targetPosition = target;
+        Agent?.SetDestination(target);
+    }
+
+    private void OnInitializeStage()
+    {
+        _initialPosition = Transform.Position;
+        _stageInitialized = true;
+        _speed = Agent?.Speed ?? 0f;
+        if (_helperView.IsReleased(Index))
+        {
+            ZoneEffect?.SetActive(false);
+            DetectArea?.SetActive(false);
+            Animation?.Run();
+            SetPath(Transform.Position);
+            return;
+        }
+
+        if (Agent != null)
+        {
+            Agent.Speed = 0f;
+        }
+
+        Animation?.Wait();
+        _helperController.ForceReleaseHelper(Index);
+    }
+
+    private void OnRelease()
+    {
+        if (Agent != null)
+        {
+            Agent.Speed = _speed;
+        }
+
+        DetectArea?.SetActive(false);
+        ZoneEffect?.SetActive(false);
+        Animation?.Run();
+        SetPath(Transform.Position);
+    }
+
+    private void OnPhase(HelperPhase phase)
+    {
+        switch (phase)
+        {
+            case HelperPhase.MoveToGem:
+            case HelperPhase.MoveToDeployPoint:
+                if (Agent != null)
+                {
+                    Agent.Speed = _speed;
+                }
+
+                Animation?.Run();
+                break;
+            case HelperPhase.Sleep:
+                if (Agent != null)
+                {
+                    Agent.Speed = 0f;
+                }
+
+                Animation?.Wait();
+                break;
+        }
+    }
+
+    private void OnMoveToGem(int gem, Vector3 position)
+    {
+        _stopTime = 0f;
+        _hasTargetGem = true;
+        _targetGemIndex = gem;
+        SetPath(position);
+    }
+
+    private void Warp()
+    {
+        Transform.Position = _initialPosition;
+        Agent?.Warp(_initialPosition);
+    }
+
+    private void TakeGem(Gem kind, Vector3 position, Quaternion rotation)
+    {
+        if (IsDestroyed || Bucket == null || _emptyGemProvider.GetGem(kind) is not { } model)
+        {
+            return;
+        }
+
+        var copy = model.Instantiate(World, null, "CarriedGem");
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        var u = InsideUnitSphere();
+        var y = Range(-0.7f, 0.7f) * BucketRadius;
+        copy.Transform.SetParent(Bucket, worldPositionStays: false);
+        copy.Transform.Position = position;
+        var target = new Vector3(BucketCenter.X + u.X * BucketRadius, BucketCenter.Y + y, BucketCenter.Z + u.Z * BucketRadius);
+        copy.Transform.DOLocalMove(target, 0.5f);
+        copy.Transform.DOLocalRotate(new Vector3(Range(0, 360), Range(0, 360), Range(0, 360)), 0.5f);
+    }
+
+    private void ThrowToDeployArea(Vector3 point)
+    {
+        if (Bucket == null)
+        {
+            return;
+        }
+
+        foreach (var gem in Descendants(Bucket).ToArray())
+        {
+            var v = InsideUnitCircle();
+            gem.SetParent(null, worldPositionStays: true);
+            gem.GameObject.AddComponent<DeployMoveEffectView>().PlayEffect(new Vector3(point.X + 1.5f * v.X, point.Y, point.Z + 1.5f * v.Y), 1f);
+        }
+    }
+
+    private void ArcIntoCart(int cart, Transform parent)
+    {
+        if (Bucket != null)
+        {
+            foreach (var gem in Descendants(Bucket).ToArray())
+            {
+                var position = gem.Position;
+                var rotation = gem.Rotation;
+                var scale = gem.LossyScale;
+                World.Tweens.Kill(gem);
+                gem.SetParent(parent, worldPositionStays: true);
+                gem.Position = position;
+                gem.Rotation = rotation;
+                gem.LocalScale = scale;
+                var target = new Vector3(Range(-0.4f, 0.4f), Range(0.5f, 1.5f), Range(-1f, 1f));
+                var end = Transform.FromEulerDegrees(new Vector3(Range(0, 360), Range(0, 360), Range(0, 360)));
+                _arcs.Add(new Arc(gem, gem.LocalPosition, target, gem.LocalRotation, end));
+            }
+        }
+
+        _cartWaits.Add((cart, DeployTime));
+    }
+
+    private void RunArcs(float dt)
+    {
+        for (var i = 0; i < _cartWaits.Count; i++)
+        {
+            var (cart, left) = _cartWaits[i];
+            left -= dt;
+            if (left > 0f)
+            {
+                _cartWaits[i] = (cart, left);
+                continue;
+            }
+
+            _cartWaits.RemoveAt(i--);
+            _cartController.OnFinishDeployGemsToCart(cart);
+        }
+
+        for (var i = _arcs.Count - 1; i >= 0; i--)
+        {
+            var arc = _arcs[i];
+            if (arc.Gem.GameObject.IsDestroyed)
+            {
+                _arcs.RemoveAt(i);
+                continue;
+            }
+
+            arc.Elapsed += dt;
+            var t = arc.Elapsed / DeployTime;
+            if (t >= 1f)
+            {
+                arc.Gem.LocalPosition = arc.Target;
+                arc.Gem.LocalRotation = arc.EndRotation;
+                _arcs.RemoveAt(i);
+                continue;
+            }
+
+            arc.Gem.LocalPosition = Vector3.Lerp(arc.Start, arc.Target, t) + new Vector3(0, 4f * ArcHeight * t * (1f - t), 0);
+            arc.Gem.LocalRotation = Quaternion.Slerp(arc.StartRotation, arc.EndRotation, t);
+        }
+    }
+
+    private float Range(float min, float max) => min + _random.NextSingle() * (max - min);
+
+    private Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(Range(-1, 1), Range(-1, 1), Range(-1, 1));
+            if (v.LengthSquared() <= 1f)
+            {
+                return v;
+            }
+        }
+    }
+
+    private Vector2 InsideUnitCircle()
+    {
+        while (true)
+        {
+            var v = new Vector2(Range(-1, 1), Range(-1, 1));
+            if (v.LengthSquared() <= 1f)
+            {
+                return v;
+            }
+        }
+    }
+
+    private static IEnumerable<Transform> Descendants(Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            yield return child;
+            foreach (var below in Descendants(child))
+            {
+                yield return below;
+            }
+        }
+    }
+
+    private sealed class Arc
+    {
+        public Arc(Transform gem, Vector3 start, Vector3 target, Quaternion startRotation, Quaternion endRotation)
+        {
+            Gem = gem;
+            Start = start;
+            Target = target;
+            StartRotation = startRotation;
+            EndRotation = endRotation;
+        }
+
+        public Transform Gem { get; }
+
+        public Vector3 Start { get; }
+
+        public Vector3 Target { get; }
+
+        public Quaternion StartRotation { get; }
+
+        public Quaternion EndRotation { get; }
+
+        public float Elapsed { get; set; }
+    }
+}

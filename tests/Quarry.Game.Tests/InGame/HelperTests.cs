@@ -1,0 +1,278 @@
+using System.Numerics;
+using Quarry.Engine.Navigation;
+using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
+using Quarry.Engine.Storage;
+using Quarry.Game.App;
+using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Stage;
+using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Support;
+using R3;
+
+namespace Quarry.Game.Tests.InGame;
+
+/// <summary>Sweeps far from every gem each frame, as the miner's pick-up probe does: lying gems age.</summary>
+internal sealed class SweepStandIn : Behaviour
+{
+    protected override void Update() => World.FindObjectOfType<GemsView>()?.TryCollectGem(new Vector3(1000, 0, 1000), 0.1f);
+}
+
+/// <summary>
+/// A flat square of ground 40 across (and any islands), pieces where the test puts them, helpers where
+/// it puts them, the deploy point at (-15, 0, -15), and a sweep in place of the miner's.
+/// </summary>
+internal sealed class HelperDay
+{
+    public static readonly Vector3 DeployPoint = new(-15, 0, -15);
+
+    public HelperDay(Vector3[] pieces, Vector3[] helpers, Bounds[]? ground = null, InMemoryPreferenceStore? store = null, Action<Scene>? more = null)
+    {
+        Game = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            StageScene.AddGemsView(scene);
+            for (var i = 0; i < pieces.Length; i++)
+            {
+                StageScene.AddPiece(scene, null, i, Rock.Rock0, pieces[i] with { Y = 0.25f }, new Vector3(0.5f));
+            }
+
+            scene.CreateObject("Ground").AddComponent<NavMeshSurface>().Bake(ground ?? new[] { new Bounds(Vector3.Zero, new Vector3(20, 0, 20)) }, HelperBuilder.CellSize, HelperBuilder.AgentRadius);
+            scene.CreateObject("HelperGemDetect").AddComponent<HelperGemDetectView>();
+            for (var i = 0; i < helpers.Length; i++)
+            {
+                HelperBuilder.BuildHelper(scene, i, helpers[i]);
+            }
+
+            scene.CreateObject("StageTriggers").AddComponent<SaveStageTriggerView>();
+            scene.CreateObject("Sweep").AddComponent<SweepStandIn>();
+            more?.Invoke(scene);
+        }, store).StepUntilPlaying();
+        Game.GamePlay.RegisterHelperDeployPoint(DeployPoint);
+    }
+
+    public InGameHarness Game { get; }
+
+    public World World => Game.World;
+
+    public HelperEntity Helpers => Game.Resolve<HelperEntity>();
+
+    public StageEntity Stage => Game.Stage;
+
+    /// <summary>Breaks every piece: each leaves its gem where it stood.</summary>
+    public void BreakAll()
+    {
+        foreach (var position in Stage.FragmentPositions)
+        {
+            Game.GamePlay.Scrape(new Bounds(position, new Vector3(0.1f)));
+        }
+    }
+
+    public void Seconds(float seconds) => World.StepFrames((int)MathF.Round(seconds * 60f));
+}
+
+public class HelperTests
+{
+    private static Vector3[] Row(int count, Vector3 start, Vector3 step) => Enumerable.Range(0, count).Select(i => start + step * i).ToArray();
+
+    [Fact]
+    public void A_helper_gathers_the_lying_gems_and_delivers_them_at_the_deploy_area_in_one_save()
+    {
+        var day = new HelperDay(Row(6, new Vector3(5, 0, 5), new Vector3(0.8f, 0, 0)), new[] { new Vector3(-5, 0, -5) });
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(i == 0, day.Helpers.IsReleased(i)));
+        Assert.True(day.Game.Stored().HelperReleased[0]);
+        day.BreakAll();
+        var ledger = new GemLedger();
+        var weight = Enumerable.Range(0, 6).Sum(i => InGameUtil.GetGemWeight((int)day.Stage.GetGem(i)));
+
+        for (var second = 0; second < 30 && day.Stage.GemDeployed < 6; second++)
+        {
+            day.Seconds(1);
+            ledger.Check(day.Game, $"after {second + 1} s");
+            GemLedger.CheckStored(day.Game.Store, 1, 6, $"stored after {second + 1} s");
+        }
+
+        Assert.Equal(6, day.Stage.GemDeployed);
+        Assert.Equal(weight, day.Game.Resolve<DeployAreaEntity>().Weight + DeployAreaEntity.WeightOf(day.Game.Balance()) + day.Game.Resolve<IMoneyInPlay>().Weight, 3);
+        Assert.Equal(6, day.Game.Root.Resolve<RunCounters>().GemsByHelpers);
+        Assert.Equal(6, day.Game.Stored().GemDeployed);
+        Assert.Equal(0, day.Game.Stored().HelperGemCounts[0]);
+    }
+
+    [Fact]
+    public void With_nothing_to_do_a_helper_sleeps_a_second_and_searches_again()
+    {
+        var day = new HelperDay(Row(1, new Vector3(5, 0, 5), Vector3.Zero), new[] { Vector3.Zero });
+        var phases = new List<(long Frame, HelperPhase Phase)>();
+        using var watch = day.Helpers.ObservableHelperPhase.Where(e => e.Helper == 0).Subscribe(e => phases.Add((day.World.Time.FrameCount, e.Phase)));
+
+        day.Seconds(2.5f);
+
+        var searches = phases.Where(p => p.Phase == HelperPhase.DetectGem).Select(p => p.Frame).ToList();
+        Assert.True(searches.Count >= 2, string.Join(", ", phases));
+        Assert.InRange(searches[1] - searches[0], 59, 62);
+        Assert.DoesNotContain(phases, p => p.Phase is HelperPhase.MoveToGem or HelperPhase.DetectDeployPoint);
+    }
+
+    [Theory]
+    [InlineData(4f, -4f)]
+    [InlineData(-4f, 4f)]
+    public void Of_two_gems_at_the_same_distance_the_lower_slot_is_chosen(float first, float second)
+    {
+        var day = new HelperDay(new[] { new Vector3(first, 0, 0), new Vector3(second, 0, 0) }, new[] { Vector3.Zero });
+        var sent = new List<int>();
+        using var watch = day.Helpers.ObservableMoveToGem.Subscribe(e => sent.Add(e.Gem));
+        day.BreakAll();
+        day.Seconds(2f);
+
+        Assert.Equal(0, sent.First());
+    }
+
+    [Fact]
+    public void A_gem_on_land_no_path_reaches_is_passed_over()
+    {
+        var islands = new[] { new Bounds(Vector3.Zero, new Vector3(20, 0, 20)), new Bounds(new Vector3(40, 0, 0), new Vector3(5, 0, 5)) };
+        var day = new HelperDay(new[] { new Vector3(40, 0, 0) }, new[] { new Vector3(18, 0, 0) }, islands);
+        var sent = 0;
+        using var watch = day.Helpers.ObservableMoveToGem.Subscribe(_ => sent++);
+        day.BreakAll();
+        day.Seconds(3f);
+
+        Assert.Equal(0, sent);
+        Assert.True(day.Game.Gems.IsActive(0));
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, -1)]
+    public void A_cart_is_chosen_when_it_is_cheaper_and_a_path_reaches_it(bool reachable, int expected)
+    {
+        var islands = new[] { new Bounds(Vector3.Zero, new Vector3(20, 0, 20)), new Bounds(new Vector3(40, 0, 0), new Vector3(5, 0, 5)) };
+        var day = new HelperDay(Array.Empty<Vector3>(), new[] { new Vector3(17, 0, 0) }, islands);
+        day.Stage.ReleaseCart(0);
+        day.Game.Resolve<CartPhases>().SetPosition(0, reachable ? new Vector3(19, 0, 2) : new Vector3(38, 0, 0));
+        var agent = day.World.FindObjectOfType<HelperView>()!.Agent!;
+
+        day.Game.Resolve<DetectHelperDeployPointUseCase>().Execute(0, agent);
+
+        Assert.Equal(expected, day.Helpers.GetDeployTarget(0));
+        Assert.Equal(HelperPhase.MoveToDeployPoint, day.Helpers.GetPhase(0));
+    }
+
+    [Fact]
+    public void A_helper_that_stands_still_for_three_seconds_delivers_its_target_gem_straight_away()
+    {
+        var day = new HelperDay(new[] { new Vector3(10, 0, 10) }, new[] { Vector3.Zero });
+        var view = day.World.FindObjectOfType<HelperView>()!;
+        day.BreakAll();
+        day.Seconds(1.1f);
+        Assert.Equal(HelperPhase.MoveToGem, day.Helpers.GetPhase(0));
+
+        view.Agent!.IsStopped = true;
+        day.Seconds(2.9f);
+        Assert.Equal(0, day.Stage.GemDeployed);
+        day.Seconds(0.3f);
+
+        Assert.Equal(1, day.Stage.GemDeployed);
+        Assert.False(day.Game.Gems.IsActive(0));
+        Assert.Equal(0f, Vector3.Distance(view.TargetPosition, view.Agent.Transform.Position), 2);
+    }
+
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("pause, then a kill")]
+    [InlineData("a kill")]
+    public void Loads_in_the_helpers_buckets_survive_a_quit_a_pause_and_a_kill(string stop)
+    {
+        var store = new InMemoryPreferenceStore();
+        var helpers = Row(3, new Vector3(-3, 0, 8), new Vector3(3, 0, 0));
+        var pieces = Row(9, new Vector3(-4, 0, 10), new Vector3(1, 0, 0));
+        var day = new HelperDay(pieces, helpers, store: store);
+        day.BreakAll();
+        for (var i = 0; i < 600 && Enumerable.Range(0, 3).Count(h => day.Helpers.GetGemCount(h) > 0) < 3; i++)
+        {
+            day.World.StepFrames(1);
+        }
+
+        var carried = Enumerable.Range(0, 3).Sum(h => day.Helpers.GetGemCount(h));
+        Assert.True(carried > 0);
+        var delivered = day.Stage.GemDeployed;
+        InMemoryPreferenceStore stopped;
+        switch (stop)
+        {
+            case "quit":
+                day.World.Quit();
+                stopped = store.Copy();
+                Assert.Equal(delivered + carried, new Repository<StageState>(stopped, StageEntity.KeyOf(1), StageState.NewDay()).Load().GemDeployed);
+                break;
+            case "pause, then a kill":
+                day.World.SetApplicationPaused(true);
+                stopped = store.Copy();
+                break;
+            default:
+                day.Stage.Save();
+                stopped = store.Copy();
+                break;
+        }
+
+        GemLedger.CheckStored(stopped, 1, pieces.Length, stop);
+        var reopened = new HelperDay(pieces, helpers, store: stopped);
+        Assert.True(reopened.Stage.GemDeployed >= delivered + carried, $"{reopened.Stage.GemDeployed} delivered after the stop, {delivered} + {carried} before");
+        new GemLedger().Check(reopened.Game, "reopened after " + stop);
+    }
+
+    [Fact]
+    public void Eight_helpers_at_work_search_paths_only_when_their_targets_change()
+    {
+        var helpers = Row(8, new Vector3(-14, 0, -12), new Vector3(2, 0, 0));
+        var day = new HelperDay(Row(40, new Vector3(-10, 0, 10), new Vector3(0.5f, 0, 0)), helpers);
+        day.BreakAll();
+        var grid = NavigationSystem.For(day.World).ActiveGrid!;
+        var before = grid.SearchCount;
+
+        day.Seconds(25f);
+
+        // Every gem fetched and delivered; a search every frame would be 8 × 1500.
+        Assert.Equal(40, day.Stage.GemDeployed);
+        Assert.InRange(grid.SearchCount - before, 1, 8 * 60);
+    }
+}
+
+public class HelperObstacleTests
+{
+    [Theory]
+    [InlineData(4, new[] { 2.5f, 1.875f, 1.25f, 0.625f })]
+    [InlineData(0, new float[0])]
+    public void A_cluster_obstacle_shrinks_with_its_pieces_and_goes_with_the_last(int pieces, float[] radii)
+    {
+        var world = new World();
+        var cluster = world.CreateObject("Cluster");
+        var fragments = new List<GameObject>();
+        for (var i = 0; i < pieces; i++)
+        {
+            var piece = world.CreateObject("Piece" + i, parent: cluster.Transform);
+            piece.AddComponent<RockFragment>();
+            fragments.Add(piece);
+        }
+
+        var obstacle = world.CreateObject("Obstacle", parent: cluster.Transform).AddComponent<NavMeshObstacle>();
+        var view = cluster.AddComponent<HelperObstacleRockView>();
+        view.Obstacle = obstacle;
+        var seen = new List<float>();
+        for (var i = 0; i <= pieces; i++)
+        {
+            world.StepFrames(1);
+            seen.Add(obstacle.Radius);
+            if (i < pieces)
+            {
+                world.Destroy(fragments[i]);
+                world.StepFrames(1);
+            }
+        }
+
+        Assert.Equal(radii.Append(0f), seen);
+        Assert.False(obstacle.Enabled);
+        Assert.All(seen, r => Assert.False(float.IsNaN(r)));
+    }
+}
