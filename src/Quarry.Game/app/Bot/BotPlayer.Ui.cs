@@ -30,6 +30,7 @@ public sealed partial class BotPlayer
     private Vector2? _tapAt;
     private bool _tapDown;
     private float _tapCooldown;
+    private int _planFailures;
 
     private int _lastLevels = -1;
 
@@ -162,7 +163,8 @@ public sealed partial class BotPlayer
             return false;
         }
 
-        var target = UpgradeButton() ?? BoostButton() ?? HomeButton();
+        // Walled in with no way to its goal: the trip home gets it out.
+        var target = UpgradeButton() ?? BoostButton() ?? HomeButton(_planFailures >= 8);
         if (target == null)
         {
             return false;
@@ -223,7 +225,7 @@ public sealed partial class BotPlayer
         return null;
     }
 
-    private Button? HomeButton()
+    private Button? HomeButton(bool walledIn)
     {
         var home = World.FindObjectOfType<FastTravelButtonView>();
         if (home is not { Shown: true, Button: { } button } || !button.GameObject.ActiveInHierarchy || _miner == null)
@@ -234,12 +236,13 @@ public sealed partial class BotPlayer
         var heading = Activity is "deliver" or "upgrade";
         var homeTarget = Activity == "upgrade" || Vector3.Distance(_goal, _layout!.DeployArea.Center) < 0.5f;
         var far = Vector3.Distance(_miner.Position with { Y = 0 }, _layout!.BasePoint with { Y = 0 }) > FarFromHome;
-        if (!heading || !homeTarget || !far)
+        if (!walledIn && (!heading || !homeTarget || !far))
         {
             return null;
         }
 
         _path = null;
+        _planFailures = 0;
         return button;
     }
 }

@@ -227,6 +227,14 @@ public sealed partial class BotPlayer : Behaviour
         _goal = goal.Value;
         BlockHardRock();
         _path = _grid!.FindPath(position, _goal);
+
+        // The nearest open cell to a goal walled in by rock may be where the miner already stands.
+        if (_path is { Count: > 0 } && HorizontalDistance(_path[^1], _goal) > 1.2f && HorizontalDistance(position, _path[^1]) < 0.5f)
+        {
+            _path = null;
+        }
+
+        _planFailures = _path == null ? _planFailures + 1 : 0;
         if (_path == null)
         {
             _shunned[Snap(_goal)] = now + 5;
