@@ -92,6 +92,13 @@ public sealed class LoopHost : IDisposable
         return screenshotTaken && (screenshot == null || Platform.ScreenshotSaved);
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> between frames as code inside a frame runs: with the loop's context
+    /// current, so whatever it awaits comes back to the loop on a later frame rather than to the caller's
+    /// context (a test runner's, which would resume it on another thread at a time of its own).
+    /// </summary>
+    public void Invoke(Action action) => World.WithLoopContext(action);
+
     /// <summary>Tells every behaviour the application quits and commits the last writes.</summary>
     public void Quit() => World.Quit();
 

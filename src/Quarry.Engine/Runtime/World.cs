@@ -711,6 +711,7 @@ public sealed class World
         }
     }
 
+    /// <summary>Runs <paramref name="action"/> with this world's loop context current, as code inside a frame runs.</summary>
     internal void WithLoopContext(Action action)
     {
         var previous = System.Threading.SynchronizationContext.Current;

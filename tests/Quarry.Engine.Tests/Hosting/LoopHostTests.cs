@@ -66,4 +66,45 @@ public sealed class HeadlessHostTests : IDisposable
         // Game time still counts the time-out: the answer came once a quarter second of frames had run.
         Assert.InRange(_host.FramesRun, 15, 17);
     }
+
+    [Fact]
+    public void Code_invoked_between_frames_resumes_on_the_loop_whatever_context_the_caller_had()
+    {
+        var foreign = new HoldingContext();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(foreign);
+        try
+        {
+            var resumedOnLoop = false;
+            async Task Wait()
+            {
+                await _host.World.Tasks.Delay(0.05f);
+                resumedOnLoop = SynchronizationContext.Current == _host.World.SynchronizationContext;
+            }
+
+            // Called straight from the caller's context, the continuation goes to that context instead.
+            var direct = Wait();
+            _host.StepFrames(5);
+            Assert.False(direct.IsCompleted);
+            Assert.Equal(1, foreign.Held);
+
+            Task? invoked = null;
+            _host.Invoke(() => invoked = Wait());
+            _host.StepFrames(5);
+            Assert.True(invoked!.IsCompletedSuccessfully);
+            Assert.True(resumedOnLoop);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>A context that keeps what is posted to it, as a test runner's would run it later elsewhere.</summary>
+    private sealed class HoldingContext : SynchronizationContext
+    {
+        public int Held { get; private set; }
+
+        public override void Post(SendOrPostCallback d, object? state) => Held++;
+    }
 }

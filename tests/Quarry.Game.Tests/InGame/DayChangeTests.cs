@@ -238,7 +238,8 @@ public class DayChangeTests
         var clearText = harness.World.FindObjectOfType<ClearUiView>()!.ClearText!;
         Assert.False(view.ButtonBody!.ActiveSelf);
 
-        harness.Resolve<IStagePresenter>().ClearStage();
+        // As a frame would: the views' waits must come back to the loop, not to the test runner.
+        harness.Run.Host.Invoke(() => harness.Resolve<IStagePresenter>().ClearStage());
         harness.Run.Host.StepFrames(2);
         Assert.True(clearText.ActiveSelf);
         harness.Run.Host.StepFrames(170);
