@@ -2,6 +2,7 @@ using Quarry.Engine.Composition;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.App;
 
@@ -16,6 +17,7 @@ public sealed class InGameLifetimeScope : LifetimeScope
         StageLifetimeScope.Configure(builder, Lifetime.Singleton);
         PlayerMoveLifetimeScope.Configure(builder, Lifetime.Singleton);
         GamePlayLifetimeScope.Configure(builder, Lifetime.Singleton);
+        TutorialLifetimeScope.Configure(builder, Lifetime.Singleton);
         PreprocessDataLifetimeScope.Configure(builder, Lifetime.Singleton);
     }
 }
