@@ -172,6 +172,7 @@ public sealed class GameHost
             ["gemsByCart"] = run.Tally.GemsByCart,
             ["boosts"] = run.Tally.Boosts,
             ["fastTravels"] = run.Tally.FastTravels,
+            ["tutorialPhase"] = status.TutorialPhase,
         };
         if (run.Bot != null)
         {

@@ -23,7 +23,8 @@ public sealed record GameStatus(
     bool LandExpanded = false,
     bool Looping = false,
     string? Music = null,
-    bool DebugMode = false)
+    bool DebugMode = false,
+    string TutorialPhase = nameof(Foundation.TutorialPhase.None))
 {
     public static GameStatus Read(World world)
     {
@@ -61,6 +62,7 @@ public sealed record GameStatus(
             stage.LandExpanded,
             looping,
             music,
-            debugMode);
+            debugMode,
+            inGame.Resolve<IPhaseView<TutorialPhase>>().CurrentPhase.ToString());
     }
 }

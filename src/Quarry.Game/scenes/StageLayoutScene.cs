@@ -111,6 +111,7 @@ public static class StageLayoutScene
         var follow = MinerBuilder.AddFollowCamera(scene, miner);
         StageExpansionScene.Build(scene, layout, land, follow.Transform, follow);
         StageDayScene.Build(scene, layout);
+        TutorialBuilder.Build(scene, layout, miner.Transform);
 
         var stage = scene.CreateObject("StageTriggers");
         stage.AddComponent<SaveStageTriggerView>();

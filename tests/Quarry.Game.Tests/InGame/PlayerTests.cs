@@ -114,7 +114,7 @@ public class UpgradeTests
 
     private void Fund(int amount) => new DepositBalanceUseCase(_wallet, _walletPresenter).Execute(amount);
 
-    private UpgradePlayerUseCase Upgrade => new(_player, _config);
+    private UpgradePlayerUseCase Upgrade => new(_player, _config, new TutorialFixture(_store).Controller);
 
     [Fact]
     public void Range_bought_with_the_exact_balance_raises_range_and_its_look_milestone()
@@ -169,7 +169,7 @@ public class UpgradeTests
     {
         var store = new CountingStore();
         var player = new PlayerEntity(store);
-        var upgrade = new UpgradePlayerUseCase(player, _config);
+        var upgrade = new UpgradePlayerUseCase(player, _config, new TutorialFixture().Controller);
         upgrade.Execute(UpgradeKind.Power);
         upgrade.Execute(UpgradeKind.Capacity);
         var seen = new List<string>();

@@ -48,7 +48,7 @@ public sealed partial class BotPlayer
     private UpgradeKind? WantedUpgrade()
     {
         var table = _gameConfig.SheetData;
-        if (table == null)
+        if (table == null || Held(TutorialPhase.GotoUpgradeArea))
         {
             return null;
         }
@@ -82,7 +82,7 @@ public sealed partial class BotPlayer
         {
             var center = area.Center with { Y = 0 };
             var distance = Vector3.Distance(position, center);
-            if (_carts.GetPhase(area.Index) == CartPhase.Idle && distance < bestDistance && !_shunned.ContainsKey(Snap(center)))
+            if (!Held(TutorialPhase.GotoMineCartArea) && _carts.GetPhase(area.Index) == CartPhase.Idle && distance < bestDistance && !_shunned.ContainsKey(Snap(center)))
             {
                 best = center;
                 bestDistance = distance;
@@ -104,7 +104,7 @@ public sealed partial class BotPlayer
         var now = World.Time.Time;
         foreach (var box in _layout!.BoostBoxes.OrderBy(b => Vector3.DistanceSquared(b.Position, position)))
         {
-            if (!_boosts.BoostClaimed(box.Index) && !(_boxesPassed.TryGetValue(box.Index, out var until) && until > now) && _boostOrder.Any(k => !_boosts.Boosting(k)))
+            if (!Held(TutorialPhase.CollectBoostBox) && !_boosts.BoostClaimed(box.Index) && !(_boxesPassed.TryGetValue(box.Index, out var until) && until > now) && _boostOrder.Any(k => !_boosts.Boosting(k)))
             {
                 activity = "boost";
                 return box.Position with { Y = 0 };
@@ -197,7 +197,7 @@ public sealed partial class BotPlayer
     private Button? BoostButton()
     {
         var popup = World.FindObjectOfType<BoostBoxUiView>();
-        if (popup?.PopUp is not { IsShown: true })
+        if (popup?.PopUp is not { IsShown: true } || Held(TutorialPhase.CollectBoostBox))
         {
             return null;
         }

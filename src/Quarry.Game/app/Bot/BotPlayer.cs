@@ -256,10 +256,15 @@ public sealed partial class BotPlayer : Behaviour
             return money;
         }
 
+        if (TutorialGoal(position, out activity) is { } tutorial)
+        {
+            return tutorial;
+        }
+
         var deploy = DeliveryTarget(position, _layout!.DeployArea.Center);
         // A mission met: its reward is claimed at the client, through the popup.
         var client = _layout.Client with { Y = 0 };
-        if (Enum.GetValues<MissionKind>().Any(k => _missions.GetPhase(k) == MissionPhase.Clear) && !_shunned.ContainsKey(Snap(client)))
+        if (!Held(TutorialPhase.ReceiveReward) && Enum.GetValues<MissionKind>().Any(k => _missions.GetPhase(k) == MissionPhase.Clear) && !_shunned.ContainsKey(Snap(client)))
         {
             activity = "client";
             return client;
@@ -277,7 +282,7 @@ public sealed partial class BotPlayer : Behaviour
         }
 
         // Energy buys the power later days need: every pick-up is fetched, wherever it lies.
-        var energy = Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled && _grid!.IsFree(e.Transform.Position with { Y = 0 })).Select(e => e.Transform.Position with { Y = 0 }));
+        var energy = Held(TutorialPhase.CollectMotor) ? null : Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled && _grid!.IsFree(e.Transform.Position with { Y = 0 })).Select(e => e.Transform.Position with { Y = 0 }));
         if (energy != null)
         {
             activity = "energy";
@@ -307,7 +312,7 @@ public sealed partial class BotPlayer : Behaviour
             return deploy;
         }
 
-        energy = Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled).Select(e => e.Transform.Position with { Y = 0 }));
+        energy = Held(TutorialPhase.CollectMotor) ? null : Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled).Select(e => e.Transform.Position with { Y = 0 }));
         activity = energy != null ? "energy" : "idle";
         return energy ?? rock;
     }
@@ -421,7 +426,8 @@ public sealed partial class BotPlayer : Behaviour
             return true;
         }
 
-        var card = ui.UpdatableUi.OfType<MissionCardView>().FirstOrDefault(c => c.CollectButton is { Interactable: true } b && b.GameObject.ActiveInHierarchy);
+        // A reward claimed before the tutorial asks for it would skip its step: the popup is closed instead.
+        var card = Held(TutorialPhase.ReceiveReward) ? null : ui.UpdatableUi.OfType<MissionCardView>().FirstOrDefault(c => c.CollectButton is { Interactable: true } b && b.GameObject.ActiveInHierarchy);
         var button = card?.CollectButton ?? ui.ClosePopupButton;
         if (button?.GetComponent<RectTransform>() is not { } rect)
         {

@@ -3,6 +3,7 @@ using Quarry.Game.App;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
 using Quarry.Game.Services;
 
 namespace Quarry.Game.InGame.Delivery;
@@ -18,6 +19,7 @@ public sealed class CollectMissionRewardUseCase
     private readonly IGameAudio _gameAudio;
     private readonly IAdsEventSender _adsEventSender;
     private readonly RunCounters _counters;
+    private readonly ITutorialController _tutorialController;
 
     public CollectMissionRewardUseCase(
         StageProgressEntity stageProgress,
@@ -27,7 +29,8 @@ public sealed class CollectMissionRewardUseCase
         IAdsController adsController,
         IGameAudio gameAudio,
         IAdsEventSender adsEventSender,
-        RunCounters counters)
+        RunCounters counters,
+        ITutorialController tutorialController)
     {
         _stageProgress = stageProgress;
         _gameConfig = gameConfig;
@@ -37,6 +40,7 @@ public sealed class CollectMissionRewardUseCase
         _gameAudio = gameAudio;
         _adsEventSender = adsEventSender;
         _counters = counters;
+        _tutorialController = tutorialController;
     }
 
     /// <summary>The money a mission pays on the day: the day's reward, twice it for the two advert missions.</summary>
@@ -78,6 +82,7 @@ public sealed class CollectMissionRewardUseCase
         _missionEntity.ProvideMoney(RewardOf(_gameConfig, _stageProgress.Progress, kind));
         _stageEntity.Save();
         _counters.MissionsPaid++;
+        _tutorialController.ClearTutorial(TutorialPhase.ReceiveReward);
         _gameAudio.PlaySe(SeKind.ReceiveReward);
     }
 }

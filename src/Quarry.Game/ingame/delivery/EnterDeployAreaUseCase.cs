@@ -3,6 +3,7 @@ using Quarry.Engine.Runtime;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.InGame.Delivery;
 
@@ -14,14 +15,18 @@ public sealed class EnterDeployAreaUseCase
     private readonly IGamePlayPresenter _gamePlayPresenter;
     private readonly DeployAreaEntity _deployAreaEntity;
     private readonly ClearCheckUseCase _clearCheck;
+    private readonly IPhaseView<TutorialPhase> _tutorialPhase;
+    private readonly ITutorialController _tutorialController;
 
-    public EnterDeployAreaUseCase(PouchEntity pouch, StageEntity stageEntity, IGamePlayPresenter gamePlayPresenter, DeployAreaEntity deployAreaEntity, ClearCheckUseCase clearCheck)
+    public EnterDeployAreaUseCase(PouchEntity pouch, StageEntity stageEntity, IGamePlayPresenter gamePlayPresenter, DeployAreaEntity deployAreaEntity, ClearCheckUseCase clearCheck, IPhaseView<TutorialPhase> tutorialPhase, ITutorialController tutorialController)
     {
         _pouch = pouch;
         _stageEntity = stageEntity;
         _gamePlayPresenter = gamePlayPresenter;
         _deployAreaEntity = deployAreaEntity;
         _clearCheck = clearCheck;
+        _tutorialPhase = tutorialPhase;
+        _tutorialController = tutorialController;
     }
 
     public void Execute(Vector3 deployPosition)
@@ -45,5 +50,9 @@ public sealed class EnterDeployAreaUseCase
         _gamePlayPresenter.ApplyDeployAreaGauge(_deployAreaEntity.SpawnableMoneyCount);
         _gamePlayPresenter.ApplyDeployGemProgress(_stageEntity.DeployGemProgress);
         _clearCheck.Execute();
+        if (_tutorialPhase.CurrentPhase == TutorialPhase.DeployGem)
+        {
+            _tutorialController.ClearTutorial(TutorialPhase.DeployGem);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Quarry.Game.Ads;
+using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Services;
@@ -13,14 +14,16 @@ public sealed class GetBoostUseCase
     private readonly IUiPresenter _uiPresenter;
     private readonly IAdsController _adsController;
     private readonly IAdsEventSender _adsEventSender;
+    private readonly ITutorialController _tutorialController;
 
-    public GetBoostUseCase(BoostEntity boostEntity, StageEntity stage, IUiPresenter uiPresenter, IAdsController adsController, IAdsEventSender adsEventSender)
+    public GetBoostUseCase(BoostEntity boostEntity, StageEntity stage, IUiPresenter uiPresenter, IAdsController adsController, IAdsEventSender adsEventSender, ITutorialController tutorialController)
     {
         _boostEntity = boostEntity;
         _stage = stage;
         _uiPresenter = uiPresenter;
         _adsController = adsController;
         _adsEventSender = adsEventSender;
+        _tutorialController = tutorialController;
     }
 
     public void Execute(BoostKind kind, int box, bool isFree)
@@ -59,6 +62,7 @@ public sealed class GetBoostUseCase
             return;
         }
 
+        _tutorialController.ClearTutorial(TutorialPhase.CollectBoostBox);
         _boostEntity.ActivateBoosting(kind);
         _boostEntity.ClaimBoost(box);
         _stage.Save();

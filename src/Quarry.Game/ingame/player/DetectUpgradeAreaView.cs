@@ -15,5 +15,23 @@ public sealed class DetectUpgradeAreaView : PopupAreaSensorView
 
     protected override int SensorLayer => PowerUpAreaLayer;
 
+    private IPhaseView<TutorialPhase> _tutorialPhase = null!;
+    private ITutorialController _tutorialController = null!;
+
     protected override UiKind Kind => UiKind.Upgrade;
+
+    [Inject]
+    public void ConstructTutorial(IPhaseView<TutorialPhase> tutorialPhase, ITutorialController tutorialController)
+    {
+        _tutorialPhase = tutorialPhase;
+        _tutorialController = tutorialController;
+    }
+
+    protected override void OnShown(Collider other)
+    {
+        if (_tutorialPhase.CurrentPhase == TutorialPhase.GotoUpgradeArea)
+        {
+            _tutorialController.ClearTutorial(TutorialPhase.GotoUpgradeArea);
+        }
+    }
 }

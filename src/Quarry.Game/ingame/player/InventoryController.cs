@@ -1,6 +1,7 @@
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.InGame.Player;
 
@@ -11,13 +12,15 @@ public sealed class InventoryController
     private readonly StageEntity _stageEntity;
     private readonly ClearCheckUseCase _clearCheck;
     private readonly Delivery.MissionEntity _missionEntity;
+    private readonly ITutorialController _tutorialController;
 
-    public InventoryController(InventoryEntity inventoryEntity, StageEntity stageEntity, ClearCheckUseCase clearCheck, Delivery.MissionEntity missionEntity)
+    public InventoryController(InventoryEntity inventoryEntity, StageEntity stageEntity, ClearCheckUseCase clearCheck, Delivery.MissionEntity missionEntity, ITutorialController tutorialController)
     {
         _inventoryEntity = inventoryEntity;
         _stageEntity = stageEntity;
         _clearCheck = clearCheck;
         _missionEntity = missionEntity;
+        _tutorialController = tutorialController;
     }
 
     public void CollectEnergy(int index)
@@ -34,5 +37,6 @@ public sealed class InventoryController
 
         _clearCheck.Execute();
         _stageEntity.Save();
+        _tutorialController.ClearTutorial(TutorialPhase.CollectMotor);
     }
 }

@@ -20,7 +20,16 @@ public abstract class PopupAreaSensorView : LayerSensorView
 
     protected virtual int ShowParam(Collider other) => 0;
 
-    protected override void OnEnter(Collider other) => _uiController.ShowPopUp(Kind, ShowParam(other));
+    protected override void OnEnter(Collider other)
+    {
+        _uiController.ShowPopUp(Kind, ShowParam(other));
+        OnShown(other);
+    }
+
+    /// <summary>After the popup was asked for.</summary>
+    protected virtual void OnShown(Collider other)
+    {
+    }
 
     protected override void OnExit(Collider other) => _uiController.HidePopUp(Kind, 0);
 }

@@ -1,5 +1,6 @@
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.InGame.Player;
 
@@ -8,11 +9,13 @@ public sealed class UpgradePlayerUseCase
 {
     private readonly PlayerEntity _player;
     private readonly IGameConfig _gameConfig;
+    private readonly ITutorialController _tutorialController;
 
-    public UpgradePlayerUseCase(PlayerEntity player, IGameConfig gameConfig)
+    public UpgradePlayerUseCase(PlayerEntity player, IGameConfig gameConfig, ITutorialController tutorialController)
     {
         _player = player;
         _gameConfig = gameConfig;
+        _tutorialController = tutorialController;
     }
 
     public void Execute(UpgradeKind kind)
@@ -35,6 +38,9 @@ public sealed class UpgradePlayerUseCase
 
     public void UpgradePower()
     {
+        // A power bought anywhere settles both upgrade steps, whichever step is current.
+        _tutorialController.ClearTutorial(TutorialPhase.GotoUpgradeArea);
+        _tutorialController.ClearTutorial(TutorialPhase.UpgradePower);
         _player.UpgradePower();
         if (_gameConfig.SheetData?.HasSkinMileStone(_player.Power) == true)
         {

@@ -2,6 +2,7 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.UI;
 using Quarry.Game.Services;
 
 namespace Quarry.Game.InGame.Stage;
@@ -14,14 +15,16 @@ public sealed class ClearCheckUseCase
     private readonly IStagePresenter _stagePresenter;
     private readonly IEventSender _eventSender;
     private readonly StageProgressEntity _stageProgress;
+    private readonly ITutorialController _tutorialController;
 
-    public ClearCheckUseCase(IGameAudio gameAudio, StageEntity stageEntity, IStagePresenter stagePresenter, IEventSender eventSender, StageProgressEntity stageProgress)
+    public ClearCheckUseCase(IGameAudio gameAudio, StageEntity stageEntity, IStagePresenter stagePresenter, IEventSender eventSender, StageProgressEntity stageProgress, ITutorialController tutorialController)
     {
         _gameAudio = gameAudio;
         _stageEntity = stageEntity;
         _stagePresenter = stagePresenter;
         _eventSender = eventSender;
         _stageProgress = stageProgress;
+        _tutorialController = tutorialController;
     }
 
     public void Execute()
@@ -37,5 +40,6 @@ public sealed class ClearCheckUseCase
         _stageEntity.ClearStage();
         _stagePresenter.ClearStage();
         _stageEntity.Save();
+        _tutorialController.ClearTutorial(TutorialPhase.GameClear);
     }
 }

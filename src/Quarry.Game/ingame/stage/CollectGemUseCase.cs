@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarry.Engine.Runtime;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.InGame.Stage;
 
@@ -18,10 +19,15 @@ public sealed class CollectGemUseCase
     private readonly IGameAudio _gameAudio;
     private readonly IHaptic _haptic;
     private readonly GameTime _time;
+    private readonly IPhaseView<TutorialPhase> _tutorialPhase;
+    private readonly ITutorialController _tutorialController;
+    /// <summary>The pouch weight past which the collecting step is done.</summary>
+    public const float TutorialPouchWeight = 20f;
+
     private int _sweeps;
     private bool _collectedInSweep;
 
-    public CollectGemUseCase(StageEntity stageEntity, PouchEntity pouch, IGamePlayPresenter gamePlayPresenter, IGameAudio gameAudio, IHaptic haptic, World world)
+    public CollectGemUseCase(StageEntity stageEntity, PouchEntity pouch, IGamePlayPresenter gamePlayPresenter, IGameAudio gameAudio, IHaptic haptic, World world, IPhaseView<TutorialPhase> tutorialPhase, ITutorialController tutorialController)
     {
         _stageEntity = stageEntity;
         _pouch = pouch;
@@ -29,6 +35,8 @@ public sealed class CollectGemUseCase
         _gameAudio = gameAudio;
         _haptic = haptic;
         _time = world.Time;
+        _tutorialPhase = tutorialPhase;
+        _tutorialController = tutorialController;
     }
 
     /// <summary>Gems collected until <see cref="EndSweep"/> save the day record once, at the end.</summary>
@@ -81,6 +89,11 @@ public sealed class CollectGemUseCase
         {
             _gameAudio.PlaySe(SeKind.CollectGem);
             lastPlayFrame.Value = _time.FrameCount;
+        }
+
+        if (_tutorialPhase.CurrentPhase == TutorialPhase.CollectGem && _pouch.Weight > TutorialPouchWeight)
+        {
+            _tutorialController.ClearTutorial(TutorialPhase.CollectGem);
         }
     }
 }

@@ -3,6 +3,7 @@ using Quarry.Engine.Runtime;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.InGame.Stage;
 
@@ -17,7 +18,12 @@ public sealed class ScrapeRockUseCase
     private readonly IGameConfig _gameConfig;
     private readonly HandleScrapedProgressUseCase _handleScrapedProgress;
     private readonly ScrapeFeedbackPresenter _feedbackPresenter;
+    private readonly IPhaseView<TutorialPhase> _tutorialPhase;
+    private readonly ITutorialController _tutorialController;
     private bool _scraped;
+
+    /// <summary>The share of the day's pieces broken after which the scraping step is done.</summary>
+    public const float TutorialScrapeProgress = 0.03f;
 
     public ScrapeRockUseCase(
         IPhaseView<GamePhase> phase,
@@ -27,7 +33,9 @@ public sealed class ScrapeRockUseCase
         IGamePlayPresenter gamePlayPresenter,
         IGameConfig gameConfig,
         HandleScrapedProgressUseCase handleScrapedProgress,
-        ScrapeFeedbackPresenter feedbackPresenter)
+        ScrapeFeedbackPresenter feedbackPresenter,
+        IPhaseView<TutorialPhase> tutorialPhase,
+        ITutorialController tutorialController)
     {
         _phase = phase;
         _playerView = playerView;
@@ -37,6 +45,8 @@ public sealed class ScrapeRockUseCase
         _gameConfig = gameConfig;
         _handleScrapedProgress = handleScrapedProgress;
         _feedbackPresenter = feedbackPresenter;
+        _tutorialPhase = tutorialPhase;
+        _tutorialController = tutorialController;
     }
 
     public void Execute(Bounds bounds)
@@ -87,6 +97,16 @@ public sealed class ScrapeRockUseCase
         {
             _gamePlayPresenter.ScrapeRock();
             _handleScrapedProgress.Execute();
+            if (_tutorialPhase.CurrentPhase == TutorialPhase.FirstScrapeRock)
+            {
+                _tutorialController.ClearTutorial(TutorialPhase.FirstScrapeRock);
+            }
+
+            // Read again: the first step may have just moved the tutorial on to this one.
+            if (_tutorialPhase.CurrentPhase == TutorialPhase.ScrapeRock && _stageEntity.ScrapeProgress > TutorialScrapeProgress)
+            {
+                _tutorialController.ClearTutorial(TutorialPhase.ScrapeRock);
+            }
         }
     }
 }
