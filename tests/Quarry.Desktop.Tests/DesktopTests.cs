@@ -292,7 +292,17 @@ public class BotTests
         Assert.False(root.GetProperty("looping").GetBoolean());
         Assert.False(root.GetProperty("debugMode").GetBoolean());
         Assert.Equal("Stage1_2", root.GetProperty("music").GetString());
-        foreach (var key in new[] { "day", "frames", "medianFrameMs", "maxFrameMs", "phase", "pieces", "piecesBroken", "gemsLying", "pouchWeight", "scrapeProgress", "balance", "gemsByHelpers", "helpersReleased" })
+        // On a fresh save it followed the tutorial: every step it reached was cleared in step order, past the cart step.
+        using (var store = new SqlitePreferenceStore(folder.Path))
+        {
+            var cleared = Quarry.Engine.Storage.RecordJson.Deserialize<Quarry.Game.InGame.UI.TutorialState>(store.GetString(Quarry.Game.InGame.UI.TutorialEntity.PrefsKey)).ClearedPhase;
+            Assert.True(cleared.Length > (int)Quarry.Game.Foundation.TutorialPhase.ReleaseMiniCart, string.Join(",", cleared));
+            Assert.Equal(Enumerable.Range(0, cleared.Length), cleared.Select(p => (int)p));
+            var phase = Enum.Parse<Quarry.Game.Foundation.TutorialPhase>(root.GetProperty("tutorialPhase").GetString()!);
+            Assert.True(phase > Quarry.Game.Foundation.TutorialPhase.ReleaseMiniCart || cleared.Length == 13, phase.ToString());
+        }
+
+        foreach (var key in new[] { "day", "frames", "medianFrameMs", "maxFrameMs", "phase", "pieces", "piecesBroken", "gemsLying", "pouchWeight", "scrapeProgress", "balance", "gemsByHelpers", "helpersReleased", "tutorialPhase" })
         {
             Assert.True(root.TryGetProperty(key, out _), key);
         }

@@ -8,6 +8,7 @@ public sealed partial class BotPlayer
 {
     private BotDayChange? _dayChange;
     private bool? _plannedOnExpanded;
+    private bool _claimingAfterClear;
 
     public BotDriver? Driver { get; set; }
 
@@ -35,6 +36,14 @@ public sealed partial class BotPlayer
             GameSecondsToClear = GameSecondsPlayed;
             Driver?.ReportCleared(GameSecondsToClear.Value);
             Pointer!.Release();
+        }
+
+        // The tutorial's last step points at the client: a new player claims there before leaving the day.
+        // Its popup is closed again before the day change, or it would stand over the next-day button.
+        _claimingAfterClear = TutorialRewardWaits() || World.FindObjectOfType<InGame.Delivery.ClientUiView>()?.PopUp is { IsShown: true };
+        if (_claimingAfterClear)
+        {
+            return;
         }
 
         if (Driver == null || Driver.DaysCleared > Driver.DaysToPlay)

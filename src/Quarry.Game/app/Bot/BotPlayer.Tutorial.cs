@@ -29,9 +29,12 @@ public sealed partial class BotPlayer
 
     /// <summary>
     /// Whether the tutorial has not reached <paramref name="step"/> yet, so what it asks for waits. With no
-    /// rock the miner can break, the tutorial cannot go on: then nothing waits, and energy buys the power.
+    /// rock the miner can break, the tutorial cannot go on: then energy and upgrades wait no longer, so
+    /// that energy buys the power.
     /// </summary>
-    private bool Held(TutorialPhase step) => !_noRockToBreak && !_tutorialEntity.TutorialComplete() && _tutorialPhase.CurrentPhase < step;
+    private bool Held(TutorialPhase step) =>
+        !(_noRockToBreak && step is TutorialPhase.CollectMotor or TutorialPhase.GotoUpgradeArea)
+        && !_tutorialEntity.TutorialComplete() && _tutorialPhase.CurrentPhase < step;
 
     /// <summary>The place the current step sends the bot to, or null when ordinary play serves the step.</summary>
     private Vector3? TutorialGoal(Vector3 position, out string activity)
@@ -64,6 +67,12 @@ public sealed partial class BotPlayer
                 return null;
         }
     }
+
+    /// <summary>The tutorial is on its reward step and a reward is there to claim at a client the bot can reach.</summary>
+    private bool TutorialRewardWaits() =>
+        !_tutorialEntity.TutorialComplete() && _tutorialPhase.CurrentPhase == TutorialPhase.ReceiveReward
+        && Enum.GetValues<MissionKind>().Any(k => _missions.GetPhase(k) == MissionPhase.Clear)
+        && !_shunned.ContainsKey(Snap(_layout!.Client with { Y = 0 }));
 
     private Vector3? NearestIdleCart(Vector3 position) =>
         _layout!.CartAreas

@@ -121,7 +121,10 @@ public sealed partial class BotPlayer : Behaviour
         if (Cleared)
         {
             OnCleared();
-            return;
+            if (!_claimingAfterClear)
+            {
+                return;
+            }
         }
 
         var dt = World.Time.DeltaTime;
