@@ -70,6 +70,31 @@ public class LooksTests
         Assert.Equal(3, Shown(body));
     }
 
+    [Fact]
+    public void After_the_upgrade_squash_and_the_bucket_tip_the_miner_s_parts_are_back_where_they_were()
+    {
+        var harness = MinerDay(new InMemoryPreferenceStore());
+        var upgrade = harness.World.FindObjectOfType<PlayerUpgradeEffectView>()!;
+        var bucket = harness.World.FindObjectOfType<DeployBucketEffectView>()!.BucketBody!;
+        var body = upgrade.Skin!;
+        var (bodyPosition, bodyScale, bucketPosition, bucketRotation) = (body.LocalPosition, body.LocalScale, bucket.LocalPosition, bucket.LocalRotation);
+
+        upgrade.Play();
+        harness.World.FindObjectOfType<DeployBucketEffectView>()!.Tip();
+        harness.World.StepFrames(20);
+        Assert.NotEqual(bodyScale, body.LocalScale);
+        harness.World.StepFrames(60);
+
+        Assert.Equal(bodyPosition, body.LocalPosition);
+        Assert.Equal(bodyScale, body.LocalScale);
+        Assert.Equal(bucketPosition, bucket.LocalPosition);
+        Assert.True(Quaternion.Dot(bucketRotation, bucket.LocalRotation) > 0.9999f);
+
+        // The looks ride on the squashed body and the basket on its hinge.
+        Assert.Same(body, harness.World.FindObjectOfType<PlayerSkinView>()!.BodySkins!.Transform.Parent);
+        Assert.Same(body, bucket.Parent);
+    }
+
     /// <summary>Every look made by code, with the most triangles it may have: few where thousands are drawn.</summary>
     public static TheoryData<string, int> Looks()
     {
