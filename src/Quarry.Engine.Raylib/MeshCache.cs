@@ -23,7 +23,7 @@ internal sealed class GpuMesh
 
     public RlMesh Mesh { get; }
 
-    /// <summary>Generated meshes are drawn without back-face culling, so a winding slip never hides faces.</summary>
+    /// <summary>Generated meshes are drawn without back-face culling unless they say their winding holds, so a winding slip never hides faces.</summary>
     public bool TwoSided { get; }
 
     /// <summary>Whether the mesh carries vertex colours; without, the shader's colour input must be set to white.</summary>
@@ -128,7 +128,7 @@ internal sealed class MeshCache : IDisposable
         }
 
         var geometry = MeshGeometry.FromTriangles(mesh.Vertices, mesh.Indices, mesh.Normals, mesh.Colors);
-        return geometry.TriangleCount == 0 ? null : new GpuMesh(this, Upload(geometry), twoSided: true);
+        return geometry.TriangleCount == 0 ? null : new GpuMesh(this, Upload(geometry), mesh.TwoSided);
     }
 
     /// <summary>Copies the geometry into raylib-owned memory and uploads it.</summary>

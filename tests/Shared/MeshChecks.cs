@@ -6,8 +6,12 @@ namespace Quarry.Tests.Support;
 /// <summary>What every generated look must be: closed solids, faces wound and lit from outside, colours in range.</summary>
 public static class MeshChecks
 {
-    /// <summary>Fails with the first fault found; returns the signed volume of each solid (each connected part).</summary>
-    public static IReadOnlyList<float> AssertSoundSolids(Mesh mesh)
+    /// <summary>
+    /// Fails with the first fault found; returns the signed volume of each solid (each connected part).
+    /// With <paramref name="openUnderside"/>, edges on the mesh's lowest plane may border one face only:
+    /// a piece standing on the ground needs no floor.
+    /// </summary>
+    public static IReadOnlyList<float> AssertSoundSolids(Mesh mesh, bool openUnderside = false)
     {
         var vertices = mesh.Vertices ?? throw new Xunit.Sdk.XunitException($"{mesh.Name} has no vertices.");
         var indices = mesh.Indices!;
@@ -47,10 +51,16 @@ public static class MeshChecks
         }
 
         // Closed and consistently wound: every edge is crossed once each way.
+        var floor = Key.Of(new Vector3(0, vertices.Min(v => v.Y), 0)).Y;
         var parent = Enumerable.Range(0, triangleCount).ToArray();
         int Find(int x) => parent[x] == x ? x : parent[x] = Find(parent[x]);
         foreach (var ((p, q), users) in edges)
         {
+            if (openUnderside && p.Y == floor && q.Y == floor && !edges.ContainsKey((q, p)))
+            {
+                continue;
+            }
+
             Assert.True(edges.TryGetValue((q, p), out var back) && back.Count == users.Count,
                 $"{mesh.Name}: the edge {p} -> {q} is used {users.Count} time(s) but {back?.Count ?? 0} the other way: the surface is open or wound inconsistently");
             foreach (var t in users.Concat(back!))
@@ -59,11 +69,13 @@ public static class MeshChecks
             }
         }
 
-        // Outward: each closed part encloses a positive volume.
+        // Outward: each closed part encloses a positive volume. Measured from a point on the lowest
+        // plane, so an open underside (which lies in that plane) adds nothing either way.
         var volumes = new Dictionary<int, float>();
+        var origin = new Vector3(0, vertices.Min(v => v.Y), 0);
         for (var t = 0; t < triangleCount; t++)
         {
-            var (a, b, c) = (vertices[indices[t * 3]], vertices[indices[t * 3 + 1]], vertices[indices[t * 3 + 2]]);
+            var (a, b, c) = (vertices[indices[t * 3]] - origin, vertices[indices[t * 3 + 1]] - origin, vertices[indices[t * 3 + 2]] - origin);
             var root = Find(t);
             volumes[root] = volumes.GetValueOrDefault(root) + Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
         }

@@ -22,10 +22,11 @@ public enum PrimitiveType
 public sealed class Mesh
 {
     private static readonly Dictionary<PrimitiveType, Mesh> _primitives = Enum.GetValues<PrimitiveType>()
-        .ToDictionary(p => p, p => new Mesh(p.ToString(), p, null, null, null, null));
+        .ToDictionary(p => p, p => new Mesh(p.ToString(), p, null, null, null, null, twoSided: false));
 
-    private Mesh(string name, PrimitiveType? primitive, Vector3[]? vertices, Vector3[]? normals, int[]? indices, Color[]? colors)
+    private Mesh(string name, PrimitiveType? primitive, Vector3[]? vertices, Vector3[]? normals, int[]? indices, Color[]? colors, bool twoSided)
     {
+        TwoSided = twoSided;
         Name = name;
         Primitive = primitive;
         Vertices = vertices;
@@ -49,6 +50,13 @@ public sealed class Mesh
     public Color[]? Colors { get; }
 
     public int TriangleCount => Indices?.Length / 3 ?? 0;
+
+    /// <summary>
+    /// Whether both sides of each triangle are drawn. Meshes made by code are, unless their maker
+    /// vouches for the winding (closed solids wound outward): then back faces are culled, which halves
+    /// what a software rasteriser has to do for them.
+    /// </summary>
+    public bool TwoSided { get; }
 
     /// <summary>Backend data (uploaded buffers) kept with the mesh.</summary>
     public object? Handle { get; set; }
@@ -79,7 +87,7 @@ public sealed class Mesh
     public static Mesh Get(PrimitiveType primitive) => _primitives[primitive];
 
     /// <summary>A mesh from triangles; normals are computed per face when none are given.</summary>
-    public static Mesh Create(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null)
+    public static Mesh Create(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, bool twoSided = true)
     {
         if (indices.Length % 3 != 0 || indices.Any(i => i < 0 || i >= vertices.Length))
         {
@@ -96,7 +104,7 @@ public sealed class Mesh
             throw new ArgumentException("There must be one colour per vertex.", nameof(colors));
         }
 
-        return new Mesh(name, null, vertices, normals, indices, colors);
+        return new Mesh(name, null, vertices, normals, indices, colors, twoSided);
     }
 
     public override string ToString() => Name;

@@ -145,9 +145,10 @@ public sealed class MeshBuilder
     /// A solid through rings stacked bottom to top. Every ring holds its points by increasing angle from
     /// +x towards +z about the vertical, all rings the same count; the first and last may be a single
     /// point (a tip), otherwise they are closed by flat caps. <paramref name="bandColor"/> colours the
-    /// band above ring i; the caps take <paramref name="bottom"/> and <paramref name="top"/>.
+    /// band above ring i; the caps take <paramref name="bottom"/> and <paramref name="top"/>, and a cap
+    /// without a colour is left open.
     /// </summary>
-    public MeshBuilder Loft(IReadOnlyList<Vector3[]> rings, Func<int, int, Color> bandColor, Color bottom, Color top)
+    public MeshBuilder Loft(IReadOnlyList<Vector3[]> rings, Func<int, int, Color> bandColor, Color? bottom, Color? top)
     {
         if (rings.Count < 2)
         {
@@ -187,16 +188,16 @@ public sealed class MeshBuilder
             }
         }
 
-        if (rings[0].Length > 1)
+        if (rings[0].Length > 1 && bottom is { } bottomColor)
         {
-            Face(rings[0], bottom);
+            Face(rings[0], bottomColor);
         }
 
         var last = rings[^1];
-        if (last.Length > 1)
+        if (last.Length > 1 && top is { } topColor)
         {
             var reversed = Enumerable.Reverse(last).ToArray();
-            Face(reversed, top);
+            Face(reversed, topColor);
         }
 
         return this;
@@ -274,7 +275,11 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh Build(string name) => Mesh.Create(name, _vertices.ToArray(), _indices.ToArray(), _normals.ToArray(), _colors.ToArray());
+    /// <summary>
+    /// The mesh of everything added. Its faces are wound outward, so only their front sides are drawn:
+    /// leave open only what no camera sees from behind (the underside of something standing on the ground).
+    /// </summary>
+    public Mesh Build(string name) => Mesh.Create(name, _vertices.ToArray(), _indices.ToArray(), _normals.ToArray(), _colors.ToArray(), twoSided: false);
 
     private void EmitTriangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {

@@ -147,7 +147,7 @@ public class LooksTests
     public void Every_look_is_made_of_closed_solids_lit_from_outside_within_its_triangle_budget(string name, int budget)
     {
         var mesh = AllLooks().Single(x => x.Item1 == name).Item2.Mesh;
-        MeshChecks.AssertSoundSolids(mesh);
+        MeshChecks.AssertSoundSolids(mesh, openUnderside: name.StartsWith("rock", StringComparison.Ordinal));
         Assert.InRange(mesh.TriangleCount, 1, budget);
         Assert.NotNull(mesh.Colors);
     }

@@ -34,23 +34,24 @@ public static class GameMeshes
         float N(int i) => MeshBuilder.Noise(seed, i);
 
         // Bottom and waist keep the hexagon exactly, so neighbouring pieces meet; above the waist the
-        // corners rise to uneven heights, a bevel ring leans in and the peak sits off the centre.
+        // corners rise to uneven heights, a bevel ring leans in and the peak sits off the centre. The
+        // underside stands on the ground and is never seen, so it is left open.
         var bottom = MeshBuilder.Ring(sides, 1f, -0.5f);
         var waist = MeshBuilder.Ring(sides, 1f, 0f).Select((p, i) => p with { Y = 0.02f + 0.22f * N(i) }).ToArray();
-        var bevel = MeshBuilder.Ring(sides, 1f, 0f, 30f).Select((p, i) => new Vector3(p.X * (0.55f + 0.15f * N(10 + i)), 0.3f + 0.12f * N(20 + i), p.Z * (0.55f + 0.15f * N(10 + i)))).ToArray();
+        var ring = MeshBuilder.Ring(sides, 1f, 0f, 30f).Select((p, i) => new Vector3(p.X * (0.55f + 0.15f * N(10 + i)), 0.3f + 0.12f * N(20 + i), p.Z * (0.55f + 0.15f * N(10 + i)))).ToArray();
         var peak = new Vector3(0.3f * (N(30) - 0.5f), 0.44f + 0.06f * N(31), 0.3f * (N(32) - 0.5f));
 
         // Lighter towards the top and each facet a touch different, so the facets read under flat light.
         Color Tone(float value) => new(value, value, value);
         var builder = new MeshBuilder().Loft(
-            [bottom, waist, bevel, [peak]],
+            [bottom, waist, ring, [peak]],
             (band, face) => Tone(band switch
             {
                 0 => 0.72f + 0.06f * N(40 + face),
                 1 => 0.86f + 0.08f * N(50 + face),
-                _ => 0.94f + 0.06f * N(60 + face),
+                _ => 0.92f + 0.08f * N(60 + face),
             }),
-            Tone(0.6f),
+            null,
             Tone(1f));
         return builder.Build($"RockPiece{variant}");
     }
