@@ -91,6 +91,11 @@ public class DayChangeTests
 
         Assert.True(confirm.AlertBody!.ActiveInHierarchy);
         Assert.Equal("200", confirm.LostMoneyAmountText!.Content);
+
+        // Asked again while the popup is open: the amount is computed again.
+        harness.Resolve<DeployAreaEntity>().SetWeight(65f);
+        harness.GamePlay.TryMoveNextDay();
+        Assert.Equal("300", confirm.LostMoneyAmountText.Content);
         harness.Run.Tap(confirm.LostMoneyButton!);
         harness.Run.Host.StepUntil(() => harness.World.Scenes.History.Contains("NextDay8"), 120);
 
