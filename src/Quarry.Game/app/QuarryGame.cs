@@ -35,6 +35,15 @@ public static class QuarryGame
     /// </summary>
     public static QuarryRun Compose(LoopHost host, GameSetup setup)
     {
+        // As if inside a frame: whatever the root scope's entry points start and await comes back to the
+        // loop, never to the caller's context (none in the executable, a test runner's under tests).
+        QuarryRun? run = null;
+        host.Invoke(() => run = ComposeOnLoop(host, setup));
+        return run!;
+    }
+
+    private static QuarryRun ComposeOnLoop(LoopHost host, GameSetup setup)
+    {
         var world = host.World;
         world.Wiring.ThrowOnWiringErrors = setup.StrictWiring;
         world.Wiring.EntryPointExceptionHandler = setup.EntryPointExceptionHandler;

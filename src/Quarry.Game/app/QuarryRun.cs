@@ -53,16 +53,19 @@ public sealed class QuarryRun
     /// </summary>
     public InGameLifetimeScope OpenDay(int day, SheetData table, GameConfig? config = null)
     {
-        var gameConfig = Root.Resolve<GameConfigEntity>();
-        gameConfig.SetGameConfig(config ?? new GameConfig(""));
-        gameConfig.SetSheetData(table);
-        var progress = Root.Resolve<StageProgressEntity>();
-        if (progress.Progress != day)
+        Host.Invoke(() =>
         {
-            progress.OverwriteProgress(day);
-        }
+            var gameConfig = Root.Resolve<GameConfigEntity>();
+            gameConfig.SetGameConfig(config ?? new GameConfig(""));
+            gameConfig.SetSheetData(table);
+            var progress = Root.Resolve<StageProgressEntity>();
+            if (progress.Progress != day)
+            {
+                progress.OverwriteProgress(day);
+            }
 
-        World.Scenes.LoadSceneNow(SceneNames.InGame);
+            World.Scenes.LoadSceneNow(SceneNames.InGame);
+        });
         return InGame ?? throw new InvalidOperationException("The in-game scene has no scope.");
     }
 
