@@ -283,7 +283,7 @@ public sealed class LocalAdNetwork : IAdMediation, IFrameSystem
         var seconds = _options.AdSeconds;
         var rewarded = showing.Format == AdFormats.Rewarded;
         showing.View!.SetSecondsLeft(seconds - showing.Elapsed, rewarded && !showing.Finished);
-        if (!showing.Finished && showing.Elapsed >= seconds && _options.Mode != AdFillMode.CloseEarly)
+        if (!showing.Finished && showing.Elapsed >= seconds)
         {
             showing.Finished = true;
             showing.View.ShowClose();
@@ -301,9 +301,9 @@ public sealed class LocalAdNetwork : IAdMediation, IFrameSystem
             return;
         }
 
-        // Nobody at the window: close as a player would, once the close button is up (halfway when it is up at once).
+        // Nobody at the window: close once the countdown is over, or halfway when the close button is offered early.
         var autoCloseAt = _options.Mode == AdFillMode.CloseEarly ? seconds / 2f : seconds;
-        if (_options.AutoClose && showing.Elapsed >= autoCloseAt && (showing.Finished || _options.Mode == AdFillMode.CloseEarly))
+        if (_options.AutoClose && showing.Elapsed >= autoCloseAt)
         {
             Close(showing, "auto");
         }

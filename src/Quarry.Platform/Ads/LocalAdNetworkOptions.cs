@@ -14,7 +14,7 @@ public enum AdFillMode
     /// <summary>Loads are filled, but every show fails to display.</summary>
     DisplayFail = 2,
 
-    /// <summary>The close button is there from the start, and a run without a player closes it halfway: no reward.</summary>
+    /// <summary>The close button is there from the start; a run without a player closes it halfway, so it pays nothing.</summary>
     CloseEarly = 3,
 
     /// <summary>A load is never answered.</summary>

@@ -41,10 +41,13 @@ public class AdInputTests
         Assert.True(Vector3.Distance(stoppedAt, miner.Position) < 0.05f, $"the miner moved from {stoppedAt} to {miner.Position}");
     }
 
-    [Fact]
-    public void The_bot_waits_out_the_countdown_presses_close_with_its_pointer_and_plays_on()
+    [Theory]
+    [InlineData(AdFillMode.Fill)]
+    [InlineData(AdFillMode.CloseEarly)]
+    public void The_bot_waits_out_the_countdown_presses_close_with_its_pointer_and_plays_on(AdFillMode mode)
     {
-        var setup = TestGame.Setup() with { Bot = true, AdNetwork = new LocalAdNetworkOptions { AdSeconds = 2 } };
+        // With the close button offered at once, the bot still waits for the reward.
+        var setup = TestGame.Setup() with { Bot = true, AdNetwork = new LocalAdNetworkOptions { AdSeconds = 2, Mode = mode } };
         var run = TestGame.Compose(setup).Start();
         run.Host.StepUntil(() => run.Status.Phase == nameof(GamePhase.Playing) && run.Bot!.Current?.GameSecondsPlayed > 2, 3000);
         var network = (LocalAdNetwork)run.World.Services.Get<IAdMediation>()!;

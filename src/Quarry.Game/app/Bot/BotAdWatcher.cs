@@ -57,7 +57,8 @@ public sealed class BotAdWatcher : Behaviour
             return;
         }
 
-        if (!overlay.CanClose || Pointer.Held)
+        // The reward comes with the end of the countdown: a close before it would throw the reward away.
+        if (!overlay.CanClose || overlay.SecondsLeft > 0f || Pointer.Held)
         {
             Pointer.Release();
             return;
