@@ -21,10 +21,27 @@ public static class UpgradePopup
         var view = holder.AddComponent<UpgradeUiView>();
         view.PopUp = popUp;
         view.ClosePopupButton = close;
-        view.UpdatableUis.Add(Card<PowerUpUiView>(scene, panel, 0, "POWER", "Sprites/IconPower", EnergyIcon));
+        var power = Card<PowerUpUiView>(scene, panel, 0, "POWER", "Sprites/IconPower", EnergyIcon);
+        power.UpgradeBalloon = Balloon(scene, power.GameObject);
+        view.UpdatableUis.Add(power);
         view.UpdatableUis.Add(Card<RangeUpUiView>(scene, panel, 1, "RANGE", "Sprites/IconRange", CoinIcon));
         view.UpdatableUis.Add(Card<CapacityUpUiView>(scene, panel, 2, "CAPACITY", "Sprites/IconCapacity", CoinIcon));
         return view;
+    }
+
+    /// <summary>The tutorial's balloon over the power card's buy buttons.</summary>
+    private static GameObject Balloon(Scene scene, GameObject card)
+    {
+        var balloon = Rect(scene, card, "UpgradeBalloon", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-190, 185), new Vector2(260, 90));
+        var back = balloon.AddComponent<Image>();
+        back.Color = Color.White;
+        back.Roundness = 0.6f;
+        back.RaycastTarget = false;
+        var text = Label(scene, balloon, "Text", "TAP!", 50, Color.FromBytes(220, 80, 40), Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        balloon.SetActive(false);
+        return balloon;
     }
 
     private static T Card<T>(Scene scene, GameObject panel, int row, string title, string icon, string price)

@@ -54,6 +54,35 @@ public class UpgradePopupTests
         Assert.Contains("MAX", card.LevelText!.Content, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_power_cards_balloon_shows_during_the_upgrade_steps_only()
+    {
+        var harness = Open(InGameHarness.Table());
+        var tutorial = harness.Resolve<ITutorialController>();
+        Show(harness);
+        var card = Card<PowerUpUiView>(harness);
+        Assert.False(card.UpgradeBalloon!.ActiveSelf);
+
+        foreach (var step in Enum.GetValues<TutorialPhase>().Where(p => p < TutorialPhase.GotoUpgradeArea))
+        {
+            tutorial.ClearTutorial(step);
+        }
+
+        card.UpdateUi();
+        Assert.True(card.UpgradeBalloon.ActiveSelf);
+        tutorial.ClearTutorial(TutorialPhase.GotoUpgradeArea);
+        card.UpdateUi();
+        Assert.True(card.UpgradeBalloon.ActiveSelf);
+
+        // Buying the power is the step: the refreshed card drops its balloon.
+        harness.Resolve<InventoryEntity>().CollectEnergy(0);
+        card.UpdateUi();
+        Assert.True(card.CostButton!.Button!.Interactable);
+        card.CostButton.Button.Click();
+        Assert.Equal(TutorialPhase.GotoMineCartArea, harness.Resolve<IPhaseView<TutorialPhase>>().CurrentPhase);
+        Assert.False(card.UpgradeBalloon.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]

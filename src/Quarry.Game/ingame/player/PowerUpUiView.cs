@@ -10,18 +10,24 @@ public sealed class PowerUpUiView : UpgradeCardView
 {
     private StageProgressEntity _stageProgress = null!;
     private IInventoryView _inventoryView = null!;
+    private IPhaseView<TutorialPhase> _tutorialPhase = null!;
+
+    /// <summary>The tutorial's pointer at the card while the upgrade steps are current.</summary>
+    public GameObject? UpgradeBalloon { get; set; }
 
     protected override UpgradeKind Kind => UpgradeKind.Power;
 
     [Inject]
-    public void Construct(StageProgressEntity stageProgress, IInventoryView inventoryView)
+    public void Construct(StageProgressEntity stageProgress, IInventoryView inventoryView, IPhaseView<TutorialPhase> tutorialPhase)
     {
+        _tutorialPhase = tutorialPhase;
         _stageProgress = stageProgress;
         _inventoryView = inventoryView;
     }
 
     public override void UpdateUi()
     {
+        UpgradeBalloon?.SetActive(_tutorialPhase.CurrentPhase is TutorialPhase.GotoUpgradeArea or TutorialPhase.UpgradePower);
         var table = GameConfig.SheetData;
         var power = Player.Power;
         var energy = _inventoryView.EnergyCount;
