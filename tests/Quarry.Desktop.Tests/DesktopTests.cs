@@ -247,6 +247,45 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
+    public async Task On_a_fresh_first_day_the_tutorials_arrow_points_from_the_miner_up_at_the_rock_under_its_marker()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var folder = new TempFolder();
+
+        var image = await Screenshot(folder, "--frames", "300");
+
+        // Both are unlit, so their colours come through as they are.
+        (double X, double Y, int Count) Find((byte R, byte G, byte B) colour)
+        {
+            double x = 0, y = 0;
+            var count = 0;
+            for (var py = 0; py < image.Height; py++)
+            {
+                for (var px = 0; px < image.Width; px++)
+                {
+                    var p = image.Pixel(px, py);
+                    if (Math.Abs(p.R - colour.R) < 10 && Math.Abs(p.G - colour.G) < 10 && Math.Abs(p.B - colour.B) < 10)
+                    {
+                        x += px;
+                        y += py;
+                        count++;
+                    }
+                }
+            }
+
+            return count == 0 ? (0, 0, 0) : (x / count, y / count, count);
+        }
+
+        var arrow = Find((255, 96, 48));
+        var marker = Find((255, 230, 60));
+        Assert.True(arrow.Count > 300, $"arrow pixels: {arrow.Count}");
+        Assert.True(marker.Count > 100, $"marker pixels: {marker.Count}");
+        // The miner stands in the middle of the window; the nearest rock lies ahead of it, further up.
+        Assert.True(arrow.Y < image.Height / 2.0, $"arrow at {arrow}");
+        Assert.True(marker.Y < arrow.Y, $"marker at {marker}, arrow at {arrow}");
+    }
+
+    [SkippableFact]
     public async Task The_real_window_draws_the_start_scene()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");

@@ -91,15 +91,16 @@ public static class TutorialBuilder
             return;
         }
 
-        // A bobbing arrow over the place, pointing down at it.
-        var holder = scene.CreateObject("Marker", place.Transform);
-        var bob = scene.CreateObject("Bob", holder.Transform);
+        // A bobbing arrow over the place, pointing down at it. The bob stays outside what grows from
+        // nothing: it moves in world space, which a parent of zero scale cannot give.
+        var bob = scene.CreateObject("Bob", place.Transform);
         bob.Transform.LocalPosition = new Vector3(0, 3f, 0);
         var movement = bob.AddComponent<UpDownMovement>();
         movement.MoveSpeed = 1.2f;
         movement.MinYPosition = 2.6f;
         movement.MaxYPosition = 3.4f;
-        var arrow = scene.CreateObject("MarkerArrow", bob.Transform);
+        var holder = scene.CreateObject("Marker", bob.Transform);
+        var arrow = scene.CreateObject("MarkerArrow", holder.Transform);
         arrow.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(90, 0, 0));
         arrow.Transform.LocalScale = new Vector3(0.8f);
         var renderer = arrow.AddComponent<MeshRenderer>();

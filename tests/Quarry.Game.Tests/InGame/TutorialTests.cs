@@ -317,6 +317,14 @@ public class TutorialPlayTests
         Assert.Equal(TutorialPhase.FirstScrapeRock, rock.Phase);
         Assert.Equal(rock.Position, arrow.TargetPosition);
         Assert.Contains(layout.Pieces, p => p.Position with { Y = 0 } == rock.Position);
+        var markers = run.World.FindObjectsOfType<TutorialTargetView>().Where(t => t.TutorialObject != null).ToArray();
+        Assert.Equal(new[] { TutorialPhase.FirstScrapeRock }, markers.Where(m => m.TutorialObject!.ActiveInHierarchy).Select(m => m.Phase));
+        // Grown back from nothing, hovering over the rock.
+        run.Host.StepFrames(90);
+        var shown = markers.Single(m => m.Phase == TutorialPhase.FirstScrapeRock).TutorialObject!;
+        Assert.Equal(Vector3.One, shown.Transform.LocalScale);
+        var hover = shown.Transform.Position - rock.Position;
+        Assert.True(hover.Y > 2f && new Vector2(hover.X, hover.Z).Length() < 1e-3f, $"the marker stands at {shown.Transform.Position}");
 
         // Every step a player walks to has its place on the day.
         var steps = TutorialBuilder.Targets(layout).Select(t => t.Phase).ToArray();
