@@ -20,8 +20,13 @@ public sealed partial class BotPlayer
 
     private const float TapInterval = 0.3f;
 
+    // A player reads a popup before pressing it.
+    private const float ReadTime = 0.8f;
+
     // Boost kinds in the order the bot wants them: a bigger pouch first.
     private static readonly BoostKind[] _boostOrder = { BoostKind.Capacity, BoostKind.Range, BoostKind.Speed };
+
+    private static readonly float[] _joystickHeights = { 1f / 3f, 0.05f, 0.15f, 0.6f };
 
     private readonly Dictionary<int, double> _boxesPassed = new();
     private CartPhases _carts = null!;
@@ -31,6 +36,8 @@ public sealed partial class BotPlayer
     private bool _tapDown;
     private float _tapCooldown;
     private int _planFailures;
+    private bool _popupWasOpen;
+    private Vector2? _joystickCenter;
 
     private int _lastLevels = -1;
 
@@ -115,12 +122,32 @@ public sealed partial class BotPlayer
         return null;
     }
 
-    /// <summary>Where the finger goes down to steer: below any open popup, which would take the touch.</summary>
+    /// <summary>Where the finger goes down to steer: a spot no popup covers, as an open popup would take the touch.</summary>
     private Vector2 JoystickCenter()
     {
-        var popupOpen = World.FindObjectOfType<UpgradeUiView>()?.PopUp?.GameObject.ActiveSelf == true
-            || World.FindObjectOfType<BoostBoxUiView>()?.PopUp?.GameObject.ActiveSelf == true;
-        return new Vector2(World.Screen.Width / 2f, World.Screen.Height * (popupOpen ? 0.05f : 1f / 3f));
+        // The joystick is centred where the finger went down: while it is held, that spot stays.
+        if (Pointer!.Held && _joystickCenter is { } held)
+        {
+            return held;
+        }
+
+        _joystickCenter = FreeSpot();
+        return _joystickCenter.Value;
+    }
+
+    private Vector2 FreeSpot()
+    {
+        var x = World.Screen.Width / 2f;
+        foreach (var share in _joystickHeights)
+        {
+            var spot = new Vector2(x, World.Screen.Height * share);
+            if (UiEventSystem.Raycast(World, spot) == null)
+            {
+                return spot;
+            }
+        }
+
+        return new Vector2(x, World.Screen.Height * 0.04f);
     }
 
     /// <summary>Presses what the bot wants on the screen; true while a tap has the pointer.</summary>
@@ -157,6 +184,13 @@ public sealed partial class BotPlayer
             return true;
         }
 
+        var popupOpen = World.FindObjectOfType<UpgradeUiView>()?.PopUp?.IsShown == true || World.FindObjectOfType<BoostBoxUiView>()?.PopUp?.IsShown == true;
+        if (popupOpen && !_popupWasOpen)
+        {
+            _tapCooldown = MathF.Max(_tapCooldown, ReadTime);
+        }
+
+        _popupWasOpen = popupOpen;
         _tapCooldown -= World.Time.DeltaTime;
         if (_tapCooldown > 0f)
         {
