@@ -302,6 +302,59 @@ public class TutorialPlayTests
     }
 
     [Fact]
+    public void The_upgrade_and_cart_areas_clear_their_steps_only_while_current_and_other_events_whenever()
+    {
+        var run = TestGame.Compose();
+        var scope = run.PlayDay(1, run.BundledTable());
+        var layout = run.World.FindObjectOfType<StageLayoutHolder>()!.Layout!;
+        var miner = run.World.FindObjectOfType<PlayerControllerMoveView>()!.Transform;
+        var tutorial = scope.Resolve<ITutorialController>();
+        var phase = scope.Resolve<IPhaseView<TutorialPhase>>();
+        var cleared = scope.Resolve<TutorialEntity>();
+        var away = miner.Position;
+
+        void Visit(Vector3 place)
+        {
+            miner.Position = place with { Y = 0 };
+            run.Host.StepFrames(3);
+            miner.Position = away;
+            run.Host.StepFrames(3);
+        }
+
+        // Walking through the areas early records nothing.
+        Visit(layout.UpgradeArea.Center);
+        Visit(layout.CartAreas[0].Center);
+        Assert.Equal(new[] { TutorialPhase.None }, cleared.ClearedPhases);
+
+        foreach (var step in Enum.GetValues<TutorialPhase>().Where(p => p < TutorialPhase.GotoUpgradeArea))
+        {
+            tutorial.ClearTutorial(step);
+        }
+
+        Visit(layout.UpgradeArea.Center);
+        Assert.Equal(TutorialPhase.UpgradePower, phase.CurrentPhase);
+        tutorial.ClearTutorial(TutorialPhase.UpgradePower);
+
+        // With an empty pouch the cart area clears its own step and the cart step waits for a load.
+        Visit(layout.CartAreas[0].Center);
+        Assert.Equal(TutorialPhase.ReleaseMiniCart, phase.CurrentPhase);
+        scope.Resolve<PouchEntity>().Collect(0, Gem.Gem0);
+        Visit(layout.CartAreas[1].Center);
+        Assert.Equal(TutorialPhase.CollectBoostBox, phase.CurrentPhase);
+
+        // A claimed reward is recorded before its step comes; the boost is then what the step waits for.
+        var missions = scope.Resolve<Quarry.Game.InGame.Delivery.MissionEntity>();
+        missions.SetPhase(Quarry.Game.InGame.Delivery.MissionKind.Scrape80Percent, Quarry.Game.InGame.Delivery.MissionPhase.Clear);
+        scope.Resolve<Quarry.Game.InGame.Delivery.CollectMissionRewardUseCase>().Execute(Quarry.Game.InGame.Delivery.MissionKind.Scrape80Percent, adsRequired: false);
+        Assert.Equal(TutorialPhase.CollectBoostBox, phase.CurrentPhase);
+        scope.Resolve<Quarry.Game.InGame.Delivery.GetBoostUseCase>().GetBoost(Quarry.Game.InGame.Delivery.BoostKind.Speed, 0);
+        Assert.Equal(TutorialPhase.GameClear, phase.CurrentPhase);
+        Assert.Equal(
+            new[] { TutorialPhase.GotoMineCartArea, TutorialPhase.ReleaseMiniCart, TutorialPhase.ReceiveReward, TutorialPhase.CollectBoostBox },
+            cleared.ClearedPhases.TakeLast(4));
+    }
+
+    [Fact]
     public void On_a_fresh_first_day_the_arrow_points_at_the_rock_nearest_the_miner()
     {
         var run = TestGame.Compose();

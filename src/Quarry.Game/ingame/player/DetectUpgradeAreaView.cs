@@ -13,10 +13,10 @@ public sealed class DetectUpgradeAreaView : PopupAreaSensorView
 {
     public const int PowerUpAreaLayer = 12;
 
-    protected override int SensorLayer => PowerUpAreaLayer;
-
     private IPhaseView<TutorialPhase> _tutorialPhase = null!;
     private ITutorialController _tutorialController = null!;
+
+    protected override int SensorLayer => PowerUpAreaLayer;
 
     protected override UiKind Kind => UiKind.Upgrade;
 
