@@ -23,7 +23,7 @@ public static class HelperBuilder
     public const string RunClip = "Run";
     public const string WaitClip = "Wait";
 
-    private static readonly Material _overalls = new("Materials/HelperOveralls", Color.FromBytes(240, 140, 40));
+    private static readonly Material _overalls = new("Materials/HelperOveralls", Color.FromBytes(60, 150, 210));
     private static readonly Material _skin = new("Materials/HelperSkin", Color.FromBytes(250, 215, 180));
     private static readonly Material _helmet = new("Materials/HelperHelmet", Color.FromBytes(255, 220, 50));
     private static readonly Material _boots = new("Materials/HelperBoots", Color.FromBytes(70, 55, 45));

@@ -19,7 +19,11 @@ public abstract class MissionCardView : UpdatableUi
     /// <summary>The string table the cards' texts come from.</summary>
     public const string TableName = "Mission";
 
+    /// <summary>The claim button's look while the mission is not clear.</summary>
+    public const string DisabledSprite = "Sprites/ButtonGrey";
+
     private readonly CompositeDisposable _subscriptions = new();
+    private string? _liveSprite;
 
     protected IGameConfig GameConfig { get; private set; } = null!;
 
@@ -85,6 +89,13 @@ public abstract class MissionCardView : UpdatableUi
         if (CollectButton != null)
         {
             CollectButton.Interactable = phase == MissionPhase.Clear;
+
+            // A claim that cannot be made yet looks it: the button greys.
+            if (CollectButton.GetComponent<Image>() is { } look)
+            {
+                _liveSprite ??= look.Sprite;
+                look.Sprite = CollectButton.Interactable ? _liveSprite : DisabledSprite;
+            }
         }
 
         CheckMark?.SetActive(phase == MissionPhase.RewardReceived);
