@@ -62,7 +62,8 @@ public sealed class OffLoopWork
                     return;
                 }
 
-                var wait = TimeSpan.FromSeconds((double)(latest - now) / Stopwatch.Frequency);
+                // In slices of at most a second: a patience of days is still waited out, a slice at a time.
+                var wait = TimeSpan.FromSeconds(Math.Min((double)(latest - now) / Stopwatch.Frequency, 1.0));
                 Monitor.Wait(_gate, wait < TimeSpan.FromMilliseconds(1) ? TimeSpan.FromMilliseconds(1) : wait);
             }
         }

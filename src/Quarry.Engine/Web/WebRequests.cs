@@ -66,7 +66,7 @@ public sealed class WebRequests : IWebRequests
         var seconds = float.IsNaN(timeoutSeconds) ? 0f : Math.Max(0f, timeoutSeconds);
 
         // A host that runs ahead of the wall clock waits for this answer, at most as long as the time-out.
-        using var pending = _world.OffLoop.Begin(TimeSpan.FromSeconds(seconds));
+        using var pending = _world.OffLoop.Begin(seconds < TimeSpan.MaxValue.TotalSeconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue);
         var work = Task.Run(() => transfer(abandon.Token), CancellationToken.None);
         var timeout = _world.Tasks.Delay(seconds, abandon.Token);
         var first = await new LoopResumption(Task.WhenAny(work, timeout), _world.SynchronizationContext, pending);

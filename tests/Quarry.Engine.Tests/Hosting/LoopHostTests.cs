@@ -51,6 +51,19 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(0, _host.World.OffLoop.PendingCount);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void Any_time_out_gives_an_answer_rather_than_an_exception(float timeOut)
+    {
+        var web = new WebRequests(_host.World, fileRoot: null);
+        var task = web.Get(_server.BaseUrl + "/a.json", timeOut);
+        Assert.True(_host.StepUntil(() => task.IsCompleted, 2));
+        Assert.False(task.IsFaulted, task.Exception?.GetBaseException().Message);
+    }
+
     [Fact]
     public void A_time_out_never_fires_before_its_time_has_passed_on_the_wall_clock()
     {
