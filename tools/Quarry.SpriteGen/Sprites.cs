@@ -55,8 +55,11 @@ public static class Sprites
     private static Raster Pickaxe()
     {
         var r = Badge(Orange);
-        r.Fill(Segment(new Vector2(40, 94), new Vector2(84, 44), 11), Rgba.Hex(0x8A5A2B));
-        r.Fill(Arc(new Vector2(64, 78), 44, 10, -2.25f, 1.35f), Rgba.Hex(0xDDE3EA));
+        r.Fill(Segment(new Vector2(44, 100), new Vector2(76, 44), 10), Rgba.Hex(0x8A5A2B));
+        var head = Rgba.Hex(0xDDE3EA);
+        r.Fill(Segment(new Vector2(36, 44), new Vector2(62, 30), 11), head);
+        r.Fill(Segment(new Vector2(62, 30), new Vector2(92, 34), 11), head);
+        r.Fill(Segment(new Vector2(92, 34), new Vector2(104, 48), 9), head);
         return r;
     }
 

@@ -115,14 +115,18 @@ public static class DeliveryScenery
         {
             var box = scene.CreateObject("BoostBox" + spot.Index);
             box.Transform.Position = spot.Position with { Y = 0 };
-            Part(scene, box, "Chest", PrimitiveType.Cube, new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.7f), shell);
-            Part(scene, box, "Trim", PrimitiveType.Cube, new Vector3(0, 0.35f, 0.36f), new Vector3(0.16f, 0.7f, 0.02f), lidMaterial);
 
-            // The lid is hinged along the back edge.
+            // Its front faces the camera, so the lid opens away from the viewer and shows what is inside.
+            box.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 180, 0));
+            Part(scene, box, "Chest", PrimitiveType.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.7f), shell);
+            Part(scene, box, "Trim", PrimitiveType.Cube, new Vector3(0, 0.3f, 0.36f), new Vector3(0.16f, 0.6f, 0.02f), lidMaterial);
+
+            // What waits inside glows while the lid is up; the lid, hinged along the back edge, covers it.
+            Part(scene, box, "Treasure", PrimitiveType.Cube, new Vector3(0, 0.61f, 0), new Vector3(0.8f, 0.03f, 0.6f), GameMaterials.Get(GameMaterials.BoostTreasure)).GetComponent<MeshRenderer>()!.CastShadows = false;
             var lid = scene.CreateObject("Lid", box.Transform);
-            lid.Transform.LocalPosition = new Vector3(0, 0.7f, -0.35f);
+            lid.Transform.LocalPosition = new Vector3(0, 0.6f, -0.35f);
             Part(scene, lid, "LidBoard", PrimitiveType.Cube, new Vector3(0, 0.06f, 0.35f), new Vector3(0.96f, 0.12f, 0.76f), lidMaterial);
-            var emptyLid = Part(scene, box, "EmptyLid", PrimitiveType.Cube, new Vector3(0, 0.69f, 0), new Vector3(0.8f, 0.02f, 0.6f), empty);
+            var emptyLid = Part(scene, box, "EmptyLid", PrimitiveType.Cube, new Vector3(0, 0.64f, 0), new Vector3(0.86f, 0.06f, 0.66f), empty);
             var hint = Part(scene, box, "Hint", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.01f, 1.8f), glow);
             hint.GetComponent<MeshRenderer>()!.CastShadows = false;
             var sparkle = scene.CreateObject("OpenedEffect", box.Transform);

@@ -114,6 +114,19 @@ public class BoostTests
     }
 
     [Fact]
+    public void Stepping_onto_a_box_opens_its_lid_and_taking_its_boost_shows_the_empty_lid()
+    {
+        var harness = Day(2);
+        var box = harness.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 1);
+        harness.GamePlay.EnterBoostArea(1);
+        harness.World.StepFrames(12);
+        Assert.Equal(-70f, Quarry.Engine.Runtime.Transform.ToEulerDegrees(box.Lid!.LocalRotation).X, 1);
+        Assert.False(box.EmptyLid!.ActiveSelf);
+        harness.Resolve<GetBoostUseCase>().GetBoost(BoostKind.Range, 1);
+        Assert.True(box.EmptyLid.ActiveSelf);
+    }
+
+    [Fact]
     public void On_later_days_only_the_advertisement_button_shows_and_it_waits_for_a_loaded_advertisement()
     {
         var harness = Day(2);

@@ -25,6 +25,7 @@ public static class GameMaterials
     public const string BoostLid = "Materials/BoostLid";
     public const string BoostEmpty = "Materials/BoostEmpty";
     public const string BoostGlow = "Materials/BoostGlow";
+    public const string BoostTreasure = "Materials/BoostTreasure";
 
     /// <summary>White and lit: for looks that carry their colours in their vertices, so they all share it.</summary>
     public const string Looks = "Materials/Looks";
@@ -47,6 +48,7 @@ public static class GameMaterials
         new Material(BoostLid, Color.FromBytes(250, 200, 70)),
         new Material(BoostEmpty, Color.FromBytes(70, 60, 80)),
         new Material(BoostGlow, Color.FromBytes(255, 240, 150), Shaders.Unlit),
+        new Material(BoostTreasure, Color.FromBytes(90, 230, 255), Shaders.Unlit),
         new Material(Looks, Color.White),
     }.ToDictionary(m => m.Name, StringComparer.Ordinal);
 
