@@ -24,6 +24,10 @@ public class LandExpansionTests
 
     private static ExpandLandTrigger Trigger(InGameHarness harness) => harness.World.FindObjectOfType<ExpandLandTrigger>()!;
 
+    // As the debug button does inside a frame: the land's wait before its animation and escape check comes
+    // back to the loop, not to the test runner's context, which would run it on another thread at a time of its own.
+    private static void ForceExpandLand(InGameHarness harness) => harness.Run.Host.Invoke(() => Trigger(harness).ForceExpandLand());
+
     private static RockFragment[] ExpansionPieces(InGameHarness harness) =>
         harness.World.FindObjectOfType<ExpandedPiles>()!.Fragments.ToArray();
 
@@ -113,7 +117,7 @@ public class LandExpansionTests
     {
         var harness = Harness();
         var settings = harness.World.FindObjectOfType<SettingsUiView>()!;
-        Trigger(harness).ForceExpandLand();
+        ForceExpandLand(harness);
         harness.Run.Host.StepFrames(Frame);
         harness.GamePlay.ShowSettings();
         Assert.True(settings.UiBody!.ActiveSelf);
@@ -132,7 +136,7 @@ public class LandExpansionTests
         harness.Resolve<IPlayerMoveController>().Transport(wall.Center);
         harness.Run.Host.StepFrames(2);
 
-        Trigger(harness).ForceExpandLand();
+        ForceExpandLand(harness);
         harness.Run.Host.StepFrames((int)(2.6f * Frame));
 
         var miner = harness.Resolve<IPlayerMoveView>().Position;
