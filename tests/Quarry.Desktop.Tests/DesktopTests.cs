@@ -222,7 +222,20 @@ public class WindowSmokeTests
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await process.WaitForExitAsync(limit.Token);
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        finally
+        {
+            // A copy that hangs is ended with the test, so it neither outlives it on the display nor holds the folder.
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+            }
+        }
+
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await errors}{await output}");
         return PngImage.Read(screenshot);
     }
