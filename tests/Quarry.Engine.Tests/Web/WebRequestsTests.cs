@@ -73,7 +73,8 @@ public sealed class WebRequestsHttpTests : IDisposable
     [InlineData("refused", 0)]
     public void A_failure_is_an_answer_with_its_status(string path, int status)
     {
-        var url = path == "refused" ? $"http://127.0.0.1:{ClosedPort()}/x" : _server.BaseUrl + path;
+        using var closed = path == "refused" ? ClosedPort() : null;
+        var url = closed != null ? $"http://127.0.0.1:{((IPEndPoint)closed.LocalEndPoint!).Port}/x" : _server.BaseUrl + path;
         var task = _web.Get(url, TimeOut);
         _world.PumpUntil(() => task.IsCompleted);
 
@@ -142,13 +143,15 @@ public sealed class WebRequestsHttpTests : IDisposable
         Assert.Empty(_server.Targets);
     }
 
-    private static int ClosedPort()
+    /// <summary>
+    /// A port bound but not listening: a connection to it is refused, and while it stays bound no server
+    /// of a test running beside this one can be given it.
+    /// </summary>
+    private static Socket ClosedPort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return socket;
     }
 }
 
