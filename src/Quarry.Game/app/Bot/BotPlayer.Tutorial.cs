@@ -50,8 +50,13 @@ public sealed partial class BotPlayer
         Vector3? Target() => _tutorial.HasTargetPosition(step) ? _tutorial.GetTargetPosition(step) with { Y = 0 } : null;
         switch (step)
         {
+            // Each goal is one the step can still be met at; when none is left, ordinary play goes on.
             case TutorialPhase.DeployGem:
+                return _pouch.HasAnyWeight ? Target() : null;
             case TutorialPhase.CollectMotor:
+                return World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled)
+                    .Select(e => (Vector3?)(e.Transform.Position with { Y = 0 }))
+                    .MinBy(e => Vector3.DistanceSquared(e!.Value, Target() ?? position));
             case TutorialPhase.GotoUpgradeArea:
                 return Target();
             case TutorialPhase.UpgradePower:
@@ -60,9 +65,9 @@ public sealed partial class BotPlayer
             case TutorialPhase.GotoMineCartArea:
             case TutorialPhase.ReleaseMiniCart:
                 // A cart is loaded from the pouch: with nothing to load, gather first.
-                return _pouch.HasAnyWeight ? NearestIdleCart(position) ?? Target() : null;
+                return _pouch.HasAnyWeight ? NearestIdleCart(position) : null;
             case TutorialPhase.CollectBoostBox:
-                return UiGoal(position, out activity) ?? Target();
+                return UiGoal(position, out activity);
             default:
                 return null;
         }
