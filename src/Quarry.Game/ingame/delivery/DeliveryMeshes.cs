@@ -119,7 +119,7 @@ public static class DeliveryMeshes
         var b = new MeshBuilder();
         var body = Color.FromBytes(70, 150, 90);
         b.Box(new Vector3(0f, 0.05f, 0f), new Vector3(1.05f, 0.1f, 1.05f), MetalDark);
-        b.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 0.8f, 0.9f), body, PlayerShade(body, 1.15f));
+        b.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 0.8f, 0.9f), body, Lighten(body, 1.15f));
 
         // The hopper on top, where the gems' worth goes in.
         b.Loft([MeshBuilder.Ring(4, 0.3f, 0.9f, 45f), MeshBuilder.Ring(4, 0.55f, 1.3f, 45f)], (_, _) => Metal, Metal, MetalDark);
@@ -205,6 +205,6 @@ public static class DeliveryMeshes
         return new MeshBuilder().Extrude(tick, 0.12f, Color.FromBytes(90, 220, 100), Color.FromBytes(50, 150, 60)).Build("ClearedTick");
     }
 
-    private static Color PlayerShade(Color color, float factor) =>
+    private static Color Lighten(Color color, float factor) =>
         new(Math.Min(color.R * factor, 1f), Math.Min(color.G * factor, 1f), Math.Min(color.B * factor, 1f), color.A);
 }

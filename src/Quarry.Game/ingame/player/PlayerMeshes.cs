@@ -296,5 +296,5 @@ public static class PlayerMeshes
         return b.Build("UpgradePad");
     }
 
-    internal static Color Shade(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
+    private static Color Shade(Color color, float factor) => new(color.R * factor, color.G * factor, color.B * factor, color.A);
 }
