@@ -179,6 +179,23 @@ public class HelperTests
         Assert.Equal(0f, Vector3.Distance(view.TargetPosition, view.Agent.Transform.Position), 2);
     }
 
+    [Fact]
+    public void A_helper_sent_home_after_the_land_expands_reappears_at_its_start_and_walks_on()
+    {
+        var day = new HelperDay(new[] { new Vector3(12, 0, 12) }, new[] { new Vector3(-10, 0, -10) });
+        var view = day.World.FindObjectOfType<HelperView>()!;
+        day.BreakAll();
+        day.Seconds(3f);
+        Assert.Equal(HelperPhase.MoveToGem, day.Helpers.GetPhase(0));
+        var target = view.TargetPosition;
+
+        day.Game.Resolve<HelperController>().TransportInitialPosition(0);
+        Assert.Equal(new Vector3(-10, 0, -10), view.Transform.Position);
+        Assert.Equal(target, view.TargetPosition);
+        day.Seconds(1f);
+        Assert.True(Vector3.Distance(view.Transform.Position, target) < Vector3.Distance(new Vector3(-10, 0, -10), target) - 2f);
+    }
+
     [Theory]
     [InlineData("quit")]
     [InlineData("pause, then a kill")]

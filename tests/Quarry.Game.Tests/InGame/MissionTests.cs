@@ -197,6 +197,23 @@ public class MissionTests
     }
 
     [Fact]
+    public void Cards_of_a_day_without_pick_ups_or_goals_show_empty_gauges_and_grey_buttons()
+    {
+        var game = MissionDay.Open();
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        popup.ShowUi();
+
+        foreach (var card in popup.UpdatableUi.OfType<MissionCardView>())
+        {
+            Assert.Equal(0f, card.Gauge!.FillAmount);
+            Assert.False(card.CollectButton!.Interactable);
+            Assert.Equal(MissionCardView.DisabledSprite, card.CollectButton.GetComponent<Quarry.Engine.UI.Image>()!.Sprite);
+        }
+
+        Assert.Contains("<color=#ffff00>0</color>", popup.UpdatableUi.OfType<CollectAllEnergyView>().Single().ContentText!.Content);
+    }
+
+    [Fact]
     public void Collecting_the_last_pick_up_clears_the_energy_mission_and_a_day_without_any_never_does()
     {
         var game = MissionDay.Open(more: scene =>
