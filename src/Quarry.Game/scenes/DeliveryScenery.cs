@@ -74,24 +74,12 @@ public static class DeliveryScenery
         reader.Coordinates = area.Rail.Select(p => p with { Y = 0.1f }).ToArray();
 
         var body = scene.CreateObject("CartBody", cart.Transform);
-        var iron = GameMaterials.Get(GameMaterials.CartIron);
-        var wood = GameMaterials.Get(GameMaterials.Cart);
-        Part(scene, body, "Chassis", PrimitiveType.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.8f, 0.14f, 1.2f), iron);
-        foreach (var (x, z) in new[] { (-0.42f, -0.38f), (0.42f, -0.38f), (-0.42f, 0.38f), (0.42f, 0.38f) })
-        {
-            var wheel = Part(scene, body, "Wheel", PrimitiveType.Cylinder, new Vector3(x, 0.2f, z), new Vector3(0.3f, 0.06f, 0.3f), iron);
-            wheel.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 0, 90));
-        }
+        Look(scene, body, "Chassis", CartAndBoostMeshes.CartChassis);
 
-        // The box turns about its front edge, so its load pours out ahead of the cart.
+        // The tub turns about its front edge, so its load pours out ahead of the cart.
         var box = scene.CreateObject("CartBox", body.Transform);
         box.Transform.LocalPosition = new Vector3(0, 0.38f, 0.6f);
-        Part(scene, box, "Floor", PrimitiveType.Cube, new Vector3(0, 0.04f, -0.6f), new Vector3(0.9f, 0.08f, 1.2f), wood);
-        Part(scene, box, "Back", PrimitiveType.Cube, new Vector3(0, 0.3f, -1.17f), new Vector3(0.9f, 0.5f, 0.06f), wood);
-        Part(scene, box, "Front", PrimitiveType.Cube, new Vector3(0, 0.3f, -0.03f), new Vector3(0.9f, 0.5f, 0.06f), wood);
-        Part(scene, box, "Left", PrimitiveType.Cube, new Vector3(-0.42f, 0.3f, -0.6f), new Vector3(0.06f, 0.5f, 1.2f), wood);
-        Part(scene, box, "Right", PrimitiveType.Cube, new Vector3(0.42f, 0.3f, -0.6f), new Vector3(0.06f, 0.5f, 1.2f), wood);
-        Part(scene, box, "Band", PrimitiveType.Cube, new Vector3(0, 0.56f, -0.6f), new Vector3(0.94f, 0.04f, 1.24f), iron);
+        Look(scene, box, "Tub", CartAndBoostMeshes.CartTub);
         var gems = scene.CreateObject("CartGems", box.Transform);
         gems.Transform.LocalPosition = new Vector3(0, 0.08f, -0.6f);
         gems.Transform.LocalScale = new Vector3(0.5f);
@@ -107,9 +95,6 @@ public static class DeliveryScenery
 
     public static void BuildBoostBoxes(Scene scene, IEnumerable<BoostBoxSpot> boxes)
     {
-        var shell = GameMaterials.Get(GameMaterials.BoostBox);
-        var lidMaterial = GameMaterials.Get(GameMaterials.BoostLid);
-        var empty = GameMaterials.Get(GameMaterials.BoostEmpty);
         var glow = GameMaterials.Get(GameMaterials.BoostGlow);
         foreach (var spot in boxes)
         {
@@ -118,15 +103,15 @@ public static class DeliveryScenery
 
             // Its front faces the camera, so the lid opens away from the viewer and shows what is inside.
             box.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 180, 0));
-            Part(scene, box, "Chest", PrimitiveType.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.7f), shell);
-            Part(scene, box, "Trim", PrimitiveType.Cube, new Vector3(0, 0.3f, 0.36f), new Vector3(0.16f, 0.6f, 0.02f), lidMaterial);
+            Look(scene, box, "Chest", CartAndBoostMeshes.BoostChest);
 
             // What waits inside glows while the lid is up; the lid, hinged along the back edge, covers it.
             Part(scene, box, "Treasure", PrimitiveType.Cube, new Vector3(0, 0.61f, 0), new Vector3(0.8f, 0.03f, 0.6f), GameMaterials.Get(GameMaterials.BoostTreasure)).GetComponent<MeshRenderer>()!.CastShadows = false;
             var lid = scene.CreateObject("Lid", box.Transform);
             lid.Transform.LocalPosition = new Vector3(0, 0.6f, -0.35f);
-            Part(scene, lid, "LidBoard", PrimitiveType.Cube, new Vector3(0, 0.06f, 0.35f), new Vector3(0.96f, 0.12f, 0.76f), lidMaterial);
-            var emptyLid = Part(scene, box, "EmptyLid", PrimitiveType.Cube, new Vector3(0, 0.64f, 0), new Vector3(0.86f, 0.06f, 0.66f), empty);
+            Look(scene, lid, "LidBoard", CartAndBoostMeshes.BoostLid);
+            var emptyLid = Look(scene, box, "EmptyLid", CartAndBoostMeshes.BoostEmptyLid);
+            emptyLid.Transform.LocalPosition = new Vector3(0, 0.64f, 0);
             var hint = Part(scene, box, "Hint", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.01f, 1.8f), glow);
             hint.GetComponent<MeshRenderer>()!.CastShadows = false;
             var sparkle = scene.CreateObject("OpenedEffect", box.Transform);
@@ -182,6 +167,15 @@ public static class DeliveryScenery
         var pad = Block(scene, name, center with { Y = 0.02f }, new Vector3(halfSize.X * 2f, 0.04f, halfSize.Z * 2f), material);
         pad.GetComponent<MeshRenderer>()!.CastShadows = false;
         return pad;
+    }
+
+    private static GameObject Look(Scene scene, GameObject parent, string name, Mesh mesh)
+    {
+        var look = scene.CreateObject(name, parent.Transform);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = GameMaterials.Get(GameMaterials.Looks);
+        return look;
     }
 
     private static GameObject Part(Scene scene, GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)

@@ -140,6 +140,11 @@ public class LooksTests
         yield return ("client, day cleared", (DeliveryMeshes.ClientCleared, 1000));
         yield return ("reward sign", (DeliveryMeshes.RewardSign, 50));
         yield return ("cleared tick", (DeliveryMeshes.ClearedTick, 50));
+        yield return ("cart chassis", (CartAndBoostMeshes.CartChassis, 400));
+        yield return ("cart tub", (CartAndBoostMeshes.CartTub, 200));
+        yield return ("boost chest", (CartAndBoostMeshes.BoostChest, 60));
+        yield return ("boost lid", (CartAndBoostMeshes.BoostLid, 30));
+        yield return ("boost empty lid", (CartAndBoostMeshes.BoostEmptyLid, 12));
     }
 
     [Theory]

@@ -15,15 +15,10 @@ public static class GameMaterials
     public const string BasePad = "Materials/BasePad";
     public const string CartPad = "Materials/CartPad";
     public const string Rail = "Materials/Rail";
-    public const string Cart = "Materials/Cart";
     public const string Client = "Materials/Client";
-    public const string BoostBox = "Materials/BoostBox";
     public const string Helper = "Materials/Helper";
     public const string AreaGoal = "Materials/AreaGoal";
-    public const string CartIron = "Materials/CartIron";
     public const string RailTie = "Materials/RailTie";
-    public const string BoostLid = "Materials/BoostLid";
-    public const string BoostEmpty = "Materials/BoostEmpty";
     public const string BoostGlow = "Materials/BoostGlow";
     public const string BoostTreasure = "Materials/BoostTreasure";
 
@@ -38,15 +33,10 @@ public static class GameMaterials
         new Material(BasePad, Color.FromBytes(96, 170, 230)),
         new Material(CartPad, Color.FromBytes(200, 150, 90)),
         new Material(Rail, Color.FromBytes(90, 80, 76)),
-        new Material(Cart, Color.FromBytes(150, 80, 50)),
         new Material(Client, Color.FromBytes(230, 110, 150)),
-        new Material(BoostBox, Color.FromBytes(160, 90, 220)),
         new Material(Helper, Color.FromBytes(250, 240, 220)),
         new Material(AreaGoal, Color.FromBytes(255, 255, 255, 70)),
-        new Material(CartIron, Color.FromBytes(60, 62, 70)),
         new Material(RailTie, Color.FromBytes(120, 84, 52)),
-        new Material(BoostLid, Color.FromBytes(250, 200, 70)),
-        new Material(BoostEmpty, Color.FromBytes(70, 60, 80)),
         new Material(BoostGlow, Color.FromBytes(255, 240, 150), Shaders.Unlit),
         new Material(BoostTreasure, Color.FromBytes(90, 230, 255), Shaders.Unlit),
         new Material(Looks, Color.White),
