@@ -17,14 +17,15 @@ using Rl = Raylib_cs.Raylib;
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
 
-var headless = MeasureHeadless(day, frames * 4);
-var game = MeasureGame(day, frames, bot: false);
-var played = MeasureGame(day, frames, bot: true);
-var bare = MeasureBare(day, frames);
+// Each figure is printed as soon as it is measured, so a window that fails later leaves the earlier ones.
 Console.WriteLine($"day {day}, {frames} frames at 540x960");
+var headless = MeasureHeadless(day, frames * 4);
 Console.WriteLine($"headless with the bot playing ({frames * 4} frames): median {headless:0.000} ms");
+var game = MeasureGame(day, frames, bot: false);
 Console.WriteLine($"game: median {game:0.00} ms ({1000 / game:0} fps)");
+var played = MeasureGame(day, frames, bot: true);
 Console.WriteLine($"game with the bot playing: median {played:0.00} ms ({1000 / played:0} fps)");
+var bare = MeasureBare(day, frames);
 Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
 Console.WriteLine($"game / bare: {game / bare:0.00}");
 Console.WriteLine($"game with the bot / bare: {played / bare:0.00}");
