@@ -102,7 +102,6 @@ public sealed class GameHost
         }
     }
 
-    /// <summary>The settings of this run, as the game's composition takes them.</summary>
     /// <summary>The settings file's values, or the defaults without one; the keys are never logged.</summary>
     private AppSettings LoadSettings()
     {
@@ -115,6 +114,7 @@ public sealed class GameHost
         return settings with { TrackingEndpoint = _options.TrackingEndpoint };
     }
 
+    /// <summary>The settings of this run, as the game's composition takes them.</summary>
     internal GameSetup Setup(IPreferenceStore store, string dataDir) => new()
     {
         LaunchUrl = _options.LaunchUrl,
