@@ -5,6 +5,7 @@ using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
+using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Raylib_cs;
@@ -12,7 +13,7 @@ using Rl = Raylib_cs.Raylib;
 
 // The frame cost of drawing the heaviest day in the window, beside a bare raylib loop that draws the
 // same pieces the same way (one instanced call per kind), uncapped, at 540 x 960; and the same day with
-// the bot on the headless host, for the frame's cost without drawing.
+// the bot on the headless host, for the frame's cost without drawing; and the day with all five carts kept riding.
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day]
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
@@ -25,10 +26,13 @@ var game = MeasureGame(day, frames, bot: false);
 Console.WriteLine($"game: median {game:0.00} ms ({1000 / game:0} fps)");
 var played = MeasureGame(day, frames, bot: true);
 Console.WriteLine($"game with the bot playing: median {played:0.00} ms ({1000 / played:0} fps)");
+var riding = MeasureGame(day, frames, bot: false, carts: true);
+Console.WriteLine($"game with the five carts riding: median {riding:0.00} ms ({1000 / riding:0} fps)");
 var bare = MeasureBare(day, frames);
 Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
 Console.WriteLine($"game / bare: {game / bare:0.00}");
 Console.WriteLine($"game with the bot / bare: {played / bare:0.00}");
+Console.WriteLine($"game with the carts riding / bare: {riding / bare:0.00}");
 
 static double Median(List<double> values)
 {
@@ -53,7 +57,7 @@ static double MeasureHeadless(int day, int frames)
     return Median(host.FrameMilliseconds.Skip(first).ToList());
 }
 
-static double MeasureGame(int day, int frames, bool bot)
+static double MeasureGame(int day, int frames, bool bot, bool carts = false)
 {
     // The game's one composition on the window host, as the executable runs it.
     using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
@@ -69,8 +73,34 @@ static double MeasureGame(int day, int frames, bool bot)
     host.World.Application.TargetFrameRate = 0;
     host.StepFrames(30);
     var first = host.FrameMilliseconds.Count;
-    host.StepFrames(frames);
+    for (var frame = 0; frame < frames; frame++)
+    {
+        if (carts)
+        {
+            KeepCartsRiding(run);
+        }
+
+        host.Step();
+    }
+
     return Median(host.FrameMilliseconds.Skip(first).ToList());
+}
+
+static void KeepCartsRiding(QuarryRun run)
+{
+    // Every cart that is back is loaded again at once, as a helper unloading into it would.
+    var scope = run.InGame!;
+    var phases = scope.Resolve<CartPhases>();
+    var controller = scope.Resolve<CartController>();
+    for (var cart = 0; cart < Quarry.Game.GameConstants.MaxCartPerStage; cart++)
+    {
+        if (phases.GetPhase(cart) == CartPhase.Idle)
+        {
+            phases.SetPhase(cart, CartPhase.CartCollect);
+            phases.SetWeight(cart, 1, 0.4f);
+            controller.OnFinishDeployGemsToCart(cart);
+        }
+    }
 }
 
 static unsafe double MeasureBare(int day, int frames)
