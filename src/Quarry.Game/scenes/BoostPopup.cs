@@ -40,4 +40,16 @@ public static class BoostPopup
 
         return view;
     }
+
+    /// <summary>The cart popup: a card about the carts, which only ever closes.</summary>
+    public static CartUiView BuildCartPopup(Scene scene, GameObject parent)
+    {
+        var (holder, panel, popUp, close) = Popup(scene, parent, "CartPopup", new Vector2(800, 420), "MINE CART");
+        var text = Label(scene, panel, "Hint", "Stand here with gems: the cart takes them to the deploy area.", 40, Color.FromBytes(110, 70, 30), Vector2.Zero, Vector2.One, new Vector2(0, -40), new Vector2(-80, -160));
+        text.Alignment = TextAlignment.Center;
+        var view = holder.AddComponent<CartUiView>();
+        view.PopUp = popUp;
+        view.ClosePopupButton = close;
+        return view;
+    }
 }

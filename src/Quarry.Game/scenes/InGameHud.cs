@@ -80,6 +80,7 @@ public static class InGameHud
         DeliveryHud.Build(scene, safe);
         UpgradePopup.Build(scene, safe);
         BoostPopup.Build(scene, safe);
+        BoostPopup.BuildCartPopup(scene, safe);
 
         AdsHud.Build(scene, safe);
 

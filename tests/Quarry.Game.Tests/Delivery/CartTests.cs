@@ -174,3 +174,18 @@ public class CartTests
         }
     }
 }
+
+public class CartPopupTests
+{
+    [Fact]
+    public void Leaving_a_cart_area_closes_the_cart_popup()
+    {
+        var day = new CartDay(new InMemoryPreferenceStore());
+        var popup = day.Run.World.FindObjectOfType<CartUiView>()!.PopUp!;
+        popup.Show();
+        day.Resolve<GamePlayController>().EnterCartArea(0);
+        day.Resolve<GamePlayController>().ExitCartArea(0);
+        Assert.False(popup.IsShown);
+        Assert.False(day.Carts.EnteringCartArea(0));
+    }
+}

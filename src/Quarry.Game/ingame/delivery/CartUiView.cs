@@ -1,0 +1,28 @@
+using Quarry.Engine.Composition;
+using Quarry.Engine.Runtime;
+using Quarry.Game.InGame.UI;
+using R3;
+
+namespace Quarry.Game.InGame.Delivery;
+
+/// <summary>The cart popup: the miner leaving a cart area closes it.</summary>
+public sealed class CartUiView : Behaviour
+{
+    private readonly CompositeDisposable _subscriptions = new();
+    private IUiView _uiView = null!;
+
+    public PopUpUiView? PopUp { get; set; }
+
+    public Quarry.Engine.UI.Button? ClosePopupButton { get; set; }
+
+    [Inject]
+    public void Construct(IUiView uiView) => _uiView = uiView;
+
+    protected override void Awake()
+    {
+        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.MiniCart).Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
+        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
+    }
+
+    protected override void OnDestroy() => _subscriptions.Dispose();
+}
