@@ -161,6 +161,36 @@ public class HelperTests
     }
 
     [Fact]
+    public void A_helper_waits_at_a_busy_cart_then_loads_it_and_the_cart_leaves_three_quarters_of_a_second_later()
+    {
+        var day = new HelperDay(Array.Empty<Vector3>(), new[] { new Vector3(10, 0, 0) });
+        var carts = day.Game.Resolve<CartPhases>();
+        day.Stage.ReleaseCart(0);
+        carts.SetPosition(0, new Vector3(12, 0, 0));
+        carts.SetGemParent(0, day.World.CreateObject("CartGems").Transform);
+        carts.SetPhase(0, CartPhase.Move);
+        day.Helpers.ApplyGem(0, 60f);
+        day.Helpers.ApplyGem(0, 50f);
+        day.Helpers.SetPhase(0, HelperPhase.DetectDeployPoint);
+
+        day.Seconds(2f);
+        Assert.Equal(HelperPhase.MoveToDeployPoint, day.Helpers.GetPhase(0));
+        Assert.Equal(0, day.Helpers.GetDeployTarget(0));
+        Assert.Equal(2, day.Helpers.GetGemCount(0));
+
+        carts.SetPhase(0, CartPhase.Idle);
+        day.World.StepFrames(2);
+        Assert.Equal(CartPhase.CartCollect, carts.GetPhase(0));
+        Assert.Equal(2, carts.GetGemCount(0));
+        Assert.Equal(110f, carts.GetWeight(0), 3);
+        Assert.Equal(0, day.Helpers.GetGemCount(0));
+        day.Seconds(0.7f);
+        Assert.Equal(CartPhase.CartCollect, carts.GetPhase(0));
+        day.Seconds(0.1f);
+        Assert.Equal(CartPhase.Move, carts.GetPhase(0));
+    }
+
+    [Fact]
     public void A_helper_that_stands_still_for_three_seconds_delivers_its_target_gem_straight_away()
     {
         var day = new HelperDay(new[] { new Vector3(10, 0, 10) }, new[] { Vector3.Zero });
