@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 
 namespace Quarry.Platform.Ads;
@@ -13,16 +12,22 @@ public sealed record AdRecord(double Time, string Format, string Event, string? 
 /// </summary>
 internal sealed class AdRecordFile
 {
-    private readonly ILogger _logger = Log.For<AdRecordFile>();
     private readonly List<AdRecord> _records = new();
-    private bool _toldWriteFailure;
+    private readonly JsonLinesFile? _file;
 
     public AdRecordFile(string? folder)
     {
-        FilePath = folder == null ? null : Path.Combine(folder, LocalAdNetworkOptions.RecordFileName);
+        if (folder != null)
+        {
+            _file = new JsonLinesFile(
+                Path.Combine(folder, LocalAdNetworkOptions.RecordFileName),
+                TimeProvider.System,
+                Log.For<AdRecordFile>(),
+                "The ad network's record cannot be written to {File}; lines are dropped");
+        }
     }
 
-    public string? FilePath { get; }
+    public string? FilePath => _file?.FilePath;
 
     public IReadOnlyList<AdRecord> Records => _records;
 
@@ -30,15 +35,8 @@ internal sealed class AdRecordFile
     {
         time = Math.Round(time, 3);
         _records.Add(new AdRecord(time, format, @event, adUnit));
-        if (FilePath == null)
+        _file?.AppendObject(writer =>
         {
-            return;
-        }
-
-        var line = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(line))
-        {
-            writer.WriteStartObject();
             writer.WriteNumber("time", time);
             writer.WriteString("format", format);
             writer.WriteString("event", @event);
@@ -48,24 +46,6 @@ internal sealed class AdRecordFile
             }
 
             extra?.Invoke(writer);
-            writer.WriteEndObject();
-        }
-
-        line.WriteByte((byte)'\n');
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            line.WriteTo(file);
-            _toldWriteFailure = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            if (!_toldWriteFailure)
-            {
-                _toldWriteFailure = true;
-                _logger.LogWarning(e, "The ad network's record cannot be written to {File}; lines are dropped", FilePath);
-            }
-        }
+        });
     }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 
 namespace Quarry.Platform.GameAnalytics;
@@ -15,25 +14,26 @@ public sealed class FileGameAnalytics : IGameAnalytics
 
     private readonly Dictionary<string, string> _remoteConfigs;
     private readonly bool _readyOnInitialize;
-    private readonly TimeProvider _clock;
-    private readonly ILogger _logger = Log.For<FileGameAnalytics>();
+    private readonly JsonLinesFile _file;
     private bool _ready;
     private bool _submissionEnabled = true;
     private string? _dimension01;
-    private bool _toldWriteFailure;
 
     /// <param name="dataFolder">Where the events file lives; made when first written.</param>
     /// <param name="remoteConfigs">The remote values; a key not here reads as its default.</param>
     /// <param name="readyOnInitialize">False keeps the remote values unready until <see cref="SetRemoteConfigsReady"/>.</param>
     public FileGameAnalytics(string dataFolder, IReadOnlyDictionary<string, string>? remoteConfigs = null, bool readyOnInitialize = true, TimeProvider? clock = null)
     {
-        FilePath = Path.Combine(dataFolder, FileName);
+        _file = new JsonLinesFile(
+            Path.Combine(dataFolder, FileName),
+            clock ?? TimeProvider.System,
+            Log.For<FileGameAnalytics>(),
+            "Analytics events cannot be written to {File}; they are dropped");
         _remoteConfigs = remoteConfigs == null ? new(StringComparer.Ordinal) : new(remoteConfigs, StringComparer.Ordinal);
         _readyOnInitialize = readyOnInitialize;
-        _clock = clock ?? TimeProvider.System;
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     public void Initialize()
     {
@@ -70,37 +70,15 @@ public sealed class FileGameAnalytics : IGameAnalytics
             return;
         }
 
-        var line = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(line))
+        _file.AppendObject(writer =>
         {
-            writer.WriteStartObject();
-            writer.WriteString("time", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            writer.WriteString("time", _file.Now);
             writer.WriteString("type", type);
             body(writer);
             if (_dimension01 != null)
             {
                 writer.WriteString("dimension01", _dimension01);
             }
-
-            writer.WriteEndObject();
-        }
-
-        line.WriteByte((byte)'\n');
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            line.WriteTo(file);
-            _toldWriteFailure = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            // Said once per run of failures: a full disk would otherwise log the same line for every event.
-            if (!_toldWriteFailure)
-            {
-                _toldWriteFailure = true;
-                _logger.LogWarning(e, "Analytics events cannot be written to {File}; they are dropped", FilePath);
-            }
-        }
+        });
     }
 }
