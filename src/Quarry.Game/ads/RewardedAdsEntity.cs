@@ -1,4 +1,3 @@
-using Quarry.Engine.Async;
 using Quarry.Engine.Runtime;
 using Quarry.Platform.Ads;
 using R3;
@@ -7,60 +6,29 @@ namespace Quarry.Game.Ads;
 
 /// <summary>
 /// The live rewarded advertisement: it keeps one loaded, loading again after every close and display
-/// failure and 6 s after a failed load, and pays the show's reward once.
+/// failure and 6 s after a failed load, and pays the show's reward once. A close keeps the show's
+/// actions: a reward that arrives after it still pays.
 /// </summary>
-public sealed class RewardedAdsEntity : IRewardedAdsEntity
+public sealed class RewardedAdsEntity : FullscreenAdsEntity, IRewardedAdsEntity
 {
-    /// <summary>Seconds of game time between a failed load and the next.</summary>
-    public const float RetryDelaySeconds = 6f;
-
     private readonly Subject<Unit> _rewardedAdsReady = new();
     private readonly Subject<Unit> _playRewardedAds = new();
-    private readonly IAdMediation _mediation;
-    private readonly World _world;
     private Action? _onShowAdsSucceeded;
     private Action? _onShowAdsFailed;
-    private bool _isShowingAds;
-    private bool _subscribed;
     private bool _rewardPaid;
-    private AdLoadState _loadState;
 
     public RewardedAdsEntity(IAdsIdProvider ids, IAdMediation mediation, World world)
+        : base(ids.Reward, mediation, world)
     {
-        AdUnitId = ids.Reward;
-        _mediation = mediation;
-        _world = world;
     }
 
-    public string AdUnitId { get; }
-
-    public bool IsAdsReady => _mediation.IsRewardedAdReady(AdUnitId);
-
-    public bool IsShowingAds => _isShowingAds;
+    public bool IsAdsReady => Mediation.IsRewardedAdReady(AdUnitId);
 
     public Observable<Unit> ObservableRewardedAdsReady => _rewardedAdsReady;
 
     public Observable<Unit> ObservablePlayRewardedAds => _playRewardedAds;
 
-    /// <summary>Subscribes to the network once; a later start loads only when nothing is loaded or on its way.</summary>
-    public void Initialize()
-    {
-        if (!_subscribed)
-        {
-            _subscribed = true;
-            var callbacks = _mediation.Rewarded;
-            callbacks.OnAdLoaded += OnAdLoaded;
-            callbacks.OnAdLoadFailed += OnAdLoadFailed;
-            callbacks.OnAdHidden += OnAdHidden;
-            callbacks.OnAdDisplayFailed += OnAdDisplayFailed;
-            callbacks.OnAdReceivedReward += OnAdReceivedReward;
-        }
-
-        if (_loadState == AdLoadState.None)
-        {
-            Load();
-        }
-    }
+    private protected override FullscreenAdCallbacks Callbacks => Mediation.Rewarded;
 
     public void ShowAds(Action? onSucceeded, Action? onFailed)
     {
@@ -73,90 +41,37 @@ public sealed class RewardedAdsEntity : IRewardedAdsEntity
 
         _onShowAdsSucceeded = onSucceeded;
         _onShowAdsFailed = onFailed;
-        _isShowingAds = true;
+        IsShowingAds = true;
         _rewardPaid = false;
-        _loadState = AdLoadState.Showing;
-        _mediation.ShowRewardedAd(AdUnitId);
+        LoadState = AdLoadState.Showing;
+        Mediation.ShowRewardedAd(AdUnitId);
     }
 
-    private void Load()
+    private protected override void RequestLoad() => Mediation.LoadRewardedAd(AdUnitId);
+
+    private protected override void Subscribe(FullscreenAdCallbacks callbacks) =>
+        callbacks.OnAdReceivedReward += OnAdReceivedReward;
+
+    private protected override void Loaded() => _rewardedAdsReady.OnNext(Unit.Default);
+
+    private protected override void DisplayFailed()
     {
-        _loadState = AdLoadState.Loading;
-        _mediation.LoadRewardedAd(AdUnitId);
-    }
-
-    private void OnAdLoaded(string adUnit, AdInfo info)
-    {
-        if (adUnit != AdUnitId)
-        {
-            return;
-        }
-
-        if (_loadState == AdLoadState.Loading)
-        {
-            _loadState = AdLoadState.Loaded;
-        }
-
-        _rewardedAdsReady.OnNext(Unit.Default);
-    }
-
-    private void OnAdLoadFailed(string adUnit, AdError error)
-    {
-        if (adUnit != AdUnitId)
-        {
-            return;
-        }
-
-        _loadState = AdLoadState.WaitingToRetry;
-        RetryLater().Forget();
-    }
-
-    private async Task RetryLater()
-    {
-        await _world.Tasks.Delay(RetryDelaySeconds);
-        if (_loadState == AdLoadState.WaitingToRetry)
-        {
-            Load();
-        }
-    }
-
-    private void OnAdHidden(string adUnit, AdInfo info)
-    {
-        if (adUnit != AdUnitId)
-        {
-            return;
-        }
-
-        // The actions stay: a reward that arrives after the close still pays. The screen is clear again.
-        _isShowingAds = false;
-        Load();
-    }
-
-    private void OnAdDisplayFailed(string adUnit, AdError error, AdInfo info)
-    {
-        if (adUnit != AdUnitId)
-        {
-            return;
-        }
-
         var onFailed = _onShowAdsFailed;
-        _isShowingAds = false;
         ResetAdsResultEvents();
         onFailed?.Invoke();
-        Load();
     }
 
     private void OnAdReceivedReward(string adUnit, AdReward reward, AdInfo info)
     {
         // One show pays once, however often the network reports it.
-        if (adUnit != AdUnitId || _rewardPaid || (_onShowAdsSucceeded == null && !_isShowingAds))
+        if (adUnit != AdUnitId || _rewardPaid || (_onShowAdsSucceeded == null && !IsShowingAds))
         {
             return;
         }
 
         _rewardPaid = true;
         var onSucceeded = _onShowAdsSucceeded;
-        _isShowingAds = false;
+        IsShowingAds = false;
         ResetAdsResultEvents();
         _playRewardedAds.OnNext(Unit.Default);
         onSucceeded?.Invoke();
