@@ -4,29 +4,18 @@ using Quarry.Platform.Ads;
 namespace Quarry.Game.Ads;
 
 /// <summary>The banner: made once at the bottom centre on opaque black, and never shown.</summary>
-public sealed class BannerAdsEntity : IBannerAdsEntity
+public sealed class BannerAdsEntity : AdViewAdsEntity, IBannerAdsEntity
 {
-    private readonly string _adsId;
-    private readonly IAdMediation _mediation;
-    private bool _created;
-
     public BannerAdsEntity(IAdsIdProvider ids, IAdMediation mediation)
+        : base(ids.Banner, mediation)
     {
-        _adsId = ids.Banner;
-        _mediation = mediation;
     }
 
-    public void Initialize()
+    public void HideBanner() => Mediation.HideBanner(AdUnitId);
+
+    private protected override void Create(AdViewPosition position)
     {
-        if (_created)
-        {
-            return;
-        }
-
-        _created = true;
-        _mediation.CreateBanner(_adsId, AdViewPosition.BottomCenter);
-        _mediation.SetBannerBackgroundColor(_adsId, new Color(0, 0, 0, 1));
+        Mediation.CreateBanner(AdUnitId, position);
+        Mediation.SetBannerBackgroundColor(AdUnitId, new Color(0, 0, 0, 1));
     }
-
-    public void HideBanner() => _mediation.HideBanner(_adsId);
 }
