@@ -711,6 +711,12 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Starts <paramref name="work"/> with this world's loop context current, even when called while a
+    /// scope builds outside a frame, so every wait in it comes back to the loop. A failure is logged.
+    /// </summary>
+    public void StartOnLoop(Func<Task> work, ILogger logger) => WithLoopContext(() => work().Forget(logger));
+
     /// <summary>Runs <paramref name="action"/> with this world's loop context current, as code inside a frame runs.</summary>
     internal void WithLoopContext(Action action)
     {

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Quarry.Engine.Async;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
@@ -43,19 +42,7 @@ public sealed class LoadingController : IInitializable, IDisposable
         _world = world;
     }
 
-    public void Initialize()
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_world.SynchronizationContext);
-        try
-        {
-            Run(_lifetime.Token).Forget(_logger);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
+    public void Initialize() => _world.StartOnLoop(() => Run(_lifetime.Token), _logger);
 
     public void Dispose()
     {

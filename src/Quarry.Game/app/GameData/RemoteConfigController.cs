@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Quarry.Engine.Async;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
 
@@ -56,18 +55,7 @@ public sealed class RemoteConfigController : IRemoteConfigController, IDisposabl
 
         _running = true;
 
-        // Started under the loop's context even when called while a scope builds outside a frame,
-        // so every step of the flow comes back to the loop.
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_world.SynchronizationContext);
-        try
-        {
-            Run(_lifetime.Token).Forget(_logger);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        _world.StartOnLoop(() => Run(_lifetime.Token), _logger);
     }
 
     public void Dispose()
