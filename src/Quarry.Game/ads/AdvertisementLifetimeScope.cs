@@ -7,7 +7,7 @@ public static class AdvertisementLifetimeScope
 {
     public static void Configure(IContainerBuilder builder, Lifetime lifetime)
     {
-        builder.Register<AndroidAdsIdProvider>(lifetime).AsImplementedInterfaces();
+        BindAdsIds(builder, lifetime);
         builder.Register<AdsController>(lifetime).AsImplementedInterfaces();
         builder.Register<AdsEntity>(lifetime).AsImplementedInterfaces();
         builder.Register<InterstitialAdsEntity>(lifetime).AsSelf();
@@ -22,10 +22,31 @@ public static class AdvertisementLifetimeScope
         builder.Register<RectangleAdsEntity>(lifetime).AsSelf();
         builder.Register<DebugRectangleAdsEntity>(lifetime).AsSelf();
         builder.Register<HandleRectangleAdsEntity>(lifetime).AsImplementedInterfaces();
-        builder.Register<PatternBDoInterstitialActionUseCase>(lifetime).AsImplementedInterfaces();
-        builder.Register<PatternBTickInterstitialTimerUseCase>(lifetime).AsImplementedInterfaces();
+        InterstitialTimerLifetimeScope.ConfigurePatternB(builder, lifetime);
+        InterstitialTimerLifetimeScope.ConfigureCommon(builder, lifetime);
+    }
+
+    /// <summary>The ad unit identifiers of the platform the game runs on.</summary>
+    private static void BindAdsIds(IContainerBuilder builder, Lifetime lifetime) =>
+        builder.Register<AndroidAdsIdProvider>(lifetime).AsImplementedInterfaces();
+}
+
+/// <summary>
+/// The full-screen advert's pacing: the count-down shared by every pattern, and pattern B's pieces (an
+/// action that runs its completion at once and a tick that keeps the badge hidden), the one in use.
+/// </summary>
+public static class InterstitialTimerLifetimeScope
+{
+    public static void ConfigureCommon(IContainerBuilder builder, Lifetime lifetime)
+    {
         builder.Register<InterstitialTimerPresenter>(lifetime).AsImplementedInterfaces();
         builder.Register<InterstitialTimerController>(lifetime).AsImplementedInterfaces();
         builder.RegisterEntryPoint<TickInterstitialController>(lifetime);
+    }
+
+    public static void ConfigurePatternB(IContainerBuilder builder, Lifetime lifetime)
+    {
+        builder.Register<PatternBDoInterstitialActionUseCase>(lifetime).AsImplementedInterfaces();
+        builder.Register<PatternBTickInterstitialTimerUseCase>(lifetime).AsImplementedInterfaces();
     }
 }

@@ -13,6 +13,18 @@ public sealed class DummyAtt : IAtt
     public Task<bool> ShowAtt() => Task.FromResult(false);
 }
 
+/// <summary>A prompt left empty: answers no at once.</summary>
+public sealed class EmptyAtt : IAtt
+{
+    public Task<bool> ShowAtt() => Task.FromResult(false);
+}
+
+/// <summary>The platform's own prompt; the desktop has none, so it answers no at once.</summary>
+public sealed class OriginalAtt : IAtt
+{
+    public Task<bool> ShowAtt() => Task.FromResult(false);
+}
+
 /// <summary>Whether this platform asks for tracking authorisation before anything tracks; the desktop does not.</summary>
 public static class AttRequiredChecker
 {
