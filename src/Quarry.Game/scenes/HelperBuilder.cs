@@ -66,10 +66,8 @@ public static class HelperBuilder
         Part(scene, bucket, "Pail", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.14f, 0.34f), _bucket);
         var gems = scene.CreateObject("Gems", bucket.Transform);
         gems.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
-        var legL = Part(scene, helper, "LegL", PrimitiveType.Cube, new Vector3(-0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
-        var legR = Part(scene, helper, "LegR", PrimitiveType.Cube, new Vector3(0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
-        _ = legL;
-        _ = legR;
+        Part(scene, helper, "LegL", PrimitiveType.Cube, new Vector3(-0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
+        Part(scene, helper, "LegR", PrimitiveType.Cube, new Vector3(0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
 
         var zone = Part(scene, helper, "ZoneEffect", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.6f, 0.01f, 1.6f), _zone);
         zone.GetComponent<MeshRenderer>()!.CastShadows = false;

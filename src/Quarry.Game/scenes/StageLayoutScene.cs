@@ -211,15 +211,6 @@ public static class StageLayoutScene
         return pad;
     }
 
-    private static GameObject Figure(Scene scene, string name, Vector3 position, Material material, float scale = 1f)
-    {
-        var figure = scene.CreateObject(name);
-        figure.Transform.Position = position + new Vector3(0, scale, 0);
-        figure.Transform.LocalScale = new Vector3(0.7f * scale, scale * 0.5f, 0.7f * scale);
-        Renderer(figure, PrimitiveType.Capsule, material);
-        return figure;
-    }
-
     private static MeshRenderer Renderer(GameObject gameObject, PrimitiveType primitive, Material material) => Renderer(gameObject, Mesh.Get(primitive), material);
 
     private static MeshRenderer Renderer(GameObject gameObject, Mesh mesh, Material material)
