@@ -9,54 +9,42 @@ using R3;
 namespace Quarry.Game.InGame.Player;
 
 /// <summary>Moves the miner with its character controller: full speed, slowed for a moment by every hit.</summary>
-public sealed class PlayerControllerMoveView : Behaviour
+public sealed class PlayerControllerMoveView : PlayerMoveViewBase
 {
     public const float Speed = 7f;
     public const float BoostSpeed = 9f;
     public const float ScrapeSlowdown = 0.6f;
     public const float ScrapeSlowTime = 0.25f;
 
-    private readonly CompositeDisposable _subscriptions = new();
-    private IPlayerMoveView _playerMove = null!;
     private IPlayerMoveController _playerMoveController = null!;
-    private IGamePlayView _gamePlayView = null!;
-    private float _scraping;
 
     public CharacterController? Controller { get; set; }
 
-    /// <summary>Whether the speed boost holds.</summary>
-    public Func<bool> SpeedBoosting { get; set; } = () => false;
+    private protected override float ScrapeSlowSeconds => ScrapeSlowTime;
 
     [Inject]
     public void Construct(IPlayerMoveView playerMove, IPlayerMoveController playerMoveController, IGamePlayView gamePlayView, IBoostView boostView)
     {
-        SpeedBoosting = () => boostView.Boosting(BoostKind.Speed);
-        _playerMove = playerMove;
+        Bind(playerMove, gamePlayView, boostView);
         _playerMoveController = playerMoveController;
-        _gamePlayView = gamePlayView;
     }
 
     protected override void Awake()
     {
-        _playerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(_subscriptions);
+        base.Awake();
         // Where the miner is must be known before it first moves, and after every transport.
-        _playerMove.ObservableTransportPlayer.Subscribe(p =>
+        PlayerMove.ObservableTransportPlayer.Subscribe(p =>
         {
             Transform.Position = p;
             _playerMoveController.ApplyPosition(p);
-        }).AddTo(_subscriptions);
+        }).AddTo(Subscriptions);
         _playerMoveController.ApplyPosition(Transform.Position);
-        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scraping = ScrapeSlowTime).AddTo(_subscriptions);
     }
 
-    protected override void OnDestroy() => _subscriptions.Dispose();
-
-    protected override void Update() => _scraping -= World.Time.DeltaTime;
-
-    private void OnMove(Vector3 direction)
+    private protected override void OnMove(Vector3 direction)
     {
         var speed = SpeedBoosting() ? BoostSpeed : Speed;
-        if (_scraping > 0f)
+        if (Scraping)
         {
             speed *= ScrapeSlowdown;
         }

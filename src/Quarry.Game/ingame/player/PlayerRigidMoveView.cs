@@ -12,7 +12,7 @@ namespace Quarry.Game.InGame.Player;
 /// The other way to move the miner: a rigid body whose velocity follows the joystick. It keeps its last
 /// velocity when moves stop, reports no position and ignores teleports.
 /// </summary>
-public sealed class PlayerRigidMoveView : Behaviour
+public sealed class PlayerRigidMoveView : PlayerMoveViewBase
 {
     public const float Speed = 5f;
     public const float BoostSpeed = 7.5f;
@@ -20,53 +20,40 @@ public sealed class PlayerRigidMoveView : Behaviour
     public const float ScrapeSlowTime = 0.5f;
     public const float TurnShare = 0.2f;
 
-    private readonly CompositeDisposable _subscriptions = new();
-    private IPlayerMoveView _playerMove = null!;
-    private IGamePlayView _gamePlayView = null!;
-    private float _scrapingTime;
-
     public Rigidbody? Rigidbody { get; set; }
 
-    /// <summary>Whether the speed boost holds.</summary>
-    public Func<bool> SpeedBoosting { get; set; } = () => false;
+    private protected override float ScrapeSlowSeconds => ScrapeSlowTime;
 
     [Inject]
-    public void Construct(IPlayerMoveView playerMove, IGamePlayView gamePlayView, IBoostView boostView)
-    {
-        SpeedBoosting = () => boostView.Boosting(BoostKind.Speed);
-        _playerMove = playerMove;
-        _gamePlayView = gamePlayView;
-    }
+    public void Construct(IPlayerMoveView playerMove, IGamePlayView gamePlayView, IBoostView boostView) =>
+        Bind(playerMove, gamePlayView, boostView);
 
     protected override void Awake()
     {
-        _playerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(_subscriptions);
-        _playerMove.ObservableStopPlayer.Subscribe(_ =>
+        base.Awake();
+        PlayerMove.ObservableStopPlayer.Subscribe(_ =>
         {
             if (Rigidbody != null)
             {
                 Rigidbody.Velocity = Vector3.Zero;
             }
-        }).AddTo(_subscriptions);
-        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scrapingTime = ScrapeSlowTime).AddTo(_subscriptions);
+        }).AddTo(Subscriptions);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     protected override void Update()
     {
-        _scrapingTime -= World.Time.DeltaTime;
+        base.Update();
         Turn();
     }
 
-    private void OnMove(Vector3 direction)
+    private protected override void OnMove(Vector3 direction)
     {
         if (Rigidbody == null)
         {
             return;
         }
 
-        var speed = _scrapingTime > 0f ? ScrapeSpeed : SpeedBoosting() ? BoostSpeed : Speed;
+        var speed = Scraping ? ScrapeSpeed : SpeedBoosting() ? BoostSpeed : Speed;
         Rigidbody.Velocity = (direction * speed) with { Y = 0 };
         Turn();
     }
