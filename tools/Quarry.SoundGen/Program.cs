@@ -1,8 +1,9 @@
 using Quarry.SoundGen;
+using Quarry.Tools;
 
 // Usage: Quarry.SoundGen [assets-folder]
 // Without an argument the clips go to the repository's assets/ folder.
-string assets = args.Length > 0 ? Path.GetFullPath(args[0]) : FindRepositoryAssets();
+string assets = AssetsFolder.From(args);
 string seFolder = Path.Combine(assets, "AudioSource", "SE");
 string bgmFolder = Path.Combine(assets, "AudioSource", "BGM");
 Directory.CreateDirectory(seFolder);
@@ -25,17 +26,4 @@ static void Write(string folder, string name, double[] samples)
     string path = Path.Combine(folder, name + ".wav");
     WavWriter.Write(path, samples);
     Console.WriteLine($"{path}  {samples.Length / (double)Synth.SampleRate:0.000} s");
-}
-
-static string FindRepositoryAssets()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Quarry.sln")))
-        {
-            return Path.Combine(dir.FullName, "assets");
-        }
-    }
-
-    throw new InvalidOperationException("Quarry.sln not found above the current directory; pass the assets folder as an argument.");
 }

@@ -2,10 +2,11 @@ using System.Globalization;
 using Quarry.Game;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.StageGen;
+using Quarry.Tools;
 
 // Usage: Quarry.StageGen [assets-folder]
 // Without an argument the layouts go to the repository's assets/Stages/ folder.
-string assets = args.Length > 0 ? Path.GetFullPath(args[0]) : FindRepositoryAssets();
+string assets = AssetsFolder.From(args);
 string folder = Path.Combine(assets, "Stages");
 Directory.CreateDirectory(folder);
 
@@ -43,16 +44,3 @@ for (int day = 1; day <= GameConstants.MaxStage; day++)
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024.0):0.00} MiB in all"));
 return 0;
-
-static string FindRepositoryAssets()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Quarry.sln")))
-        {
-            return Path.Combine(dir.FullName, "assets");
-        }
-    }
-
-    throw new InvalidOperationException("Quarry.sln not found above the current directory; pass the assets folder as an argument.");
-}
