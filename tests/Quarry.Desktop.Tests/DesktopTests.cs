@@ -304,7 +304,10 @@ public class WindowSmokeTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         using var folder = new TempFolder();
 
-        var image = await Screenshot(folder, "--frames", "90");
+        // The window runs on the wall clock, so how far loading has got by a given frame depends on the
+        // machine: at 90 frames a busy one still shows the loading screen or the empty frame before the
+        // day. By 300 the day is there with room to spare.
+        var image = await Screenshot(folder, "--frames", "300");
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
         // A blank or single-colour frame would mean nothing was drawn.
