@@ -14,7 +14,7 @@ public abstract class PlayerMoveViewBase : Behaviour
 {
     private protected readonly CompositeDisposable Subscriptions = new();
     private IGamePlayView _gamePlayView = null!;
-    private float _scrapeSlowLeft;
+    private float _scraping;
 
     /// <summary>Whether the speed boost holds.</summary>
     public Func<bool> SpeedBoosting { get; set; } = () => false;
@@ -25,7 +25,7 @@ public abstract class PlayerMoveViewBase : Behaviour
     private protected IPlayerMoveView PlayerMove { get; private set; } = null!;
 
     /// <summary>Whether the last hit on a rock still slows the miner.</summary>
-    private protected bool Scraping => _scrapeSlowLeft > 0f;
+    private protected bool Scraping => _scraping > 0f;
 
     private protected void Bind(IPlayerMoveView playerMove, IGamePlayView gamePlayView, IBoostView boostView)
     {
@@ -37,12 +37,12 @@ public abstract class PlayerMoveViewBase : Behaviour
     protected override void Awake()
     {
         PlayerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(Subscriptions);
-        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scrapeSlowLeft = ScrapeSlowSeconds).AddTo(Subscriptions);
+        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scraping = ScrapeSlowSeconds).AddTo(Subscriptions);
     }
 
     protected override void OnDestroy() => Subscriptions.Dispose();
 
-    protected override void Update() => _scrapeSlowLeft -= World.Time.DeltaTime;
+    protected override void Update() => _scraping -= World.Time.DeltaTime;
 
     /// <summary>One move of the joystick, a unit direction on the ground or zero.</summary>
     private protected abstract void OnMove(Vector3 direction);
