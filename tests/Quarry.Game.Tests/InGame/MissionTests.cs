@@ -272,6 +272,31 @@ public class AreaGoalTests
     }
 
     [Fact]
+    public void A_plane_marker_tells_its_listeners_once_its_pieces_are_gone_and_is_no_goal()
+    {
+        var game = MissionDay.Open(pieces: 4, more: scene =>
+        {
+            var marker = scene.CreateObject("Marker").AddComponent<PlaneAreaGoalView>();
+            marker.Transform.Position = new Vector3(1, 0.25f, 20);
+            marker.Radius = 1.5f;
+        });
+        var plane = game.World.FindObjectOfType<PlaneAreaGoalView>()!;
+        var heard = 0;
+        plane.OnClear += () => heard++;
+        game.World.StepFrames(2);
+        Assert.Equal(0, game.Stage.AreaGoalCount);
+        Assert.False(plane.IsCleared);
+
+        game.World.Destroy(game.Stage.Fragments![0].GameObject);
+        game.World.Destroy(game.Stage.Fragments![1].GameObject);
+        game.World.StepFrames(4);
+
+        Assert.Equal(1, heard);
+        Assert.True(plane.IsCleared);
+        Assert.Equal(MissionPhase.Open, game.Phase(MissionKind.ActivateAllArea));
+    }
+
+    [Fact]
     public void A_piece_exactly_at_the_radius_is_not_watched()
     {
         var game = MissionDay.Open(pieces: 2, more: Goals((new Vector3(0, 0.25f, 20), 2f)));

@@ -18,7 +18,7 @@ public sealed class CartView : Behaviour
     public static readonly Vector3 TippedBox = new(-60f, 0f, 0f);
 
     private readonly CompositeDisposable _subscriptions = new();
-    private ICartPhases _cartPhases = null!;
+    private ICartPhases _gaCartPhases = null!;
     private CartController _cartController = null!;
     private IGamePlayView _gamePlayView = null!;
     private IStageView _stageView = null!;
@@ -44,7 +44,7 @@ public sealed class CartView : Behaviour
     [Inject]
     public void Construct(ICartPhases cartPhases, CartController cartController, IGamePlayView gamePlayView, IStageView stageView)
     {
-        _cartPhases = cartPhases;
+        _gaCartPhases = cartPhases;
         _cartController = cartController;
         _gamePlayView = gamePlayView;
         _stageView = stageView;
@@ -65,7 +65,7 @@ public sealed class CartView : Behaviour
     protected override void Awake()
     {
         _random = new Random((int)(CreationId & 0x7fffffff));
-        _cartPhases.ObservableCartPhase.Where(e => e.Index == Index).Subscribe(e => OnPhase(e.Phase)).AddTo(_subscriptions);
+        _gaCartPhases.ObservableCartPhase.Where(e => e.Index == Index).Subscribe(e => OnPhase(e.Phase)).AddTo(_subscriptions);
         _gamePlayView.ObservableGemDeployPoint.Subscribe(point =>
         {
             DeployGemPoint = point;

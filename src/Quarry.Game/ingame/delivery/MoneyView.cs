@@ -42,9 +42,15 @@ public sealed class MoneyView : Behaviour
     private enum Phase
     {
         Lying,
-        Shrink,
-        Rise,
-        Fly,
+
+        /// <summary>Shrinks into the target.</summary>
+        LerpEffect,
+
+        /// <summary>Turns and rises; the rotation's stop takes no time, so the flight follows at once.</summary>
+        RotateAndMoveUp,
+
+        /// <summary>Flies to the balance on the screen.</summary>
+        MoveStraight,
         Done,
     }
 
@@ -74,7 +80,7 @@ public sealed class MoneyView : Behaviour
         _onFinished = onFinished;
         _scale = Transform.LocalScale;
         _shrinkTarget = target.Position;
-        Begin(Phase.Shrink);
+        Begin(Phase.LerpEffect);
     }
 
     protected override void Update()
@@ -94,15 +100,15 @@ public sealed class MoneyView : Behaviour
         var t = Math.Clamp(_elapsed / Duration, 0f, 1f);
         switch (_phase)
         {
-            case Phase.Shrink:
+            case Phase.LerpEffect:
                 Transform.Position = Vector3.Lerp(_start, _shrinkTarget, t);
                 Transform.LocalScale = _scale * (1f - t);
                 break;
-            case Phase.Rise:
+            case Phase.RotateAndMoveUp:
                 Transform.Rotate(Vector3.UnitY, RotationSpeed * World.Time.DeltaTime, aboutOwnAxis: false);
                 Transform.Position = Vector3.Lerp(_start, _start + new Vector3(0, UpMovementDistance, 0), t);
                 break;
-            case Phase.Fly:
+            case Phase.MoveStraight:
                 Transform.Position = Vector3.Lerp(_start, HudWorldPoint(), t);
                 break;
         }
@@ -144,7 +150,7 @@ public sealed class MoneyView : Behaviour
     {
         switch (_phase)
         {
-            case Phase.Shrink:
+            case Phase.LerpEffect:
                 Transform.Position = _shrinkTarget;
                 if (Effect != null)
                 {
@@ -152,11 +158,11 @@ public sealed class MoneyView : Behaviour
                 }
 
                 Transform.LocalScale = _scale;
-                Begin(Phase.Rise);
+                Begin(Phase.RotateAndMoveUp);
                 break;
-            case Phase.Rise:
+            case Phase.RotateAndMoveUp:
                 Transform.Position = _start + new Vector3(0, UpMovementDistance, 0);
-                Begin(Phase.Fly);
+                Begin(Phase.MoveStraight);
                 break;
             default:
                 _phase = Phase.Done;

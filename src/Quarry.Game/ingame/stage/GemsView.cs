@@ -76,10 +76,16 @@ public sealed class GemsView : Behaviour
         _random = new Random(GameObject.Scene.Handle);
         _stageView.ObservableSpawnGem.Subscribe(e => OnSpawnGem(e.Index, e.Position, e.Gem)).AddTo(_subscriptions);
         _stageView.ObservableTryCollectGem.Subscribe(e => TryCollectGem(e.Position, e.Radius)).AddTo(_subscriptions);
-        _gamePlayView.ObservableCollectGem.Subscribe(e => Remove(e.Index)).AddTo(_subscriptions);
-        _gamePlayView.ObservableConsumeDroppedGem.Subscribe(Remove).AddTo(_subscriptions);
-        _helperView.ObservableCollectGem.Subscribe(e => Remove(e.Gem)).AddTo(_subscriptions);
+        _gamePlayView.ObservableCollectGem.Subscribe(e => OnCollectGem(e.Index)).AddTo(_subscriptions);
+        _gamePlayView.ObservableConsumeDroppedGem.Subscribe(OnConsumeDroppedGem).AddTo(_subscriptions);
+        _helperView.ObservableCollectGem.Subscribe(e => OnCollectGemByHelper(e.Gem)).AddTo(_subscriptions);
     }
+
+    private void OnCollectGem(int index) => Remove(index);
+
+    private void OnCollectGemByHelper(int index) => Remove(index);
+
+    private void OnConsumeDroppedGem(int index) => Remove(index);
 
     protected override void OnDestroy() => _subscriptions.Dispose();
 

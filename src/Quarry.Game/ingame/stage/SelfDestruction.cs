@@ -32,7 +32,7 @@ public sealed class SelfDestruction : Behaviour
         _goal = position + direction * Distance;
         _time = 0f;
         _running = true;
-        Apply(0f);
+        MoveAndShrink(0f);
     }
 
     protected override void Update()
@@ -51,10 +51,10 @@ public sealed class SelfDestruction : Behaviour
         }
 
         var remaining = 1f - _time / Duration;
-        Apply(1f - remaining * remaining);
+        MoveAndShrink(1f - remaining * remaining);
     }
 
-    private void Apply(float blend)
+    private void MoveAndShrink(float blend)
     {
         blend = Math.Clamp(blend, 0f, 1f);
         var position = Transform.Position;
