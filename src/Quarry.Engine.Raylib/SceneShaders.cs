@@ -308,7 +308,7 @@ internal sealed class SceneShaders : IDisposable
         uniform mat4 matModel;
         #endif
         #ifdef SHIMMER
-        uniform float instanceValue;
+        uniform float _YOffset;
         out float fragBand;
         #endif
 
@@ -320,7 +320,7 @@ internal sealed class SceneShaders : IDisposable
             fragShadow = shadowCoord((matModel * vec4(vertexPosition, 1.0)).xyz, fragNormal);
         #endif
         #ifdef SHIMMER
-            fragBand = bandDistance(vertexPosition.y, instanceValue);
+            fragBand = bandDistance(vertexPosition.y, _YOffset);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

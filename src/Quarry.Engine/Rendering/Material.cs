@@ -68,7 +68,7 @@ public static class Shaders
     /// <summary>
     /// The one float property a renderer may set for itself (<see cref="MeshRenderer.SetPropertyFloat"/>)
     /// without leaving its material's batch: the backend carries it per instance. Each shader reads it
-    /// its own way, or not at all.
+    /// its own way, or not at all. It bears the name the shimmer shader knows it by, its phase offset.
     /// </summary>
-    public const string InstanceValue = "instanceValue";
+    public const string InstanceValue = "_YOffset";
 }
