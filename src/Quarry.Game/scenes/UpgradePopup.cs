@@ -77,7 +77,7 @@ public static class UpgradePopup
         var buyButton = buy.AddComponent<Image>();
         buyButton.Sprite = "Sprites/ButtonGreen";
         buyButton.SliceBorder = SliceBorder;
-        var costButton = buy.AddComponent<UpgradeCostButton>();
+        UpgradeCostButton costButton = typeof(T) == typeof(PowerUpUiView) ? buy.AddComponent<UpgradeWithEnergyButton>() : buy.AddComponent<UpgradeWithMoneyButton>();
         costButton.Button = buy.AddComponent<Button>();
         Picture(scene, buy, "Price", price, new Vector2(0, 0.5f), new Vector2(55, 4), new Vector2(70, 70));
         var cost = Label(scene, buy, "Cost", "0", 50, Color.White, Vector2.Zero, Vector2.One, new Vector2(35, 4), Vector2.Zero);
@@ -85,6 +85,7 @@ public static class UpgradePopup
         costButton.RequiredText = cost;
         var (reward, _) = Button(scene, card, "Reward", "Sprites/ButtonOrange", AdIcon, "FREE", new Vector2(1, 0), new Vector2(-190, 70), new Vector2(320, 100));
 
+        reward.GameObject.AddComponent<UpgradeWithRewardButton>().Button = reward;
         var view = card.AddComponent<T>();
         view.CostButton = costButton;
         view.RewardButton = reward;

@@ -21,7 +21,7 @@ public sealed class CapacityUpUiView : UpgradeCardView
         var upgradable = table != null && capacity < table.Capacity.Length;
         var cost = upgradable ? table!.Capacity[capacity] : 0;
         ShowButtons(showCost: balance >= cost, costPressable: upgradable, rewardPressable: upgradable && AdsController.IsRewardedAdsReady);
-        CostButton?.SetRequired(cost);
+        (CostButton as UpgradeWithMoneyButton)?.SetRequiredCost(cost);
         Gauge?.ApplyData(capacity % UpgradeGaugeView.Steps, new bool[UpgradeGaugeView.Steps]);
         ShowLevel(capacity, top: !upgradable);
     }

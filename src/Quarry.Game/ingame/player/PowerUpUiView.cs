@@ -43,7 +43,7 @@ public sealed class PowerUpUiView : UpgradeCardView
             return;
         }
 
-        CostButton?.SetRequired(cost);
+        (CostButton as UpgradeWithEnergyButton)?.SetRequiredEnergyCount(cost);
         var open = day >= limit;
         ShowButtons(showCost: energy >= cost, costPressable: open, rewardPressable: open && AdsController.IsRewardedAdsReady);
         Gauge?.ApplyData(power % UpgradeGaugeView.Steps, MileStones(power, table.HasSkinMileStone));

@@ -22,7 +22,7 @@ public sealed class RangeUpUiView : UpgradeCardView
         var cost = upgradable ? table!.Range[range] : 0;
         ShowButtons(showCost: balance >= cost, costPressable: upgradable, rewardPressable: upgradable && AdsController.IsRewardedAdsReady);
         var flags = upgradable ? MileStones(range, table!.HasRangeSkinMileStone) : new bool[UpgradeGaugeView.Steps];
-        CostButton?.SetRequired(cost);
+        (CostButton as UpgradeWithMoneyButton)?.SetRequiredCost(cost);
         Gauge?.ApplyData(range % UpgradeGaugeView.Steps, flags);
         ShowLevel(range, top: !upgradable);
     }
