@@ -23,6 +23,10 @@ internal static class StageBuilder
 
     // Clear ground between neighbouring clusters' boxes, and between the field and the land's rim.
     private const float Gap = 2.2f;
+    private const float WideGap = 4f;
+
+    // The first day with a full field.
+    private const int FullDay = 8;
     private const float Rim = 0.5f;
 
     // Pieces a cell can take per unit of hexagon area, for sizing cells with room to spare.
@@ -35,7 +39,30 @@ internal static class StageBuilder
     private static readonly Vector3 _basePoint = StageLayoutValidator.ExpectedBasePoint;
     private static readonly LayoutRect _deployArea = new(new Vector3(-1f, 0f, -7f), new Vector3(2f, 1f, 1.5f));
 
-    public static int PieceCount(int day) => 400 + (190 * (day - 1));
+    /// <summary>
+    /// Days 1 to 3 teach the loop and stay small; from day 4 the count climbs fast to nearly the 4096 gem
+    /// slots by day 8, so that once carts, boosts and helpers carry most of the gems a day still takes
+    /// five to ten minutes.
+    /// </summary>
+    public static int PieceCount(int day)
+    {
+        const float lastSmall = 780f;
+        const float fullFrom = 4050f;
+        const float fullest = 4090f;
+        if (day <= 3)
+        {
+            return 400 + (190 * (day - 1));
+        }
+
+        float count = day <= FullDay
+            ? lastSmall + ((fullFrom - lastSmall) * (day - 3) / (FullDay - 3f))
+            : fullFrom + ((fullest - fullFrom) * (day - FullDay) / (float)(GameConstants.MaxStage - FullDay));
+        return (int)MathF.Round(count);
+    }
+
+    // From day 4 the walkways between clusters widen: the walk between them, not the rock, is what the
+    // pouch and the carts cannot shorten.
+    private static float GapOf(int day) => day <= 3 ? Gap : WideGap;
 
     public static int FirstKind(int day) => KindsPerDay * (day - 1);
 
@@ -45,6 +72,7 @@ internal static class StageBuilder
         float t = (day - 1) / (float)(GameConstants.MaxStage - 1);
         int total = PieceCount(day);
         float side = R2(0.5f - (0.05f * t));
+        float gap = GapOf(day);
         float hexArea = 1.5f * 1.7320508f * side * side;
 
         // A fifth to a quarter of the day's rock waits on the expansions.
@@ -56,7 +84,7 @@ internal static class StageBuilder
 
         int columns = 2 + (int)MathF.Round(2f * t);
         int rows = 2 + (int)MathF.Round(3f * t);
-        float cell = R1(MathF.Sqrt(firstPieces / (float)(columns * rows) * hexArea / CellDensity) + Gap);
+        float cell = R1(MathF.Sqrt(firstPieces / (float)(columns * rows) * hexArea / CellDensity) + gap);
         float fieldX0 = LandX0 + CorridorWidth;
         float fieldX1 = fieldX0 + (columns * cell);
         float fieldZ1 = FieldZ0 + (rows * cell);
@@ -69,7 +97,7 @@ internal static class StageBuilder
             for (int c = 0; c < columns; c++)
             {
                 var min = new Vector2(fieldX0 + (c * cell), FieldZ0 + (r * cell));
-                firstClusters.Add(Cluster.Make(rng, clusters.Count + firstClusters.Count, -1, min, min + new Vector2(cell), Gap, side));
+                firstClusters.Add(Cluster.Make(rng, clusters.Count + firstClusters.Count, -1, min, min + new Vector2(cell), gap, side));
             }
         }
 
@@ -79,13 +107,13 @@ internal static class StageBuilder
         // East strip: one column of cells level with the field's rows, as wide as its share needs.
         var groups = new List<(LayoutRect Rect, List<Cluster> Clusters)>();
         {
-            float width = R1((groupPieces[0] / (float)rows * hexArea / (CellDensity * (cell - Gap))) + Gap);
+            float width = R1((groupPieces[0] / (float)rows * hexArea / (CellDensity * (cell - gap))) + gap);
             float x0 = fieldX1 + Rim;
             var strip = new List<Cluster>();
             for (int r = 0; r < rows; r++)
             {
                 var min = new Vector2(x0, FieldZ0 + (r * cell));
-                strip.Add(Cluster.Make(rng, clusters.Count + strip.Count, 0, min, min + new Vector2(width, cell), Gap, side));
+                strip.Add(Cluster.Make(rng, clusters.Count + strip.Count, 0, min, min + new Vector2(width, cell), gap, side));
             }
 
             Cluster.Distribute(rng, strip, groupPieces[0]);
@@ -96,13 +124,13 @@ internal static class StageBuilder
         if (groupPieces.Length > 1)
         {
             // North strip: one row of cells over the field's columns.
-            float depth = R1((groupPieces[1] / (float)columns * hexArea / (CellDensity * (cell - Gap))) + Gap);
+            float depth = R1((groupPieces[1] / (float)columns * hexArea / (CellDensity * (cell - gap))) + gap);
             float z0 = fieldZ1 + Rim;
             var strip = new List<Cluster>();
             for (int c = 0; c < columns; c++)
             {
                 var min = new Vector2(fieldX0 + (c * cell), z0);
-                strip.Add(Cluster.Make(rng, clusters.Count + strip.Count, 1, min, min + new Vector2(cell, depth), Gap, side));
+                strip.Add(Cluster.Make(rng, clusters.Count + strip.Count, 1, min, min + new Vector2(cell, depth), gap, side));
             }
 
             Cluster.Distribute(rng, strip, groupPieces[1]);

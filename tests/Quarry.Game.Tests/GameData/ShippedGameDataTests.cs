@@ -1,4 +1,6 @@
+using Quarry.Engine.Resources;
 using Quarry.Game.App.GameData;
+using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.GameData;
@@ -12,9 +14,14 @@ public class ShippedGameDataTests
 
     private static SheetData Table() => SheetData.Parse(Document("game_table_v4.json"));
 
-    // The day plan: day d has 400 + 190·(d−1) pieces, a gem of kind k weighs (k+7)·0.4/7, and each
-    // delivered 20 of weight pays 100; a day clears at 80 % delivered.
-    private static int Pieces(int day) => 400 + (190 * (day - 1));
+    // The day plan: day d has the pieces of its shipped layout, a gem of kind k weighs (k+7)·0.4/7, and
+    // each delivered 20 of weight pays 100; a day clears at 80 % delivered.
+    private static readonly int[] _pieces = Enumerable.Range(1, GameConstants.MaxStage)
+        .Select(day => StageLayoutLoader.LoadDay(new ResourceLoader(TestPaths.Assets), day)?.Pieces.Count
+            ?? throw new FileNotFoundException($"No layout for day {day}."))
+        .ToArray();
+
+    private static int Pieces(int day) => _pieces[day - 1];
 
     private static double GemWeight(int kind) => (kind + 7) * 0.4 / 7;
 
