@@ -27,6 +27,19 @@ public class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Every transform below this one, depth first, each child before its own children.</summary>
+    public IEnumerable<Transform> Descendants()
+    {
+        foreach (var child in _children)
+        {
+            yield return child;
+            foreach (var below in child.Descendants())
+            {
+                yield return below;
+            }
+        }
+    }
+
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform or an ancestor, for caches that follow it.</summary>

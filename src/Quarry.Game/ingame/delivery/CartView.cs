@@ -141,7 +141,7 @@ public sealed class CartView : Behaviour
 
         if (GemParent != null)
         {
-            foreach (var gem in Descendants(GemParent).ToArray())
+            foreach (var gem in GemParent.Descendants().ToArray())
             {
                 var angle = _random.NextSingle() * MathF.Tau;
                 var distance = MathF.Sqrt(_random.NextSingle()) * ThrowScatter;
@@ -179,18 +179,6 @@ public sealed class CartView : Behaviour
         if (rail.Length > 1 && Vector3.DistanceSquared(rail[1], rail[0]) > 1e-8f)
         {
             CartBody.Rotation = Transform.LookRotation(Vector3.Normalize(rail[1] - rail[0]), Vector3.UnitY);
-        }
-    }
-
-    private static IEnumerable<Transform> Descendants(Transform root)
-    {
-        foreach (var child in root.Children)
-        {
-            yield return child;
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
-            }
         }
     }
 }

@@ -69,7 +69,7 @@ public sealed class HelperView : Behaviour
 
     public Vector3 TargetPosition => _targetPosition;
 
-    public int GemsInBucket => Bucket == null ? 0 : Descendants(Bucket).Count();
+    public int GemsInBucket => Bucket == null ? 0 : Bucket.Descendants().Count();
 
     [Inject]
     public void Construct(
@@ -269,7 +269,7 @@ public sealed class HelperView : Behaviour
             return;
         }
 
-        foreach (var gem in Descendants(Bucket).ToArray())
+        foreach (var gem in Bucket.Descendants().ToArray())
         {
             var v = InsideUnitCircle();
             gem.SetParent(null, worldPositionStays: true);
@@ -281,7 +281,7 @@ public sealed class HelperView : Behaviour
     {
         if (Bucket != null)
         {
-            foreach (var gem in Descendants(Bucket).ToArray())
+            foreach (var gem in Bucket.Descendants().ToArray())
             {
                 var position = gem.Position;
                 var rotation = gem.Rotation;
@@ -362,18 +362,6 @@ public sealed class HelperView : Behaviour
             if (v.LengthSquared() <= 1f)
             {
                 return v;
-            }
-        }
-    }
-
-    private static IEnumerable<Transform> Descendants(Transform root)
-    {
-        foreach (var child in root.Children)
-        {
-            yield return child;
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
             }
         }
     }

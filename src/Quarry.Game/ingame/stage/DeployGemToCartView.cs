@@ -37,7 +37,7 @@ public sealed class DeployGemToCartView : Behaviour
     {
         if (CollectArea != null)
         {
-            foreach (var gem in Descendants(CollectArea).ToArray())
+            foreach (var gem in CollectArea.Descendants().ToArray())
             {
                 var position = gem.Position;
                 var rotation = gem.Rotation;
@@ -107,18 +107,6 @@ public sealed class DeployGemToCartView : Behaviour
     }
 
     private float Range(float min, float max) => min + _random.NextSingle() * (max - min);
-
-    private static IEnumerable<Transform> Descendants(Transform root)
-    {
-        foreach (var child in root.Children)
-        {
-            yield return child;
-            foreach (var below in Descendants(child))
-            {
-                yield return below;
-            }
-        }
-    }
 
     private sealed class Arc(Transform gem, Vector3 start, Vector3 target, Quaternion startRotation, Quaternion endRotation)
     {
