@@ -11,7 +11,8 @@ namespace Quarry.Engine.Raylib;
 
 /// <summary>
 /// Draws the world's mesh renderers through the main camera. Renderers sharing a mesh and a material
-/// are batched; big batches go out as one instanced draw. Translucent materials are drawn after the
+/// are batched; big batches go out as one instanced draw. Whatever lies wholly outside the camera's view
+/// is left out, but a shadow caster is kept for the light's pass. Translucent materials are drawn after the
 /// opaque ones, one by one from far to near. A renderer's own instance value travels in its matrix
 /// (see <see cref="SceneShaders"/>), so it never splits a batch. When the light casts shadows, a depth
 /// pass from the light draws the shadow casters first, batched by mesh alone, and the lit programs
@@ -69,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var light = FindLight(world);
         var shadows = light != null && light.Shadows != LightShadows.None;
-        Collect(world, position, forward, shadows);
+        Collect(world, new ViewFrustum(camera, aspect), position, forward, shadows);
         shadows = shadows && DrawShadowMap(light!, ShadowMap.Focus(position, forward));
 
         // BeginMode3D reads the clip planes from rlgl, so they are set first.
@@ -199,7 +200,7 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void Collect(World world, Vector3 cameraPosition, Vector3 cameraForward, bool collectCasters)
+    private void Collect(World world, ViewFrustum frustum, Vector3 cameraPosition, Vector3 cameraForward, bool collectCasters)
     {
         foreach (var batch in _activeBatches)
         {
@@ -229,8 +230,17 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            // raylib wants column-vector matrices; the engine's are row-vector, so each is transposed.
+            // What the camera cannot see is not drawn, unless it throws a shadow that may fall in view.
             var world4 = renderer.Transform.LocalToWorldMatrix;
+            var (center, radius) = ViewFrustum.BoundingSphere(mesh.LocalBounds, world4);
+            var seen = frustum.Intersects(center, radius);
+            var casts = collectCasters && renderer.CastShadows && material.Color.A >= 0.999f;
+            if (!seen && !casts)
+            {
+                continue;
+            }
+
+            // raylib wants column-vector matrices; the engine's are row-vector, so each is transposed.
             var matrix = Matrix4x4.Transpose(world4);
 
             // M41 is raylib's m3, the corner that is 0 in every affine transform: the instance value's place.
@@ -245,20 +255,24 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!_batches.TryGetValue((mesh, material), out var found))
+            if (seen)
             {
-                found = new Batch(gpu, material);
-                _batches[(mesh, material)] = found;
+                if (!_batches.TryGetValue((mesh, material), out var found))
+                {
+                    found = new Batch(gpu, material);
+                    _batches[(mesh, material)] = found;
+                }
+
+                if (found.Count == 0)
+                {
+                    found.Gpu = gpu;
+                    _activeBatches.Add(found);
+                }
+
+                found.Add(matrix);
             }
 
-            if (found.Count == 0)
-            {
-                found.Gpu = gpu;
-                _activeBatches.Add(found);
-            }
-
-            found.Add(matrix);
-            if (collectCasters && renderer.CastShadows)
+            if (casts)
             {
                 // The depth program needs no material, so casters batch by mesh alone.
                 if (!_casterBatches.TryGetValue(mesh, out var casters))

@@ -17,6 +17,7 @@ namespace Quarry.Desktop.Tests;
 /// over a cleared day, the settings popup with its debug panel, the confirmation with the money at
 /// stake and the next-day scene, each saved as a screenshot (kept in QUARRY_SCREENSHOTS when set).
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public class WindowDayChangeTests
 {
     [SkippableFact]

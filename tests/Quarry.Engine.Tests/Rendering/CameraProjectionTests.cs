@@ -106,6 +106,75 @@ public class CameraProjectionTests
         AssertNear(point, ray.GetPoint(along), 1e-3f);
     }
 
+    /// <summary>
+    /// Spheres placed through the viewport, so the frustum is checked against the projection that points
+    /// land by: x and y from 0 to 1 across the view, z the depth, and the radius in half-widths of the view
+    /// at 10 units. Just outside the side edges is a tenth of a half-width out, the top and bottom edges a
+    /// tenth of a half-height.
+    /// </summary>
+    public static TheoryData<string, bool, float, float, float, float, bool> Spheres()
+    {
+        var data = new TheoryData<string, bool, float, float, float, float, bool>();
+        foreach (var pose in new[] { "identity", "looking at the origin", "rolled" })
+        {
+            foreach (var orthographic in new[] { false, true })
+            {
+                data.Add(pose, orthographic, 0.5f, 0.5f, 10f, 0f, true);
+                data.Add(pose, orthographic, 0.99f, 0.01f, 10f, 0f, true);
+                data.Add(pose, orthographic, 1.05f, 0.5f, 10f, 0.05f, false);
+                data.Add(pose, orthographic, 1.05f, 0.5f, 10f, 0.2f, true);
+                data.Add(pose, orthographic, 0.5f, -0.05f, 10f, 0.05f, false);
+                data.Add(pose, orthographic, -0.05f, 1.05f, 10f, 0.05f, false);
+                data.Add(pose, orthographic, 0.5f, 1.05f, 10f, 0.2f, true);
+                // Behind the camera, in front of the near plane and past the far one.
+                data.Add(pose, orthographic, 0.5f, 0.5f, -2f, 0.01f, false);
+                data.Add(pose, orthographic, 0.5f, 0.5f, 0.1f, 0.01f, false);
+                data.Add(pose, orthographic, 0.5f, 0.5f, 0.1f, 0.1f, true);
+                data.Add(pose, orthographic, 0.5f, 0.5f, 120f, 0.01f, false);
+                data.Add(pose, orthographic, 0.5f, 0.5f, 100.5f, 0.2f, true);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Spheres))]
+    public void The_view_frustum_keeps_what_reaches_into_view_and_refuses_what_lies_wholly_outside(string pose, bool orthographic, float x, float y, float depth, float radiusInHalfWidths, bool expected)
+    {
+        const float Aspect = 540f / 960f;
+        var camera = MakeCamera(pose, orthographic);
+        camera.FarClip = 100f;
+        // Half the view's width at 10 units, so a radius means the same on every side of a case.
+        var halfWidth = Vector3.Distance(camera.ViewportToWorldPoint(new Vector3(1f, 0.5f, 10f), Aspect), camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 10f), Aspect));
+        var center = camera.ViewportToWorldPoint(new Vector3(x, y, depth), Aspect);
+
+        Assert.Equal(expected, new ViewFrustum(camera, Aspect).Intersects(center, radiusInHalfWidths * halfWidth));
+    }
+
+    [Fact]
+    public void The_bounding_sphere_holds_every_corner_of_a_stretched_turned_box_under_a_scaled_parent()
+    {
+        var parent = _world.CreateObject("parent").Transform;
+        parent.Position = new Vector3(4, -1, 2);
+        parent.LocalScale = new Vector3(2f, 0.5f, 1f);
+        parent.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.4f);
+        var child = _world.CreateObject("child", parent: parent).Transform;
+        child.LocalPosition = new Vector3(1, 2, 3);
+        child.LocalScale = new Vector3(3f, 1f, 0.25f);
+        child.LocalRotation = Quaternion.CreateFromYawPitchRoll(-1.1f, 0.5f, 0.3f);
+        var local = new Bounds(new Vector3(0.2f, 1f, -0.3f), new Vector3(0.5f, 1f, 0.75f));
+
+        var (center, radius) = ViewFrustum.BoundingSphere(local, child.LocalToWorldMatrix);
+
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var sign = new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+            var world = child.TransformPoint(local.Center + sign * local.Extents);
+            Assert.True(Vector3.Distance(world, center) <= radius * (1f + 1e-5f), $"corner {corner} lies {Vector3.Distance(world, center)} from the centre, radius {radius}");
+        }
+    }
+
     private Camera MakeCamera(string pose, bool orthographic)
     {
         var transform = _world.CreateObject("camera " + pose).Transform;

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quarry.Engine.Hosting;
+using Quarry.Engine.Raylib;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Runtime;
+
+namespace Quarry.Desktop.Tests;
+
+/// <summary>
+/// The window skips what its camera cannot see: a cube behind the camera or far to one side costs no
+/// draw, one across the window's edge is still drawn, and a caster above the view still throws its
+/// shadow onto the ground in view.
+/// </summary>
+[Collection(InProcessWindow.Name)]
+public class WindowCullingTests
+{
+    // The camera at the origin looking along +Z with a 60° view: at 10 units ahead the window's right edge
+    // is this far to the right (540 by 960, so the width is 0.5625 of the height).
+    private static readonly float HalfWidthAt10 = 10f * MathF.Tan(MathF.PI / 6f) * (540f / 960f);
+
+    [SkippableFact]
+    public void Only_what_reaches_into_view_is_drawn_and_shadows_still_come_from_out_of_view()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var folder = new TempFolder();
+        using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
+        var drawer = (RaylibFrameDrawer)host.Platform.Drawer;
+        var world = host.World;
+        world.CreateObject("camera").AddComponent<Camera>().FieldOfView = 60f;
+
+        Cube(world, "ahead", new Vector3(0, 0, 10), Vector3.One, new Color(1f, 0f, 0f), Shaders.Unlit);
+        // Its centre is past the right edge, its left side still in view.
+        Cube(world, "across the edge", new Vector3(HalfWidthAt10 + 0.3f, 0, 10), Vector3.One, new Color(0f, 1f, 0f), Shaders.Unlit);
+        Cube(world, "behind", new Vector3(0, 0, -10), Vector3.One, new Color(0f, 0f, 1f), Shaders.Unlit);
+        Cube(world, "far left", new Vector3(-20, 0, 10), Vector3.One, new Color(1f, 1f, 0f), Shaders.Unlit);
+
+        host.Step();
+        Assert.Equal(2, drawer.LastDrawCalls);
+        var shot = Shot(host, folder, "culled.png");
+        var edge = shot.Pixel(537, 480);
+        Assert.True(edge.G > 200 && edge.R < 60 && edge.B < 60, $"the cube across the edge shows {edge} at the edge");
+
+        // Ground in view, lit from straight above, and a slab above the top of the view: its shadow falls
+        // on the ground ten units ahead and to the left, apart from the cubes' own.
+        var ground = Cube(world, "ground", new Vector3(0, -1.05f, 20), new Vector3(40, 0.1f, 60), Color.White, Shaders.Lit);
+        ground.CastShadows = false;
+        Cube(world, "slab overhead", new Vector3(-2.5f, 8, 10), new Vector3(2, 0.5f, 2), Color.White, Shaders.Lit);
+        var light = world.CreateObject("sun").AddComponent<Light>();
+        light.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        light.Shadows = LightShadows.Hard;
+
+        var lit = Shot(host, folder, "shadow.png");
+        var shadowed = lit.Pixel(62, 563);
+        var open = lit.Pixel(436, 563);
+        Assert.True(shadowed.R + 60 < open.R, $"under the slab {shadowed}, beside it {open}");
+    }
+
+    private static MeshRenderer Cube(World world, string name, Vector3 position, Vector3 scale, Color color, string shader)
+    {
+        var cube = world.CreateObject(name);
+        cube.Transform.Position = position;
+        cube.Transform.LocalScale = scale;
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Get(PrimitiveType.Cube);
+        renderer.Material = new Material(name, color, shader);
+        return renderer;
+    }
+
+    private static PngImage Shot(LoopHost host, TempFolder folder, string name)
+    {
+        var path = Path.Combine(folder.Path, name);
+        Assert.True(host.Platform.RequestScreenshot(path));
+        host.Step();
+        return PngImage.Read(path);
+    }
+}
