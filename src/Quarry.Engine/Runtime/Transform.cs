@@ -4,7 +4,8 @@ namespace Quarry.Engine.Runtime;
 
 /// <summary>
 /// Position, rotation and scale of a game object relative to its parent. World values are
-/// derived from the parent chain on demand (the hierarchies of this game are shallow).
+/// derived from the parent chain on demand (the hierarchies of this game are shallow); the world matrix
+/// is kept between changes.
 /// </summary>
 public class Transform
 {
@@ -13,6 +14,8 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
+    private Matrix4x4 _localToWorld;
+    private int _localToWorldVersion = -1;
 
     internal Transform(GameObject gameObject)
     {
@@ -102,7 +105,20 @@ public class Transform
         * Matrix4x4.CreateFromQuaternion(_localRotation)
         * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+    /// <summary>Kept until this transform or an ancestor changes, since the renderer reads it for every object every frame.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_localToWorldVersion != Version)
+            {
+                _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+                _localToWorldVersion = Version;
+            }
+
+            return _localToWorld;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -210,6 +226,7 @@ public class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Touch();
     }
 
     private void Touch()

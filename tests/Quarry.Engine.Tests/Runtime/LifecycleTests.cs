@@ -175,6 +175,64 @@ public class TransformTests
         Assert.Equal(1f, rotated.X, 3);
     }
 
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("grandparent scaled")]
+    [InlineData("parent moved in its own space")]
+    [InlineData("parent moved to a new parent")]
+    [InlineData("parent detached")]
+    [InlineData("the child turned")]
+    public void The_kept_world_matrix_follows_a_change_anywhere_up_the_chain(string change)
+    {
+        var world = new World();
+        var grandparent = world.CreateObject("grandparent").Transform;
+        var parent = world.CreateObject("parent", parent: grandparent).Transform;
+        var child = world.CreateObject("child", parent: parent).Transform;
+        var other = world.CreateObject("other").Transform;
+        grandparent.Position = new System.Numerics.Vector3(1, 2, 3);
+        parent.LocalPosition = new System.Numerics.Vector3(0, 1, 0);
+        child.LocalPosition = new System.Numerics.Vector3(0, 0, 2);
+        other.Position = new System.Numerics.Vector3(-5, 0, 0);
+        other.LocalRotation = Transform.FromEulerDegrees(new System.Numerics.Vector3(0, 45, 0));
+        var before = child.LocalToWorldMatrix;
+
+        switch (change)
+        {
+            case "grandparent moved":
+                grandparent.Position += new System.Numerics.Vector3(3, 0, 0);
+                break;
+            case "grandparent turned":
+                grandparent.Rotate(System.Numerics.Vector3.UnitY, 90f);
+                break;
+            case "grandparent scaled":
+                grandparent.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+                break;
+            case "parent moved in its own space":
+                parent.LocalPosition = new System.Numerics.Vector3(0, 4, 0);
+                break;
+            case "parent moved to a new parent":
+                parent.SetParent(other, worldPositionStays: false);
+                break;
+            case "parent detached":
+                parent.SetParent(null, worldPositionStays: false);
+                break;
+            case "the child turned":
+                child.LocalRotation = Transform.FromEulerDegrees(new System.Numerics.Vector3(30, 0, 0));
+                break;
+        }
+
+        var expected = child.LocalMatrix;
+        for (var above = child.Parent; above != null; above = above.Parent)
+        {
+            expected *= above.LocalMatrix;
+        }
+
+        Assert.NotEqual(before, child.LocalToWorldMatrix);
+        Assert.Equal(expected, child.LocalToWorldMatrix);
+        Assert.Equal(expected.Translation, child.Position);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_position_and_refuses_cycles()
     {
