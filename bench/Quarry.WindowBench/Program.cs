@@ -12,7 +12,8 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 // The frame cost of drawing the heaviest day in the window, beside a bare raylib loop that draws the
-// same pieces the same way (one instanced call per kind), uncapped, at 540 x 960; and the same day with
+// same pieces the same way (one instanced call per kind), uncapped, at 540 x 960, once drawing every
+// piece and once leaving out those the camera cannot see, as the game's renderer does; and the same day with
 // the bot on the headless host, for the frame's cost without drawing; and the day with all five carts kept riding.
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day]
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
@@ -28,11 +29,14 @@ var played = MeasureGame(day, frames, bot: true);
 Console.WriteLine($"game with the bot playing: median {played:0.00} ms ({1000 / played:0} fps)");
 var riding = MeasureGame(day, frames, bot: false, carts: true);
 Console.WriteLine($"game with the five carts riding: median {riding:0.00} ms ({1000 / riding:0} fps)");
-var bare = MeasureBare(day, frames);
+var bare = MeasureBare(day, frames, culled: false);
 Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
+var bareCulled = MeasureBare(day, frames, culled: true);
+Console.WriteLine($"bare raylib leaving out what the camera cannot see, as the game does: median {bareCulled:0.00} ms ({1000 / bareCulled:0} fps)");
 Console.WriteLine($"game / bare: {game / bare:0.00}");
 Console.WriteLine($"game with the bot / bare: {played / bare:0.00}");
 Console.WriteLine($"game with the carts riding / bare: {riding / bare:0.00}");
+Console.WriteLine($"game with the carts riding / bare leaving out the same: {riding / bareCulled:0.00}");
 
 static double Median(List<double> values)
 {
@@ -103,7 +107,7 @@ static void KeepCartsRiding(QuarryRun run)
     }
 }
 
-static unsafe double MeasureBare(int day, int frames)
+static unsafe double MeasureBare(int day, int frames, bool culled)
 {
     var layout = StageLayoutLoader.LoadDay(new ResourceLoader(ResourceLoader.DefaultRoot), day)!;
     Rl.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -161,6 +165,15 @@ static unsafe double MeasureBare(int day, int frames)
     var focus = layout.PlayerStart.Position + new Vector3(4, 0, 7);
     var camera = new Camera3D(focus + new Vector3(0, 28 * 0.85f, -28 * 0.6f), focus, Vector3.UnitY, 50f, CameraProjection.Perspective);
 
+    // The same view as an engine camera, for the frustum the game culls with; each piece's sphere as the game makes it.
+    var viewer = new Quarry.Engine.Runtime.World().CreateObject("camera").AddComponent<Quarry.Engine.Rendering.Camera>();
+    viewer.FieldOfView = camera.FovY;
+    viewer.Transform.Position = camera.Position;
+    viewer.Transform.LookAt(camera.Target);
+    var spheres = byKind.Select(g => g.Select(p => Quarry.Engine.Rendering.ViewFrustum.BoundingSphere(source.LocalBounds,
+        Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position))).ToArray()).ToArray();
+    var visible = transforms.Select(t => new Matrix4x4[t.Length]).ToArray();
+
     var times = new List<double>();
     for (var frame = 0; frame < frames + 30; frame++)
     {
@@ -174,9 +187,25 @@ static unsafe double MeasureBare(int day, int frames)
             Rl.DrawMesh(ground, groundMaterial, m);
         }
 
+        var frustum = new Quarry.Engine.Rendering.ViewFrustum(viewer, 540f / 960f);
         for (var k = 0; k < byKind.Length; k++)
         {
-            Rl.DrawMeshInstanced(mesh, materials[k], transforms[k], transforms[k].Length);
+            if (!culled)
+            {
+                Rl.DrawMeshInstanced(mesh, materials[k], transforms[k], transforms[k].Length);
+                continue;
+            }
+
+            var count = 0;
+            for (var i = 0; i < transforms[k].Length; i++)
+            {
+                if (frustum.Intersects(spheres[k][i].Center, spheres[k][i].Radius))
+                {
+                    visible[k][count++] = transforms[k][i];
+                }
+            }
+
+            Rl.DrawMeshInstanced(mesh, materials[k], visible[k], count);
         }
 
         Rl.EndMode3D();
