@@ -14,7 +14,8 @@ using Rl = Raylib_cs.Raylib;
 // The frame cost of drawing the heaviest day in the window, beside a bare raylib loop that draws the
 // same pieces the same way (one instanced call per kind), uncapped, at 540 x 960, once drawing every
 // piece and once leaving out those the camera cannot see, as the game's renderer does; and the same day with
-// the bot on the headless host, for the frame's cost without drawing; and the day with all five carts kept riding.
+// the bot on the headless host, for the frame's cost without drawing; the day with all five carts kept riding;
+// and the day with shadows on.
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day]
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
@@ -29,6 +30,8 @@ var played = MeasureGame(day, frames, bot: true);
 Console.WriteLine($"game with the bot playing: median {played:0.00} ms ({1000 / played:0} fps)");
 var riding = MeasureGame(day, frames, bot: false, carts: true);
 Console.WriteLine($"game with the five carts riding: median {riding:0.00} ms ({1000 / riding:0} fps)");
+var shadowed = MeasureGame(day, frames, bot: false, shadows: true);
+Console.WriteLine($"game with shadows (light-weight mode off): median {shadowed:0.00} ms ({1000 / shadowed:0} fps)");
 var bare = MeasureBare(day, frames, culled: false);
 Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
 var bareCulled = MeasureBare(day, frames, culled: true);
@@ -61,7 +64,7 @@ static double MeasureHeadless(int day, int frames)
     return Median(host.FrameMilliseconds.Skip(first).ToList());
 }
 
-static double MeasureGame(int day, int frames, bool bot, bool carts = false)
+static double MeasureGame(int day, int frames, bool bot, bool carts = false, bool shadows = false)
 {
     // The game's one composition on the window host, as the executable runs it.
     using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
@@ -75,6 +78,12 @@ static double MeasureGame(int day, int frames, bool bot, bool carts = false)
 
     // Uncapped, so the figure is the frame's own cost rather than the pacing.
     host.World.Application.TargetFrameRate = 0;
+    if (shadows)
+    {
+        // A fresh save starts in light-weight mode; the settings switch is what a player turns.
+        run.InGame!.Resolve<Quarry.Game.Foundation.ISettingsController>().ToggleLightWeightModeEnabled();
+    }
+
     host.StepFrames(30);
     var first = host.FrameMilliseconds.Count;
     for (var frame = 0; frame < frames; frame++)

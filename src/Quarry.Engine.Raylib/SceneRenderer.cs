@@ -12,7 +12,7 @@ namespace Quarry.Engine.Raylib;
 /// <summary>
 /// Draws the world's mesh renderers through the main camera. Renderers sharing a mesh and a material
 /// are batched; big batches go out as one instanced draw. Whatever lies wholly outside the camera's view
-/// is left out, but a shadow caster is kept for the light's pass. Translucent materials are drawn after the
+/// is left out, but a shadow caster is kept for the light's pass while it reaches into the shadow map. Translucent materials are drawn after the
 /// opaque ones, one by one from far to near. A renderer's own instance value travels in its matrix
 /// (see <see cref="SceneShaders"/>), so it never splits a batch. When the light casts shadows, a depth
 /// pass from the light draws the shadow casters first, batched by mesh alone, and the lit programs
@@ -70,8 +70,13 @@ internal sealed class SceneRenderer : IDisposable
 
         var light = FindLight(world);
         var shadows = light != null && light.Shadows != LightShadows.None;
+        if (shadows)
+        {
+            _shadowMap.Place(light!.Direction, ShadowMap.Focus(position, forward));
+        }
+
         Collect(world, new ViewFrustum(camera, aspect), position, forward, shadows);
-        shadows = shadows && DrawShadowMap(light!, ShadowMap.Focus(position, forward));
+        shadows = shadows && DrawShadowMap();
 
         // BeginMode3D reads the clip planes from rlgl, so they are set first.
         Rlgl.SetClipPlanes(Math.Max(camera.NearClip, 1e-4f), Math.Max(camera.FarClip, camera.NearClip + 1e-3f));
@@ -154,9 +159,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The depth pass from the light; false when the map could not be drawn.</summary>
-    private unsafe bool DrawShadowMap(Light light, Vector3 focus)
+    private unsafe bool DrawShadowMap()
     {
-        if (!_shadowMap.Begin(light.Direction, focus))
+        if (!_shadowMap.Begin())
         {
             return false;
         }
@@ -230,11 +235,12 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            // What the camera cannot see is not drawn, unless it throws a shadow that may fall in view.
+            // What the camera cannot see is not drawn, unless it throws a shadow that may fall in view:
+            // a caster is kept while it reaches into the shadow map's box.
             var world4 = renderer.Transform.LocalToWorldMatrix;
             var (center, radius) = ViewFrustum.BoundingSphere(mesh.LocalBounds, world4);
             var seen = frustum.Intersects(center, radius);
-            var casts = collectCasters && renderer.CastShadows && material.Color.A >= 0.999f;
+            var casts = collectCasters && renderer.CastShadows && material.Color.A >= 0.999f && _shadowMap.Reaches(center, radius);
             if (!seen && !casts)
             {
                 continue;

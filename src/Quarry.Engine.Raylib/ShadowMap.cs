@@ -30,6 +30,11 @@ internal sealed class ShadowMap : IDisposable
     private bool _failed;
     private Matrix4x4 _savedProjection;
     private Matrix4x4 _savedModelView;
+    private Matrix4x4 _view = Matrix4x4.Identity;
+    private Matrix4x4 _projection = Matrix4x4.Identity;
+
+    // The box's middle across the light (x, y) and its distance along it (z), in the light's view space.
+    private Vector3 _boxCentre;
 
     public ShadowMap(ILogger logger)
     {
@@ -75,31 +80,51 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Binds the map as the render target with the light's matrices; false when it cannot be made, in which
-    /// case nothing was changed and the frame goes on without shadows.
+    /// Fits this frame's box: seen from the light along <paramref name="lightDirection"/>, centred on
+    /// <paramref name="focus"/>. Comes before <see cref="Reaches"/> and <see cref="Begin"/>.
     /// </summary>
-    public bool Begin(Vector3 lightDirection, Vector3 focus)
+    public void Place(Vector3 lightDirection, Vector3 focus)
+    {
+        var direction = Vector3.Normalize(lightDirection);
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+
+        // Row-vector matrices here, as the engine's are; transposed for raylib at the end.
+        _view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
+        var centre = Vector3.Transform(focus, _view);
+
+        // Snapping the box to whole texels keeps shadow edges from crawling as the camera moves.
+        var texel = TexelWorldSize;
+        _boxCentre = new Vector3(MathF.Round(centre.X / texel) * texel, MathF.Round(centre.Y / texel) * texel, -centre.Z);
+        var half = Extent * 0.5f;
+        _projection = Orthographic(
+            _boxCentre.X - half, _boxCentre.X + half, _boxCentre.Y - half, _boxCentre.Y + half,
+            _boxCentre.Z - DepthHalfRange, _boxCentre.Z + DepthHalfRange);
+        ViewProjection = Matrix4x4.Transpose(_view * _projection);
+    }
+
+    /// <summary>
+    /// Whether a sphere reaches into the placed box, and so may cast a shadow in the map; what lies
+    /// wholly outside it is clipped away there anyway.
+    /// </summary>
+    public bool Reaches(Vector3 center, float radius)
+    {
+        var p = Vector3.Transform(center, _view);
+        var half = Extent * 0.5f + radius;
+        return MathF.Abs(p.X - _boxCentre.X) <= half
+            && MathF.Abs(p.Y - _boxCentre.Y) <= half
+            && MathF.Abs(-p.Z - _boxCentre.Z) <= DepthHalfRange + radius;
+    }
+
+    /// <summary>
+    /// Binds the map as the render target with the placed box's matrices; false when it cannot be made,
+    /// in which case nothing was changed and the frame goes on without shadows.
+    /// </summary>
+    public bool Begin()
     {
         if (!EnsureCreated())
         {
             return false;
         }
-
-        var direction = Vector3.Normalize(lightDirection);
-        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-
-        // Row-vector matrices here, as the engine's are; transposed for raylib at the end.
-        var view = Matrix4x4.CreateLookAt(Vector3.Zero, direction, up);
-        var centre = Vector3.Transform(focus, view);
-
-        // Snapping the box to whole texels keeps shadow edges from crawling as the camera moves.
-        var texel = TexelWorldSize;
-        var x = MathF.Round(centre.X / texel) * texel;
-        var y = MathF.Round(centre.Y / texel) * texel;
-        var depth = -centre.Z;
-        var half = Extent * 0.5f;
-        var projection = Orthographic(x - half, x + half, y - half, y + half, depth - DepthHalfRange, depth + DepthHalfRange);
-        ViewProjection = Matrix4x4.Transpose(view * projection);
 
         Rlgl.DrawRenderBatchActive();
         _savedProjection = Rlgl.GetMatrixProjection();
@@ -110,8 +135,8 @@ internal sealed class ShadowMap : IDisposable
 
         // Outside BeginMode3D raylib keeps depth testing off, and with it depth writes.
         Rlgl.EnableDepthTest();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         return true;
     }
 

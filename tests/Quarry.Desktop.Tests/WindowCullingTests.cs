@@ -9,7 +9,7 @@ namespace Quarry.Desktop.Tests;
 /// <summary>
 /// The window skips what its camera cannot see: a cube behind the camera or far to one side costs no
 /// draw, one across the window's edge is still drawn, and a caster above the view still throws its
-/// shadow onto the ground in view.
+/// shadow onto the ground in view; only casters outside the shadow map's box are left out of its pass.
 /// </summary>
 [Collection(InProcessWindow.Name)]
 public class WindowCullingTests
@@ -48,6 +48,13 @@ public class WindowCullingTests
         var light = world.CreateObject("sun").AddComponent<Light>();
         light.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         light.Shadows = LightShadows.Hard;
+
+        // One draw a caster from here on, so they can be counted: the three in view (the two cubes and
+        // the ground), then in the light's pass the casters inside its box around the middle of the view
+        // (the two cubes, the one far left and the slab), not the one behind the camera.
+        drawer.InstancingThreshold = 100;
+        host.Step();
+        Assert.Equal(7, drawer.LastDrawCalls);
 
         var lit = Shot(host, folder, "shadow.png");
         var shadowed = lit.Pixel(62, 563);
