@@ -17,6 +17,7 @@ internal sealed class GpuMesh
         HasColors = mesh.Colors != null;
         var bounds = Rl.GetMeshBoundingBox(mesh);
         HeightRange = new Vector2(bounds.Min.Y, bounds.Max.Y);
+        Bounds = Runtime.Bounds.FromMinMax(bounds.Min, bounds.Max);
     }
 
     public MeshCache Owner { get; }
@@ -31,6 +32,9 @@ internal sealed class GpuMesh
 
     /// <summary>Lowest and highest y of the vertices, in the mesh's own space.</summary>
     public Vector2 HeightRange { get; }
+
+    /// <summary>The box around the vertices as uploaded, in the mesh's own space: what is drawn, for culling.</summary>
+    public Runtime.Bounds Bounds { get; }
 }
 
 /// <summary>

@@ -238,7 +238,7 @@ internal sealed class SceneRenderer : IDisposable
             // What the camera cannot see is not drawn, unless it throws a shadow that may fall in view:
             // a caster is kept while it reaches into the shadow map's box.
             var world4 = renderer.Transform.LocalToWorldMatrix;
-            var (center, radius) = ViewFrustum.BoundingSphere(mesh.LocalBounds, world4);
+            var (center, radius) = ViewFrustum.BoundingSphere(gpu.Bounds, world4);
             var seen = frustum.Intersects(center, radius);
             var casts = collectCasters && renderer.CastShadows && material.Color.A >= 0.999f && _shadowMap.Reaches(center, radius);
             if (!seen && !casts)
