@@ -11,12 +11,13 @@ namespace Quarry.Engine.Raylib;
 
 /// <summary>
 /// Draws the world's mesh renderers through the main camera. Renderers sharing a mesh and a material
-/// are batched; big batches go out as one instanced draw. Whatever lies wholly outside the camera's view
-/// is left out, but a shadow caster is kept for the light's pass while it reaches into the shadow map. Translucent materials are drawn after the
-/// opaque ones, one by one from far to near. A renderer's own instance value travels in its matrix
-/// (see <see cref="SceneShaders"/>), so it never splits a batch. When the light casts shadows, a depth
-/// pass from the light draws the shadow casters first, batched by mesh alone, and the lit programs
-/// sample it; otherwise there is no pass and no sampling.
+/// are batched; big batches go out as one instanced draw. Whatever lies wholly outside the camera's
+/// view is left out, but a shadow caster is kept for the light's pass while it reaches into the shadow
+/// map. Translucent materials are drawn after the opaque ones, one by one from far to near. A
+/// renderer's own instance value travels in its matrix (see <see cref="SceneShaders"/>), so it never
+/// splits a batch. When the light casts shadows, a depth pass from the light draws the shadow casters
+/// first, batched by mesh alone, and the lit programs sample it; otherwise there is no pass and no
+/// sampling.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
