@@ -15,9 +15,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// </summary>
 public sealed class HelperView : Behaviour
 {
-    /// <summary>The arc of a helper's gems into a cart, and the wait before the cart leaves.</summary>
-    public const float DeployTime = 0.75f;
-
     /// <summary>How near its target a helper counts as arrived.</summary>
     public const float ArrivalDistance = 2.5f;
 
@@ -25,11 +22,9 @@ public sealed class HelperView : Behaviour
     public const float StopLimit = 3f;
 
     private const float StillDistance = 0.01f;
-    private const float ArcHeight = 2f;
 
     private readonly CompositeDisposable _subscriptions = new();
-    private readonly List<Arc> _arcs = new();
-    private readonly List<(int Cart, float Left)> _cartWaits = new();
+    private readonly CartLoadArcs _cartLoads;
     private CartController _cartController = null!;
     private GamePlayController _gamePlayController = null!;
     private IStageView _stageView = null!;
@@ -47,6 +42,11 @@ public sealed class HelperView : Behaviour
     private bool _hasTargetGem;
     private float _stopTime;
     private Vector3 _prevPosition;
+
+    public HelperView()
+    {
+        _cartLoads = new CartLoadArcs(cart => _cartController.OnFinishDeployGemsToCart(cart));
+    }
 
     public int Index { get; set; }
 
@@ -158,7 +158,7 @@ public sealed class HelperView : Behaviour
             _prevPosition = now;
         }
 
-        RunArcs(dt);
+        _cartLoads.Step(dt);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
@@ -279,65 +279,14 @@ public sealed class HelperView : Behaviour
 
     private void ArcIntoCart(int cart, Transform parent)
     {
-        if (Bucket != null)
+        var gems = Bucket?.Descendants().ToArray() ?? Array.Empty<Transform>();
+        foreach (var gem in gems)
         {
-            foreach (var gem in Bucket.Descendants().ToArray())
-            {
-                var position = gem.Position;
-                var rotation = gem.Rotation;
-                var scale = gem.LossyScale;
-                World.Tweens.Kill(gem);
-                gem.SetParent(parent, worldPositionStays: true);
-                gem.Position = position;
-                gem.Rotation = rotation;
-                gem.LocalScale = scale;
-                var target = new Vector3(Range(-0.4f, 0.4f), Range(0.5f, 1.5f), Range(-1f, 1f));
-                var end = Transform.FromEulerDegrees(new Vector3(Range(0, 360), Range(0, 360), Range(0, 360)));
-                _arcs.Add(new Arc(gem, gem.LocalPosition, target, gem.LocalRotation, end));
-            }
+            // The bucket's own flights stop where the arc takes over.
+            World.Tweens.Kill(gem);
         }
 
-        _cartWaits.Add((cart, DeployTime));
-    }
-
-    private void RunArcs(float dt)
-    {
-        for (var i = 0; i < _cartWaits.Count; i++)
-        {
-            var (cart, left) = _cartWaits[i];
-            left -= dt;
-            if (left > 0f)
-            {
-                _cartWaits[i] = (cart, left);
-                continue;
-            }
-
-            _cartWaits.RemoveAt(i--);
-            _cartController.OnFinishDeployGemsToCart(cart);
-        }
-
-        for (var i = _arcs.Count - 1; i >= 0; i--)
-        {
-            var arc = _arcs[i];
-            if (arc.Gem.GameObject.IsDestroyed)
-            {
-                _arcs.RemoveAt(i);
-                continue;
-            }
-
-            arc.Elapsed += dt;
-            var t = arc.Elapsed / DeployTime;
-            if (t >= 1f)
-            {
-                arc.Gem.LocalPosition = arc.Target;
-                arc.Gem.LocalRotation = arc.EndRotation;
-                _arcs.RemoveAt(i);
-                continue;
-            }
-
-            arc.Gem.LocalPosition = Vector3.Lerp(arc.Start, arc.Target, t) + new Vector3(0, 4f * ArcHeight * t * (1f - t), 0);
-            arc.Gem.LocalRotation = Quaternion.Slerp(arc.StartRotation, arc.EndRotation, t);
-        }
+        _cartLoads.Launch(gems, parent, cart, _random);
     }
 
     private float Range(float min, float max) => min + _random.NextSingle() * (max - min);
@@ -364,29 +313,5 @@ public sealed class HelperView : Behaviour
                 return v;
             }
         }
-    }
-
-    private sealed class Arc
-    {
-        public Arc(Transform gem, Vector3 start, Vector3 target, Quaternion startRotation, Quaternion endRotation)
-        {
-            Gem = gem;
-            Start = start;
-            Target = target;
-            StartRotation = startRotation;
-            EndRotation = endRotation;
-        }
-
-        public Transform Gem { get; }
-
-        public Vector3 Start { get; }
-
-        public Vector3 Target { get; }
-
-        public Quaternion StartRotation { get; }
-
-        public Quaternion EndRotation { get; }
-
-        public float Elapsed { get; set; }
     }
 }
