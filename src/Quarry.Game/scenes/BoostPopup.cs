@@ -21,7 +21,7 @@ public static class BoostPopup
         view.ClosePopupButton = close;
         for (var i = 0; i < DeliveryHud.BoostIcons.Length; i++)
         {
-            var row = Rect(scene, panel, "Boost" + (BoostKind)i, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -300 - i * 250), new Vector2(860, 220));
+            var row = UiBuild.Rect(scene, panel, "Boost" + (BoostKind)i, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -300 - i * 250), new Vector2(860, 220));
             var back = row.AddComponent<Image>();
             back.Color = Color.FromBytes(243, 227, 195);
             back.Roundness = 0.3f;

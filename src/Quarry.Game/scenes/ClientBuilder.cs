@@ -37,13 +37,13 @@ public static class ClientBuilder
         // bobbing "!" when a reward waits, both arms up under a green tick once the day is done.
         var figure = scene.CreateObject("Figure", client.Transform);
         figure.Transform.LocalScale = new Vector3(FigureScale);
-        var defaultLook = Look(scene, figure, "Default", DeliveryMeshes.ClientDefault);
-        var hasReward = Look(scene, figure, "HasReward", DeliveryMeshes.ClientHasReward);
-        var sign = Look(scene, hasReward, "Sign", DeliveryMeshes.RewardSign);
+        var defaultLook = SceneParts.Look(scene, figure, "Default", DeliveryMeshes.ClientDefault);
+        var hasReward = SceneParts.Look(scene, figure, "HasReward", DeliveryMeshes.ClientHasReward);
+        var sign = SceneParts.Look(scene, hasReward, "Sign", DeliveryMeshes.RewardSign);
         sign.Transform.LocalPosition = new Vector3(0, 2.15f, 0);
         sign.Transform.DOLocalMoveY(2.35f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var cleared = Look(scene, figure, "Cleared", DeliveryMeshes.ClientCleared);
-        var tick = Look(scene, cleared, "Tick", DeliveryMeshes.ClearedTick);
+        var cleared = SceneParts.Look(scene, figure, "Cleared", DeliveryMeshes.ClientCleared);
+        var tick = SceneParts.Look(scene, cleared, "Tick", DeliveryMeshes.ClearedTick);
         tick.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
 
         // Leaning back, so it faces the camera that looks down on the client from the front.
@@ -80,9 +80,9 @@ public static class ClientBuilder
     {
         var root = scene.CreateObject("AreaGoal" + number);
         root.Transform.Position = goal.Center with { Y = 0f };
-        var defaultLook = Part(scene, root, "Ring", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(goal.Radius * 2f, 0.01f, goal.Radius * 2f), ring);
+        var defaultLook = SceneParts.Part(scene, root, "Ring", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(goal.Radius * 2f, 0.01f, goal.Radius * 2f), ring);
         defaultLook.GetComponent<MeshRenderer>()!.CastShadows = false;
-        var clearedLook = Part(scene, root, "Lit", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(goal.Radius * 2f, 0.01f, goal.Radius * 2f), _ringDone);
+        var clearedLook = SceneParts.Part(scene, root, "Lit", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(goal.Radius * 2f, 0.01f, goal.Radius * 2f), _ringDone);
         clearedLook.GetComponent<MeshRenderer>()!.CastShadows = false;
         clearedLook.SetActive(false);
         var effect = scene.CreateObject("ClearEffect", root.Transform).AddComponent<ParticleSystem>();
@@ -102,13 +102,13 @@ public static class ClientBuilder
     {
         var canvasObject = scene.CreateObject("ClientCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = 2;
-        var panel = Rect(scene, canvasObject, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(980, 1160));
+        var panel = UiBuild.Rect(scene, canvasObject, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, -180), new Vector2(980, 1160));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = "Sprites/Panel";
         panelImage.SliceBorder = 40;
         panelImage.Color = Color.FromBytes(250, 246, 236);
         Label(scene, panel, "Title", "Requests", 64, TextAlignment.Center, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 90), Color.FromBytes(70, 60, 50));
-        var close = Rect(scene, panel, "Close", new Vector2(1, 1), new Vector2(-70, -70), new Vector2(90, 90));
+        var close = UiBuild.Rect(scene, panel, "Close", new Vector2(1, 1), new Vector2(-70, -70), new Vector2(90, 90));
         var closeImage = close.AddComponent<Image>();
         closeImage.Sprite = "Sprites/IconClose";
         var closeButton = close.AddComponent<Button>();
@@ -125,7 +125,7 @@ public static class ClientBuilder
 
     private static T Card<T>(Scene scene, GameObject panel, int row, bool withContent) where T : MissionCardView, new()
     {
-        var card = Rect(scene, panel, typeof(T).Name, new Vector2(0.5f, 1), new Vector2(0, -250 - row * 245), new Vector2(900, 225));
+        var card = UiBuild.Rect(scene, panel, typeof(T).Name, new Vector2(0.5f, 1), new Vector2(0, -250 - row * 245), new Vector2(900, 225));
         var back = card.AddComponent<Image>();
         back.Color = Color.FromBytes(232, 224, 206);
         back.Roundness = 0.3f;
@@ -138,12 +138,12 @@ public static class ClientBuilder
             view.ContentText = content;
         }
 
-        var gaugeBack = Rect(scene, card, "GaugeBack", new Vector2(0, 0), new Vector2(30, 60), new Vector2(560, 40));
+        var gaugeBack = UiBuild.Rect(scene, card, "GaugeBack", new Vector2(0, 0), new Vector2(30, 60), new Vector2(560, 40));
         gaugeBack.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         var gaugeBackImage = gaugeBack.AddComponent<Image>();
         gaugeBackImage.Color = Color.FromBytes(120, 110, 100);
         gaugeBackImage.RaycastTarget = false;
-        var gauge = Rect(scene, gaugeBack, "Gauge", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var gauge = UiBuild.Rect(scene, gaugeBack, "Gauge", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         gauge.GetComponent<RectTransform>()!.Stretch();
         var gaugeImage = gauge.AddComponent<Image>();
         gaugeImage.Color = Color.FromBytes(110, 200, 90);
@@ -152,23 +152,23 @@ public static class ClientBuilder
         gaugeImage.RaycastTarget = false;
         view.Gauge = gaugeImage;
 
-        var coin = Rect(scene, card, "Coin", new Vector2(1, 1), new Vector2(-250, -55), new Vector2(56, 56));
+        var coin = UiBuild.Rect(scene, card, "Coin", new Vector2(1, 1), new Vector2(-250, -55), new Vector2(56, 56));
         var coinImage = coin.AddComponent<Image>();
         coinImage.Sprite = "Sprites/IconCoin";
         coinImage.RaycastTarget = false;
         view.RewardAmount = Label(scene, card, "Reward", "0", 48, TextAlignment.Left, new Vector2(1, 1), new Vector2(-120, -55), new Vector2(180, 70), Color.FromBytes(90, 70, 20));
 
-        var button = Rect(scene, card, "Collect", new Vector2(1, 0), new Vector2(-140, 70), new Vector2(230, 100));
+        var button = UiBuild.Rect(scene, card, "Collect", new Vector2(1, 0), new Vector2(-140, 70), new Vector2(230, 100));
         var buttonImage = button.AddComponent<Image>();
         buttonImage.Sprite = "Sprites/ButtonGreen";
         buttonImage.SliceBorder = 30;
         view.CollectButton = button.AddComponent<Button>();
         Label(scene, button, "Label", "GET", 48, TextAlignment.Center, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(150, 80), Color.White);
-        var money = Rect(scene, button, "MoneyIcon", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(56, 56));
+        var money = UiBuild.Rect(scene, button, "MoneyIcon", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(56, 56));
         var moneyImage = money.AddComponent<Image>();
         moneyImage.Sprite = "Sprites/IconCoin";
         moneyImage.RaycastTarget = false;
-        var movie = Rect(scene, button, "MovieIcon", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(56, 56));
+        var movie = UiBuild.Rect(scene, button, "MovieIcon", new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(56, 56));
         var movieImage = movie.AddComponent<Image>();
         movieImage.Sprite = "Sprites/IconAd";
         movieImage.RaycastTarget = false;
@@ -183,7 +183,7 @@ public static class ClientBuilder
             movie.SetActive(false);
         }
 
-        var check = Rect(scene, card, "CheckMark", new Vector2(1, 0), new Vector2(-140, 70), new Vector2(230, 100));
+        var check = UiBuild.Rect(scene, card, "CheckMark", new Vector2(1, 0), new Vector2(-140, 70), new Vector2(230, 100));
         var checkImage = check.AddComponent<Image>();
         checkImage.Color = Color.FromBytes(90, 170, 90);
         checkImage.Roundness = 1f;
@@ -193,20 +193,9 @@ public static class ClientBuilder
         return view;
     }
 
-    private static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var gameObject = scene.CreateObject(name, parent.Transform);
-        var rect = gameObject.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return gameObject;
-    }
-
     private static Text Label(Scene scene, GameObject parent, string name, string content, float size, TextAlignment alignment, Vector2 anchor, Vector2 position, Vector2 box, Color color)
     {
-        var label = Rect(scene, parent, name, anchor, position, box);
+        var label = UiBuild.Rect(scene, parent, name, anchor, position, box);
         var text = label.AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
@@ -214,25 +203,5 @@ public static class ClientBuilder
         text.Bold = true;
         text.Color = color;
         return text;
-    }
-
-    private static GameObject Look(Scene scene, GameObject parent, string name, Mesh mesh)
-    {
-        var look = scene.CreateObject(name, parent.Transform);
-        var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = GameMaterials.Get(GameMaterials.Looks);
-        return look;
-    }
-
-    private static GameObject Part(Scene scene, GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = scene.CreateObject(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Get(primitive);
-        renderer.Material = material;
-        return part;
     }
 }

@@ -17,12 +17,12 @@ public static class DeliveryHud
 
     public static void Build(Scene scene, GameObject safeArea)
     {
-        var status = Rect(scene, safeArea, "BoostStatus", new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -175), new Vector2(300, 80));
+        var status = UiBuild.Rect(scene, safeArea, "BoostStatus", new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -175), new Vector2(300, 80));
         status.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
         var view = status.AddComponent<BoostStatusView>();
         for (var i = 0; i < BoostIcons.Length; i++)
         {
-            var icon = Rect(scene, status, "Boost" + (BoostKind)i, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40 + 90 * i, 0), new Vector2(76, 76));
+            var icon = UiBuild.Rect(scene, status, "Boost" + (BoostKind)i, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40 + 90 * i, 0), new Vector2(76, 76));
             var image = icon.AddComponent<Image>();
             image.Sprite = BoostIcons[i];
             image.RaycastTarget = false;
@@ -31,17 +31,17 @@ public static class DeliveryHud
         }
 
         // The home button waits at the left edge; it slides out of view at the base point.
-        var home = Rect(scene, safeArea, "HomeButton", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(FastTravelButtonView.ShownX, 120), new Vector2(150, 150));
+        var home = UiBuild.Rect(scene, safeArea, "HomeButton", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(FastTravelButtonView.ShownX, 120), new Vector2(150, 150));
         home.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         var face = home.AddComponent<Image>();
         face.Sprite = HomeIcon;
         var button = home.AddComponent<Button>();
-        var balloon = Rect(scene, home, "HomeBalloon", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(120, 0), new Vector2(190, 80));
+        var balloon = UiBuild.Rect(scene, home, "HomeBalloon", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(120, 0), new Vector2(190, 80));
         var balloonImage = balloon.AddComponent<Image>();
         balloonImage.Color = Color.White;
         balloonImage.Roundness = 0.6f;
         balloonImage.RaycastTarget = false;
-        var label = Rect(scene, balloon, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Text>();
+        var label = UiBuild.Rect(scene, balloon, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Text>();
         label.Content = "HOME!";
         label.FontSize = 44;
         label.Bold = true;
@@ -50,16 +50,5 @@ public static class DeliveryHud
         var travel = safeArea.AddComponent<FastTravelButtonView>();
         travel.Button = button;
         travel.TutorialBaloon = balloon;
-    }
-
-    private static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var gameObject = scene.CreateObject(name, parent.Transform);
-        var rect = gameObject.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return gameObject;
     }
 }

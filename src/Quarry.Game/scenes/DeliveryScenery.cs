@@ -74,12 +74,12 @@ public static class DeliveryScenery
         reader.Coordinates = area.Rail.Select(p => p with { Y = 0.1f }).ToArray();
 
         var body = scene.CreateObject("CartBody", cart.Transform);
-        Look(scene, body, "Chassis", CartAndBoostMeshes.CartChassis);
+        SceneParts.Look(scene, body, "Chassis", CartAndBoostMeshes.CartChassis);
 
         // The tub turns about its front edge, so its load pours out ahead of the cart.
         var box = scene.CreateObject("CartBox", body.Transform);
         box.Transform.LocalPosition = new Vector3(0, 0.38f, 0.6f);
-        Look(scene, box, "Tub", CartAndBoostMeshes.CartTub);
+        SceneParts.Look(scene, box, "Tub", CartAndBoostMeshes.CartTub);
         var gems = scene.CreateObject("CartGems", box.Transform);
         gems.Transform.LocalPosition = new Vector3(0, 0.08f, -0.6f);
         gems.Transform.LocalScale = new Vector3(0.5f);
@@ -103,16 +103,16 @@ public static class DeliveryScenery
 
             // Its front faces the camera, so the lid opens away from the viewer and shows what is inside.
             box.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 180, 0));
-            Look(scene, box, "Chest", CartAndBoostMeshes.BoostChest);
+            SceneParts.Look(scene, box, "Chest", CartAndBoostMeshes.BoostChest);
 
             // What waits inside glows while the lid is up; the lid, hinged along the back edge, covers it.
-            Part(scene, box, "Treasure", PrimitiveType.Cube, new Vector3(0, 0.61f, 0), new Vector3(0.8f, 0.03f, 0.6f), GameMaterials.Get(GameMaterials.BoostTreasure)).GetComponent<MeshRenderer>()!.CastShadows = false;
+            SceneParts.Part(scene, box, "Treasure", PrimitiveType.Cube, new Vector3(0, 0.61f, 0), new Vector3(0.8f, 0.03f, 0.6f), GameMaterials.Get(GameMaterials.BoostTreasure)).GetComponent<MeshRenderer>()!.CastShadows = false;
             var lid = scene.CreateObject("Lid", box.Transform);
             lid.Transform.LocalPosition = new Vector3(0, 0.6f, -0.35f);
-            Look(scene, lid, "LidBoard", CartAndBoostMeshes.BoostLid);
-            var emptyLid = Look(scene, box, "EmptyLid", CartAndBoostMeshes.BoostEmptyLid);
+            SceneParts.Look(scene, lid, "LidBoard", CartAndBoostMeshes.BoostLid);
+            var emptyLid = SceneParts.Look(scene, box, "EmptyLid", CartAndBoostMeshes.BoostEmptyLid);
             emptyLid.Transform.LocalPosition = new Vector3(0, 0.64f, 0);
-            var hint = Part(scene, box, "Hint", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.01f, 1.8f), glow);
+            var hint = SceneParts.Part(scene, box, "Hint", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.01f, 1.8f), glow);
             hint.GetComponent<MeshRenderer>()!.CastShadows = false;
             var sparkle = scene.CreateObject("OpenedEffect", box.Transform);
             sparkle.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
@@ -167,25 +167,5 @@ public static class DeliveryScenery
         var pad = Block(scene, name, center with { Y = 0.02f }, new Vector3(halfSize.X * 2f, 0.04f, halfSize.Z * 2f), material);
         pad.GetComponent<MeshRenderer>()!.CastShadows = false;
         return pad;
-    }
-
-    private static GameObject Look(Scene scene, GameObject parent, string name, Mesh mesh)
-    {
-        var look = scene.CreateObject(name, parent.Transform);
-        var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = GameMaterials.Get(GameMaterials.Looks);
-        return look;
-    }
-
-    private static GameObject Part(Scene scene, GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = scene.CreateObject(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Get(primitive);
-        renderer.Material = material;
-        return part;
     }
 }

@@ -58,18 +58,18 @@ public static class HelperBuilder
         var helper = scene.CreateObject("Helper" + index);
         helper.Transform.Position = position with { Y = 0f };
         var body = scene.CreateObject("Body", helper.Transform);
-        Part(scene, body, "Torso", PrimitiveType.Capsule, new Vector3(0, 0.55f, 0), new Vector3(0.42f, 0.3f, 0.36f), _overalls);
-        Part(scene, body, "Head", PrimitiveType.Sphere, new Vector3(0, 1.0f, 0), new Vector3(0.32f), _skin);
-        Part(scene, body, "Helmet", PrimitiveType.Sphere, new Vector3(0, 1.1f, 0), new Vector3(0.36f, 0.2f, 0.36f), _helmet);
+        SceneParts.Part(scene, body, "Torso", PrimitiveType.Capsule, new Vector3(0, 0.55f, 0), new Vector3(0.42f, 0.3f, 0.36f), _overalls);
+        SceneParts.Part(scene, body, "Head", PrimitiveType.Sphere, new Vector3(0, 1.0f, 0), new Vector3(0.32f), _skin);
+        SceneParts.Part(scene, body, "Helmet", PrimitiveType.Sphere, new Vector3(0, 1.1f, 0), new Vector3(0.36f, 0.2f, 0.36f), _helmet);
         var bucket = scene.CreateObject("Bucket", body.Transform);
         bucket.Transform.LocalPosition = new Vector3(0, 0.55f, 0.32f);
-        Part(scene, bucket, "Pail", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.14f, 0.34f), _bucket);
+        SceneParts.Part(scene, bucket, "Pail", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.14f, 0.34f), _bucket);
         var gems = scene.CreateObject("Gems", bucket.Transform);
         gems.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
-        Part(scene, helper, "LegL", PrimitiveType.Cube, new Vector3(-0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
-        Part(scene, helper, "LegR", PrimitiveType.Cube, new Vector3(0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
+        SceneParts.Part(scene, helper, "LegL", PrimitiveType.Cube, new Vector3(-0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
+        SceneParts.Part(scene, helper, "LegR", PrimitiveType.Cube, new Vector3(0.1f, 0.14f, 0), new Vector3(0.12f, 0.28f, 0.14f), _boots);
 
-        var zone = Part(scene, helper, "ZoneEffect", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.6f, 0.01f, 1.6f), _zone);
+        var zone = SceneParts.Part(scene, helper, "ZoneEffect", PrimitiveType.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.6f, 0.01f, 1.6f), _zone);
         zone.GetComponent<MeshRenderer>()!.CastShadows = false;
         var area = scene.CreateObject("DetectArea", helper.Transform);
         area.Layer = DetectHelperAreaView.HelperLayer;
@@ -138,16 +138,5 @@ public static class HelperBuilder
         var ui = canvas.AddComponent<HelperUiView>();
         ui.PopUp = panel.AddComponent<PopUpUiView>();
         panel.SetActive(false);
-    }
-
-    private static GameObject Part(Scene scene, GameObject parent, string name, PrimitiveType primitive, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = scene.CreateObject(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Get(primitive);
-        renderer.Material = material;
-        return part;
     }
 }

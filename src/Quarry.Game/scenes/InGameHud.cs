@@ -16,12 +16,12 @@ public static class InGameHud
     {
         var canvasObject = scene.CreateObject("HUD");
         var canvas = canvasObject.AddComponent<Canvas>();
-        var safe = Rect(scene, canvasObject, "SafeArea", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var safe = UiBuild.Rect(scene, canvasObject, "SafeArea", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         safe.AddComponent<Foundation.VanSafeArea>();
 
         // Balance, top right: where money pick-ups fly to.
         var balancePanel = Panel(scene, safe, "Balance", new Vector2(1, 1), new Vector2(-210, -90), new Vector2(360, 110));
-        var coin = Rect(scene, balancePanel, "MoneyIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(70, 70));
+        var coin = UiBuild.Rect(scene, balancePanel, "MoneyIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(70, 70));
         coin.AddComponent<Image>().Color = Color.FromBytes(255, 206, 60);
         coin.GetComponent<Image>()!.Roundness = 1f;
         coin.GetComponent<Image>()!.RaycastTarget = false;
@@ -32,12 +32,12 @@ public static class InGameHud
 
         // Energy, top left.
         var energyPanel = Panel(scene, safe, "Energy", new Vector2(0, 1), new Vector2(170, -90), new Vector2(280, 110));
-        var bolt = Rect(scene, energyPanel, "EnergyIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(60, 60));
+        var bolt = UiBuild.Rect(scene, energyPanel, "EnergyIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(60, 60));
         var boltImage = bolt.AddComponent<Image>();
         boltImage.Color = Color.FromBytes(255, 120, 40);
         boltImage.RaycastTarget = false;
         var energyText = Label(scene, energyPanel, "Count", 64, TextAlignment.Right, new Vector2(0.35f, 0), Vector2.One, new Vector2(-24, 0));
-        var mark = Rect(scene, energyPanel, "CanPowerUp", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(36, 36));
+        var mark = UiBuild.Rect(scene, energyPanel, "CanPowerUp", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(36, 36));
         var markImage = mark.AddComponent<Image>();
         markImage.Color = Color.FromBytes(120, 230, 120);
         markImage.Roundness = 1f;
@@ -49,7 +49,7 @@ public static class InGameHud
 
         // Deploy progress, under the top bar.
         var gaugeBack = Panel(scene, safe, "Progress", new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(420, 44));
-        var gauge = Rect(scene, gaugeBack, "Gauge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(15, 0), new Vector2(0, 22));
+        var gauge = UiBuild.Rect(scene, gaugeBack, "Gauge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(15, 0), new Vector2(0, 22));
         gauge.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         var gaugeImage = gauge.AddComponent<Image>();
         gaugeImage.Color = Color.FromBytes(120, 220, 255);
@@ -62,7 +62,7 @@ public static class InGameHud
         progress.OptionalClearIcon = optional;
 
         // The pouch-full label.
-        var full = Rect(scene, safe, "FullText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(420, 100));
+        var full = UiBuild.Rect(scene, safe, "FullText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(420, 100));
         var fullText = full.AddComponent<Text>();
         fullText.Content = "FULL!";
         fullText.FontSize = 90;
@@ -85,13 +85,13 @@ public static class InGameHud
         AdsHud.Build(scene, safe);
 
         // The floating joystick, drawn where the finger is; it never catches the touch.
-        var centerImage = Rect(scene, canvasObject, "JoystickBase", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 200));
+        var centerImage = UiBuild.Rect(scene, canvasObject, "JoystickBase", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 200));
         var baseImage = centerImage.AddComponent<Image>();
         baseImage.Color = new Color(1, 1, 1, 0.25f);
         baseImage.Roundness = 1f;
         baseImage.RaycastTarget = false;
         baseImage.Enabled = false;
-        var knob = Rect(scene, canvasObject, "JoystickKnob", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(90, 90));
+        var knob = UiBuild.Rect(scene, canvasObject, "JoystickKnob", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(90, 90));
         var knobImage = knob.AddComponent<Image>();
         knobImage.Color = new Color(1, 1, 1, 0.6f);
         knobImage.Roundness = 1f;
@@ -105,7 +105,7 @@ public static class InGameHud
         // The transition mask, over everything: closed until the day is set up.
         var maskCanvas = scene.CreateObject("TransitionCanvas");
         maskCanvas.AddComponent<Canvas>().SortOrder = 10;
-        var mask = Rect(scene, maskCanvas, "Mask", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var mask = UiBuild.Rect(scene, maskCanvas, "Mask", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var maskImage = mask.AddComponent<Image>();
         maskImage.Color = Color.FromBytes(20, 24, 32);
         maskImage.Shape = ImageShape.CircleMask;
@@ -115,20 +115,9 @@ public static class InGameHud
         transit.Mask = maskImage;
     }
 
-    private static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var gameObject = scene.CreateObject(name, parent.Transform);
-        var rect = gameObject.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return gameObject;
-    }
-
     private static GameObject Panel(Scene scene, GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var panel = Rect(scene, parent, name, anchor, anchor, position, size);
+        var panel = UiBuild.Rect(scene, parent, name, anchor, anchor, position, size);
         var image = panel.AddComponent<Image>();
         image.Color = PanelColor;
         image.Roundness = 0.5f;
@@ -138,7 +127,7 @@ public static class InGameHud
 
     private static Text Label(Scene scene, GameObject parent, string name, float size, TextAlignment alignment, Vector2 anchorMin, Vector2 anchorMax, Vector2 offset)
     {
-        var label = Rect(scene, parent, name, anchorMin, anchorMax, offset, Vector2.Zero);
+        var label = UiBuild.Rect(scene, parent, name, anchorMin, anchorMax, offset, Vector2.Zero);
         var text = label.AddComponent<Text>();
         text.FontSize = size;
         text.Alignment = alignment;
@@ -150,7 +139,7 @@ public static class InGameHud
 
     private static Image Icon(Scene scene, GameObject gauge, string name, float at, Color color)
     {
-        var icon = Rect(scene, gauge, name, new Vector2(at, 0.5f), new Vector2(at, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        var icon = UiBuild.Rect(scene, gauge, name, new Vector2(at, 0.5f), new Vector2(at, 0.5f), Vector2.Zero, new Vector2(40, 40));
         var image = icon.AddComponent<Image>();
         image.Color = color;
         image.Roundness = 1f;

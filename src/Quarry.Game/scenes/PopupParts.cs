@@ -21,14 +21,14 @@ public static class PopupParts
     /// </summary>
     public static (GameObject Holder, GameObject Panel, PopUpUiView PopUp, Button Close) Popup(Scene scene, GameObject parent, string name, Vector2 size, string title)
     {
-        var holder = Rect(scene, parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var panel = Rect(scene, holder, name + "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), size);
+        var holder = UiBuild.Rect(scene, parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var panel = UiBuild.Rect(scene, holder, name + "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), size);
         var image = panel.AddComponent<Image>();
         image.Sprite = Panel;
         image.SliceBorder = SliceBorder;
         var heading = Label(scene, panel, "Title", title, 64, Color.FromBytes(110, 70, 30), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -70), new Vector2(-40, 100));
         heading.Bold = true;
-        var close = Rect(scene, panel, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -30), new Vector2(110, 110));
+        var close = UiBuild.Rect(scene, panel, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -30), new Vector2(110, 110));
         close.AddComponent<Image>().Sprite = CloseIcon;
         var button = close.AddComponent<Button>();
         var popUp = panel.AddComponent<PopUpUiView>();
@@ -39,14 +39,14 @@ public static class PopupParts
     /// <summary>A button face with an icon on its left and a label.</summary>
     public static (Button Button, Text Label) Button(Scene scene, GameObject parent, string name, string face, string? icon, string text, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var gameObject = Rect(scene, parent, name, anchor, anchor, position, size);
+        var gameObject = UiBuild.Rect(scene, parent, name, anchor, anchor, position, size);
         var image = gameObject.AddComponent<Image>();
         image.Sprite = face;
         image.SliceBorder = SliceBorder;
         var button = gameObject.AddComponent<Button>();
         if (icon != null)
         {
-            var mark = Rect(scene, gameObject, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 4), new Vector2(size.Y * 0.7f, size.Y * 0.7f));
+            var mark = UiBuild.Rect(scene, gameObject, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(size.Y * 0.55f, 4), new Vector2(size.Y * 0.7f, size.Y * 0.7f));
             var markImage = mark.AddComponent<Image>();
             markImage.Sprite = icon;
             markImage.RaycastTarget = false;
@@ -59,7 +59,7 @@ public static class PopupParts
 
     public static Text Label(Scene scene, GameObject parent, string name, string content, float size, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta)
     {
-        var label = Rect(scene, parent, name, anchorMin, anchorMax, position, sizeDelta);
+        var label = UiBuild.Rect(scene, parent, name, anchorMin, anchorMax, position, sizeDelta);
         var text = label.AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
@@ -69,20 +69,9 @@ public static class PopupParts
 
     public static Image Picture(Scene scene, GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var image = Rect(scene, parent, name, anchor, anchor, position, size).AddComponent<Image>();
+        var image = UiBuild.Rect(scene, parent, name, anchor, anchor, position, size).AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = false;
         return image;
-    }
-
-    public static GameObject Rect(Scene scene, GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var gameObject = scene.CreateObject(name, parent.Transform);
-        var rect = gameObject.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return gameObject;
     }
 }

@@ -32,7 +32,7 @@ public static class UpgradePopup
     /// <summary>The tutorial's balloon over the power card's buy buttons.</summary>
     private static GameObject Balloon(Scene scene, GameObject card)
     {
-        var balloon = Rect(scene, card, "UpgradeBalloon", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-190, 185), new Vector2(260, 90));
+        var balloon = UiBuild.Rect(scene, card, "UpgradeBalloon", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-190, 185), new Vector2(260, 90));
         var back = balloon.AddComponent<Image>();
         back.Color = Color.White;
         back.Roundness = 0.6f;
@@ -47,7 +47,7 @@ public static class UpgradePopup
     private static T Card<T>(Scene scene, GameObject panel, int row, string title, string icon, string price)
         where T : UpgradeCardView, new()
     {
-        var card = Rect(scene, panel, title + "Card", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -330 - row * 340), new Vector2(900, 310));
+        var card = UiBuild.Rect(scene, panel, title + "Card", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -330 - row * 340), new Vector2(900, 310));
         var back = card.AddComponent<Image>();
         back.Color = Color.FromBytes(243, 227, 195);
         back.Roundness = 0.3f;
@@ -59,11 +59,11 @@ public static class UpgradePopup
         level.Alignment = TextAlignment.Right;
 
         // Eight steps, each with its look milestone star above it.
-        var gaugeObject = Rect(scene, card, "Gauge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(560, 20), new Vector2(640, 60));
+        var gaugeObject = UiBuild.Rect(scene, card, "Gauge", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(560, 20), new Vector2(640, 60));
         var gauge = gaugeObject.AddComponent<UpgradeGaugeView>();
         for (var i = 0; i < UpgradeGaugeView.Steps; i++)
         {
-            var step = Rect(scene, gaugeObject, "Step" + i, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40 + i * 80, 0), new Vector2(70, 36)).AddComponent<Image>();
+            var step = UiBuild.Rect(scene, gaugeObject, "Step" + i, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40 + i * 80, 0), new Vector2(70, 36)).AddComponent<Image>();
             step.Color = UpgradeGaugeView.Unlit;
             step.Roundness = 0.5f;
             step.RaycastTarget = false;
@@ -73,7 +73,7 @@ public static class UpgradePopup
             gauge.MileStones.Add(mark);
         }
 
-        var buy = Rect(scene, card, "Buy", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-190, 70), new Vector2(320, 100));
+        var buy = UiBuild.Rect(scene, card, "Buy", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-190, 70), new Vector2(320, 100));
         var buyButton = buy.AddComponent<Image>();
         buyButton.Sprite = "Sprites/ButtonGreen";
         buyButton.SliceBorder = SliceBorder;
