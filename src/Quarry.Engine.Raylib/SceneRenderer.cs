@@ -76,11 +76,12 @@ internal sealed class SceneRenderer : IDisposable
             _shadowMap.Place(light!.Direction, ShadowMap.Focus(position, forward));
         }
 
-        Collect(world, new ViewFrustum(camera, aspect), position, forward, shadows);
+        var frustum = new ViewFrustum(camera, aspect);
+        Collect(world, frustum, position, forward, shadows);
         shadows = shadows && DrawShadowMap();
 
         // BeginMode3D reads the clip planes from rlgl, so they are set first.
-        Rlgl.SetClipPlanes(Math.Max(camera.NearClip, 1e-4f), Math.Max(camera.FarClip, camera.NearClip + 1e-3f));
+        Rlgl.SetClipPlanes(frustum.Near, frustum.Far);
         Rl.BeginMode3D(view);
         try
         {

@@ -199,7 +199,7 @@ public sealed class Camera : Component
     private static float AspectOf(ScreenInfo screen) => screen.Width > 0 && screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
 
     /// <summary>Half the view's width and height in world units, <paramref name="depth"/> in front of the camera.</summary>
-    private (float Width, float Height) HalfExtents(float depth, float aspect)
+    internal (float Width, float Height) HalfExtents(float depth, float aspect)
     {
         var height = Orthographic ? OrthographicSize : depth * MathF.Tan(FieldOfView * (MathF.PI / 360f));
         return (height * aspect, height);

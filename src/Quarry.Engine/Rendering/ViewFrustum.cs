@@ -14,8 +14,6 @@ public readonly struct ViewFrustum
     private readonly Vector3 _right;
     private readonly Vector3 _up;
     private readonly Vector3 _forward;
-    private readonly float _near;
-    private readonly float _far;
     private readonly bool _orthographic;
 
     // Perspective: the tangents of the half angles and the lengths that turn a side test into a distance.
@@ -33,22 +31,29 @@ public readonly struct ViewFrustum
         _up = transform.Up;
         _forward = transform.Forward;
 
-        // The same clamps the backend puts on the clip planes it draws with.
-        _near = Math.Max(camera.NearClip, 1e-4f);
-        _far = Math.Max(camera.FarClip, camera.NearClip + 1e-3f);
+        // Kept clear of a zero or inverted depth range; the backend draws with these same planes.
+        Near = Math.Max(camera.NearClip, 1e-4f);
+        Far = Math.Max(camera.FarClip, camera.NearClip + 1e-3f);
         _orthographic = camera.Orthographic;
-        _halfHeight = camera.Orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-        _halfWidth = _halfHeight * aspect;
+
+        // At one unit of depth a perspective view's half extents are the tangents of its half angles.
+        (_halfWidth, _halfHeight) = camera.HalfExtents(1f, aspect);
         _widthScale = camera.Orthographic ? 1f : MathF.Sqrt(1f + _halfWidth * _halfWidth);
         _heightScale = camera.Orthographic ? 1f : MathF.Sqrt(1f + _halfHeight * _halfHeight);
     }
+
+    /// <summary>Distance of the near clip plane in front of the camera.</summary>
+    public float Near { get; }
+
+    /// <summary>Distance of the far clip plane in front of the camera.</summary>
+    public float Far { get; }
 
     /// <summary>Whether any part of the sphere may be in view; false only when it is wholly outside.</summary>
     public bool Intersects(Vector3 center, float radius)
     {
         var offset = center - _position;
         var depth = Vector3.Dot(offset, _forward);
-        if (depth < _near - radius || depth > _far + radius)
+        if (depth < Near - radius || depth > Far + radius)
         {
             return false;
         }
