@@ -110,46 +110,62 @@ public sealed class RectTransform : Component
     /// <summary>The canvas this rectangle is drawn on, or null when it is not under one.</summary>
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 
-    /// <summary>This rectangle in canvas units, relative to the canvas's bottom-left corner.</summary>
+    /// <summary>
+    /// This rectangle in canvas units as drawn, relative to the canvas's bottom-left corner: laid out in its
+    /// parent's rectangle, then scaled about its own pivot and about every ancestor's, so a scaled panel
+    /// shrinks with everything on it as one picture.
+    /// </summary>
     public PixelRect GetLocalRect(Vector2 canvasSize)
     {
-        var parentRect = ParentRect(canvasSize);
-        var min = new Vector2(parentRect.X, parentRect.Y) + new Vector2(parentRect.Width, parentRect.Height) * AnchorMin;
-        var max = new Vector2(parentRect.X, parentRect.Y) + new Vector2(parentRect.Width, parentRect.Height) * AnchorMax;
-        var size = max - min + SizeDelta;
-        var anchorReference = min + (max - min) * Pivot;
-        var pivotPosition = anchorReference + AnchoredPosition;
-        var origin = pivotPosition - size * Pivot;
-        return new PixelRect(origin.X, origin.Y, size.X, size.Y);
+        var placement = Place(canvasSize);
+        var rect = placement.Layout;
+        var scale = placement.Scale;
+        var origin = new Vector2(rect.X, rect.Y) * scale + placement.Offset;
+        return new PixelRect(origin.X, origin.Y, rect.Width * scale.X, rect.Height * scale.Y);
     }
 
-    /// <summary>This rectangle in screen pixels (origin bottom left), with the object's scale about the pivot.</summary>
+    /// <summary>This rectangle in screen pixels (origin bottom left), as drawn and as the pointer finds it.</summary>
     public PixelRect GetScreenRect(ScreenInfo screen)
     {
-        var canvas = Canvas;
-        var scale = canvas?.ScaleFactor(screen) ?? 1f;
-        var canvasSize = new Vector2(screen.Width, screen.Height) / scale;
-        var local = GetLocalRect(canvasSize);
-        var lossy = Transform.LossyScale;
-        var pivot = new Vector2(local.X + local.Width * Pivot.X, local.Y + local.Height * Pivot.Y);
-        var width = local.Width * lossy.X;
-        var height = local.Height * lossy.Y;
-        var x = pivot.X - width * Pivot.X;
-        var y = pivot.Y - height * Pivot.Y;
-        return new PixelRect(x * scale, y * scale, width * scale, height * scale);
+        var scale = Canvas?.ScaleFactor(screen) ?? 1f;
+        var local = GetLocalRect(new Vector2(screen.Width, screen.Height) / scale);
+        return new PixelRect(local.X * scale, local.Y * scale, local.Width * scale, local.Height * scale);
     }
 
-    private PixelRect ParentRect(Vector2 canvasSize)
+    /// <summary>
+    /// Where this rectangle lies before any scale (its layout in the parent's unscaled rectangle), and the
+    /// map <c>v * Scale + Offset</c> from unscaled canvas units to drawn ones that its own scale about its
+    /// pivot and its ancestors' scales make. Its children are laid out in the unscaled rectangle and go
+    /// through the same map, after their own scale.
+    /// </summary>
+    private Placement Place(Vector2 canvasSize)
+    {
+        var parent = ParentRectTransform();
+        var outer = parent?.Place(canvasSize) ?? new Placement(new PixelRect(0, 0, canvasSize.X, canvasSize.Y), Vector2.One, Vector2.Zero);
+        var parentRect = outer.Layout;
+        var parentOrigin = new Vector2(parentRect.X, parentRect.Y);
+        var parentSize = new Vector2(parentRect.Width, parentRect.Height);
+        var min = parentOrigin + parentSize * AnchorMin;
+        var max = parentOrigin + parentSize * AnchorMax;
+        var size = max - min + SizeDelta;
+        var pivotPosition = min + (max - min) * Pivot + AnchoredPosition;
+        var origin = pivotPosition - size * Pivot;
+        var own = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+
+        // v -> pivot + (v - pivot) * own, then the parent's map.
+        return new Placement(
+            new PixelRect(origin.X, origin.Y, size.X, size.Y),
+            own * outer.Scale,
+            pivotPosition * (Vector2.One - own) * outer.Scale + outer.Offset);
+    }
+
+    private RectTransform? ParentRectTransform()
     {
         var parent = Transform.Parent?.GameObject;
-        if (parent == null || parent.GetComponent<Canvas>() != null)
-        {
-            return new PixelRect(0, 0, canvasSize.X, canvasSize.Y);
-        }
-
-        var parentRect = parent.GetComponent<RectTransform>();
-        return parentRect?.GetLocalRect(canvasSize) ?? new PixelRect(0, 0, canvasSize.X, canvasSize.Y);
+        return parent == null || parent.GetComponent<Canvas>() != null ? null : parent.GetComponent<RectTransform>();
     }
+
+    private readonly record struct Placement(PixelRect Layout, Vector2 Scale, Vector2 Offset);
 }
 
 /// <summary>Something drawn on a canvas; with <see cref="RaycastTarget"/> it catches the pointer.</summary>
