@@ -80,6 +80,28 @@ public sealed class Sequence : Tween
         SeekTo(PositionIn(loop, t), silent: false);
     }
 
+    /// <summary>
+    /// Besides its own target, a sequence dies when the scene of anything it animates is unloaded: its
+    /// callbacks would otherwise run into the collaborators that went with that scene.
+    /// </summary>
+    internal override bool IsTargetDestroyed()
+    {
+        if (base.IsTargetDestroyed())
+        {
+            return true;
+        }
+
+        foreach (var step in _steps)
+        {
+            if (step.Tween is { } tween && (tween.TargetScene is { IsLoaded: false } || (tween is Sequence && tween.IsTargetDestroyed())))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private protected override void OnKilled()
     {
         foreach (var step in _steps)

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
+using Quarry.Engine.Scenes;
 
 namespace Quarry.Engine.Tweens;
 
@@ -218,12 +219,21 @@ public abstract class Tween
         }
     }
 
-    internal bool IsTargetDestroyed() => Target switch
+    internal virtual bool IsTargetDestroyed() => Target switch
     {
         GameObject gameObject => gameObject.IsDestroyed,
         Component component => component.IsDestroyed,
         Transform transform => transform.GameObject.IsDestroyed,
         _ => false,
+    };
+
+    /// <summary>The scene of the object the tween animates, or null when its target is no scene object.</summary>
+    internal Scene? TargetScene => Target switch
+    {
+        GameObject gameObject => gameObject.Scene,
+        Component component => component.GameObject.Scene,
+        Transform transform => transform.GameObject.Scene,
+        _ => null,
     };
 
     /// <summary>Runs a user callback; a failing one is logged so it cannot stop the other tweens.</summary>

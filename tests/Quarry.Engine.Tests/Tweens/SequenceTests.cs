@@ -161,6 +161,37 @@ public class SequenceTests
         Assert.True(sequence.IsComplete);
     }
 
+    [Fact]
+    public void A_sequence_over_an_unloaded_scene_ends_with_it_and_its_callbacks_never_run()
+    {
+        // A cart's unload: a sequence of its own (no target) tips the scene's box, then calls back into
+        // collaborators that go with the scene. A sequence on a kept object plays on.
+        Transform? box = null;
+        _world.Scenes.Register("Day", scene => box = scene.CreateObject("box").Transform);
+        var kept = Thing();
+        var day = _world.Scenes.LoadSceneNow("Day", Quarry.Engine.Scenes.LoadSceneMode.Additive);
+        var inner = _world.Tweens.Sequence().Append(box!.DOLocalMoveX(1, 0.25f)).AppendCallback(Note("inner"));
+        var doomed = _world.Tweens.Sequence()
+            .Append(inner)
+            .AppendInterval(1f)
+            .AppendCallback(Note("doomed"));
+        var nested = _world.Tweens.Sequence()
+            .Append(_world.Tweens.Sequence().AppendInterval(0.5f).Append(box!.DOLocalMoveY(1, 0.5f)))
+            .AppendCallback(Note("nested"));
+        var survivor = _world.Tweens.Sequence()
+            .Append(kept.DOLocalMoveX(10, 1f))
+            .AppendCallback(Note("survivor"));
+        _world.StepFrames(6);
+
+        _ = _world.Scenes.UnloadSceneAsync(day);
+        _world.StepFrames(120);
+
+        Assert.True(doomed.IsKilled);
+        Assert.True(nested.IsKilled);
+        Assert.True(survivor.IsComplete);
+        Assert.Equal(new[] { "survivor@60" }, _log);
+    }
+
     public static TheoryData<string, Type, Action<World, Transform>> Misuses => new()
     {
         {
