@@ -3,6 +3,9 @@ namespace Quarry.Game;
 /// <summary>The game's tuning constants.</summary>
 public static class GameConstants
 {
+    /// <summary>The game's name, as the title shows it.</summary>
+    public const string GameName = "Quarry";
+
     /// <summary>Version of the game data documents this build reads.</summary>
     public const int CoreVersion = 4;
 

@@ -9,7 +9,7 @@ public readonly record struct TextRun(string Text, Color? Color, bool Bold, floa
 /// <summary>
 /// The small rich-text subset text elements understand: &lt;color=#rrggbb&gt; (or #rrggbbaa or a
 /// name; &lt;#rrggbb&gt; or &lt;#rgb&gt; for short, which stays until the next colour), &lt;b&gt;,
-/// &lt;size=N&gt; (canvas units) or &lt;size=N%&gt;, &lt;u&gt;, &lt;link=ID&gt; (a span the pointer can hit,
+/// &lt;size=N&gt; (canvas units) or &lt;size=N%&gt;, &lt;u&gt;, &lt;link=ID&gt; (a span the pointer can hit, none when ID is empty,
 /// see <see cref="TextLayout"/>), &lt;line-height=N%&gt; (the spacing of the lines it starts), each
 /// closed by its end tag. Anything else in angle brackets is shown as written.
 /// </summary>
@@ -34,7 +34,7 @@ public static class RichText
         var runs = new List<TextRun>();
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
-        var links = new Stack<string>();
+        var links = new Stack<string?>();
         var lineHeights = new Stack<float>();
         var bold = 0;
         var underline = 0;
@@ -119,10 +119,12 @@ public static class RichText
                 return true;
             }
 
-            if (lower.StartsWith("link=", StringComparison.Ordinal) && tag.Length > 5)
+            if (lower.StartsWith("link=", StringComparison.Ordinal))
             {
+                // A link without an address is still mark-up, but nothing the pointer can follow.
                 Flush();
-                links.Push(tag[5..].Trim().Trim('"', '\''));
+                var address = tag[5..].Trim().Trim('"', '\'').Trim();
+                links.Push(address.Length > 0 ? address : null);
                 return true;
             }
 

@@ -13,7 +13,7 @@ namespace Quarry.Game.Scenes;
 /// <summary>The first scene: the persistent audio player, and the game's name over a little quarry.</summary>
 public static class StartScene
 {
-    public const string Title = "Quarry";
+    public const string Title = GameConstants.GameName;
 
     public static readonly Color SkyColor = Color.FromBytes(52, 72, 98);
 

@@ -24,9 +24,29 @@ public class TextLinkTests
 
     [Theory]
     [InlineData("<#12>x", "<#12>x")]
-    [InlineData("<link=>x", "<link=>x")]
     [InlineData("<line-height=abc>x", "<line-height=abc>x")]
     public void Malformed_new_tags_show_as_written(string content, string shown) => Assert.Equal(shown, RichText.Strip(content));
+
+    [Theory]
+    [InlineData("<link=>x</link>y")]
+    [InlineData("<link=\"\">x</link>y")]
+    [InlineData("<link= ' ' >x</link>y")]
+    public void A_link_without_an_address_is_mark_up_that_links_nothing(string content)
+    {
+        var runs = RichText.Parse(content, 36f);
+
+        Assert.Equal("xy", string.Concat(runs.Select(r => r.Text)));
+        Assert.All(runs, r => Assert.Null(r.Link));
+    }
+
+    [Fact]
+    public void An_empty_link_inside_a_link_ends_where_it_closes()
+    {
+        var runs = RichText.Parse("<link=a>1<link=>2</link>3</link>4", 36f);
+
+        Assert.Equal(new[] { "1", "2", "3", "4" }, runs.Select(r => r.Text));
+        Assert.Equal(new[] { "a", null, "a", null }, runs.Select(r => r.Link));
+    }
 
     [Fact]
     public void The_pointer_hits_the_link_it_is_over_and_nothing_beside_it()

@@ -151,6 +151,35 @@ public class StartUpTests
         Assert.Equal(1, setup.Store.GetInt(PrivacyTrackingConsentPrefs.ConsentDialogShownKey, -1));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void Without_settings_the_dialog_reads_as_plain_text_under_the_game_name(string language)
+    {
+        using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"%D_NAME% and its partners would like to <link=%T_LINK%>know</link>.\"}"));
+        var setup = TestGame.Setup() with { Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) }, Language = language };
+        var run = Boot(setup);
+        Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<DefaultDialog>() != null, BootFrames));
+        var dialog = run.World.FindObjectOfType<DefaultDialog>()!;
+
+        string Laid(Text text, out List<PlacedRun> pieces)
+        {
+            pieces = TextLayout.Lay(text, 0f, 0f, 400f, 400f, text.FontSize, ApproximateTextMeasure.Instance);
+            return string.Concat(pieces.Select(p => p.Run.Text));
+        }
+
+        var message = Laid(dialog.MessageText, out var messagePieces);
+        var developer = Laid(dialog.DeveloperText, out var developerPieces);
+        Assert.Equal(GameConstants.GameName + " and its partners would like to know.", message);
+        Assert.DoesNotContain('<', developer);
+        Assert.Contains(developerPieces, p => p.Run.Bold && p.Run.Text == GameConstants.GameName);
+        Assert.Contains("Terms of Service", developer);
+        Assert.Contains("Privacy Policy", developer);
+
+        // No address: nothing on the dialog is a link the pointer could follow.
+        Assert.All(messagePieces.Concat(developerPieces), p => Assert.Null(p.Run.Link));
+    }
+
     [Fact]
     public void Dialog_links_open_only_web_addresses()
     {

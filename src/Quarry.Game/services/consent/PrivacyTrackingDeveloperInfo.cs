@@ -38,7 +38,8 @@ public sealed class PrivacyTrackingDeveloperInfo
     /// <param name="endpointOverride">An http or https address that answers in place of the domain (tests point it at a local server).</param>
     public PrivacyTrackingDeveloperInfo(AppSettings settings, Uri? endpointOverride, TimeProvider? clock = null)
     {
-        _name = settings.DeveloperName;
+        // Without a name the dialog's sentence ("%D_NAME% and its partners...") would start blank.
+        _name = string.IsNullOrWhiteSpace(settings.DeveloperName) ? GameConstants.GameName : settings.DeveloperName;
         _domain = settings.TrackingDomain;
         _privacyPolicyUrl = settings.PrivacyPolicyUrl;
         _termsOfServiceUrl = settings.TermsOfServiceUrl;
