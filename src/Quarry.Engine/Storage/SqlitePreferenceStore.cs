@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -15,27 +14,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.sqlite";
 
-    // "QRRY" in the database header tells our file from any other SQLite database.
-    private const long ApplicationId = 0x51525259;
-    private const long FormatVersion = 1;
-
-    private const string CreateSchemaSql = """
-        CREATE TABLE prefs (
-            key TEXT NOT NULL PRIMARY KEY,
-            text_value TEXT,
-            int_value INTEGER,
-            CHECK ((text_value IS NULL) <> (int_value IS NULL))
-        ) WITHOUT ROWID;
-        PRAGMA application_id = 1364349529;
-        PRAGMA user_version = 1;
-        """;
-
-    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
-
     private readonly ILogger _logger;
     private readonly DataFolderLock _folderLock;
     private readonly SqliteConnection _connection;
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> _values;
 
     // Keys written since the last successful commit: what a retry must write again.
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
@@ -72,8 +54,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         SqliteConnection? connection = null;
         try
         {
-            connection = OpenAndLoad(timeProvider ?? TimeProvider.System, out string? recoveredFrom);
-            RecoveredFrom = recoveredFrom;
+            var opener = new PreferenceFileOpener(FilePath, _logger, timeProvider ?? TimeProvider.System);
+            connection = opener.Open();
+            _values = opener.Values;
+            RecoveredFrom = opener.RecoveredFrom;
             _connection = connection;
             PrepareCommands();
         }
@@ -388,202 +372,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _delete.Prepare();
         _deleteAll.Prepare();
     }
-
-    private SqliteConnection OpenAndLoad(TimeProvider timeProvider, out string? recoveredFrom)
-    {
-        recoveredFrom = null;
-        if (File.Exists(FilePath))
-        {
-            var existing = OpenConnection();
-            string? problem;
-            try
-            {
-                // Closing the last connection would merge and delete the -wal; a file that turns out
-                // damaged must leave with its companions untouched.
-                SetCheckpointOnClose(existing, false);
-                problem = LoadExisting(existing);
-            }
-            catch (SqliteException e) when (IsUnreadableFile(e))
-            {
-                problem = e.Message;
-            }
-            catch
-            {
-                existing.Dispose();
-                throw;
-            }
-
-            if (problem is null)
-            {
-                try
-                {
-                    SetCheckpointOnClose(existing, true);
-                    Configure(existing);
-                    return existing;
-                }
-                catch
-                {
-                    existing.Dispose();
-                    throw;
-                }
-            }
-
-            // The file must be closed before it can be moved.
-            existing.Dispose();
-            _values.Clear();
-            recoveredFrom = MoveAside(timeProvider);
-            _logger.LogWarning(
-                "The preferences file {File} could not be read ({Reason}); moved it to {MovedTo} and started with empty preferences.",
-                FilePath, problem, recoveredFrom);
-        }
-
-        var fresh = OpenConnection();
-        try
-        {
-            Configure(fresh);
-        }
-        catch
-        {
-            fresh.Dispose();
-            throw;
-        }
-
-        return fresh;
-    }
-
-    private SqliteConnection OpenConnection()
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose, and with it the WAL unmerged.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    // Reads the file without changing it (so a foreign file is moved aside byte for byte) and fills
-    // the dictionary. Returns why the file is not ours, or null when it loaded (or is an empty database).
-    private string? LoadExisting(SqliteConnection connection)
-    {
-        long applicationId = ExecuteScalarLong(connection, "PRAGMA application_id");
-        if (applicationId != ApplicationId)
-        {
-            bool empty = ExecuteScalarLong(connection, "SELECT count(*) FROM sqlite_schema") == 0;
-            return applicationId == 0 && empty ? null : "not a preferences database";
-        }
-
-        long version = ExecuteScalarLong(connection, "PRAGMA user_version");
-        if (version != FormatVersion)
-        {
-            return string.Create(CultureInfo.InvariantCulture, $"unsupported format version {version}");
-        }
-
-        using (var check = connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check(1)";
-            string result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-            if (result != "ok")
-            {
-                return "integrity check failed: " + result;
-            }
-        }
-
-        using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, text_value, int_value FROM prefs";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            string key = reader.GetString(0);
-            if (!reader.IsDBNull(1))
-            {
-                _values[key] = PreferenceValue.FromText(reader.GetString(1));
-                continue;
-            }
-
-            long number = reader.GetInt64(2);
-            if (number is < int.MinValue or > int.MaxValue)
-            {
-                return "an integer value is out of range";
-            }
-
-            _values[key] = PreferenceValue.FromInt((int)number);
-        }
-
-        return null;
-    }
-
-    private static void Configure(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;";
-        command.ExecuteNonQuery();
-
-        if (ExecuteScalarLong(connection, "PRAGMA application_id") == ApplicationId)
-        {
-            return;
-        }
-
-        using var transaction = connection.BeginTransaction();
-        using var create = connection.CreateCommand();
-        create.Transaction = transaction;
-        create.CommandText = CreateSchemaSql;
-        create.ExecuteNonQuery();
-        transaction.Commit();
-    }
-
-    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
-    {
-        int rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
-        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
-    }
-
-    private static long ExecuteScalarLong(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
-
-    // Codes that mean the file itself is not a readable store. Others (permissions, I/O, busy) are
-    // not the file's fault and must not get it moved aside.
-    private static bool IsUnreadableFile(SqliteException e) => e.SqliteErrorCode switch
-    {
-        SQLitePCL.raw.SQLITE_ERROR => true,   // wrong schema: no such table or column
-        SQLitePCL.raw.SQLITE_CORRUPT => true,
-        SQLitePCL.raw.SQLITE_NOTADB => true,
-        SQLitePCL.raw.SQLITE_FORMAT => true,
-        SQLitePCL.raw.SQLITE_SCHEMA => true,
-        _ => false,
-    };
-
-    private string MoveAside(TimeProvider timeProvider)
-    {
-        string stamp = timeProvider.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string baseName = FilePath + ".damaged-" + stamp;
-        string target = baseName;
-        for (int n = 2; TargetTaken(target); n++)
-        {
-            target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        File.Move(FilePath, target);
-        foreach (string suffix in _companionSuffixes)
-        {
-            if (File.Exists(FilePath + suffix))
-            {
-                File.Move(FilePath + suffix, target + suffix);
-            }
-        }
-
-        return target;
-    }
-
-    private static bool TargetTaken(string target) =>
-        File.Exists(target) || _companionSuffixes.Any(suffix => File.Exists(target + suffix));
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 }
