@@ -6,7 +6,8 @@ namespace Quarry.Game.Services;
 
 /// <summary>
 /// Sends the game's events to the analytics service. Design events are "part:part" ids; each day is a
-/// progression "stage_{day}". The once-only events remember in the preferences that they were sent.
+/// progression "stage_{day}". The once-only events remember in the preferences that they were sent:
+/// a mark counts by being there, whatever value it holds.
 /// </summary>
 public sealed class EventSender : IEventSender, IAdsEventSender
 {
@@ -24,7 +25,7 @@ public sealed class EventSender : IEventSender, IAdsEventSender
 
     public void SendDlVersion(string version)
     {
-        if (_store.GetInt(SendVersionFlgPrefs) == 1)
+        if (_store.HasKey(SendVersionFlgPrefs))
         {
             return;
         }
@@ -36,7 +37,7 @@ public sealed class EventSender : IEventSender, IAdsEventSender
     public void LevelStart(int level)
     {
         var key = string.Format(CultureInfo.InvariantCulture, LevelStartPrefsFormat, level);
-        if (_store.GetInt(key) == 1)
+        if (_store.HasKey(key))
         {
             return;
         }

@@ -68,13 +68,34 @@ public class EventSenderTests
         Assert.Equal(1, _store.GetInt(EventSender.SendVersionFlgPrefs));
     }
 
-    [Fact]
-    public void A_store_that_holds_text_under_a_flag_does_not_count_as_sent()
+    /// <summary>What the store holds under both once-only marks before the events are asked for: nothing, an integer or text.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData("1")]
+    [InlineData("")]
+    public void A_once_only_mark_counts_by_being_there_whatever_it_holds(object? mark)
     {
-        _store.SetString("levelStart5", "1");
+        foreach (var key in new[] { "levelStart5", EventSender.SendVersionFlgPrefs })
+        {
+            switch (mark)
+            {
+                case int value:
+                    _store.SetInt(key, value);
+                    break;
+                case string text:
+                    _store.SetString(key, text);
+                    break;
+            }
+        }
+
         Sender().LevelStart(5);
-        Assert.Equal(2, _analytics.Calls.Count);
-        Assert.Equal(1, _store.GetInt("levelStart5"));
+        Sender().SendDlVersion("2.0.0");
+
+        Assert.Equal(mark == null ? new[] { "progression Start stage_5", "design level_start:stage_no_5", "design dl_version:2.0.0" } : Array.Empty<string>(), _analytics.Calls);
     }
 
     public static TheoryData<Action<DebugEventSender>, string> DebugLines => new()
