@@ -8,11 +8,7 @@ using EngineImage = Quarry.Engine.UI.Image;
 
 namespace Quarry.Engine.Raylib;
 
-/// <summary>
-/// Draws every active canvas, lowest sort order first, and within one its graphics in hierarchy order
-/// (depth first, children in order), so later siblings cover earlier ones. A canvas nested in another
-/// is drawn as its own canvas, not as part of its parent.
-/// </summary>
+/// <summary>Draws every active canvas's graphics in <see cref="UiDrawOrder"/>, back to front.</summary>
 internal sealed class UiRenderer : IDisposable
 {
     private static readonly string[] _spriteExtensions = { ".png", ".jpg", ".jpeg", ".bmp", "" };
@@ -21,6 +17,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly ITextMeasure _measure;
+    private readonly List<(Canvas Canvas, Graphic Graphic)> _drawList = new();
 
     public ITextMeasure Measure => _measure;
     private int _screenHeight;
@@ -35,14 +32,18 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world, int screenHeight)
     {
         _screenHeight = screenHeight;
-        var canvases = world.FindObjectsOfType<Canvas>()
-            .Where(c => c.IsActive)
-            .OrderBy(c => c.SortOrder)
-            .ToList();
-        foreach (var canvas in canvases)
+        UiDrawOrder.Collect(world, _drawList);
+        Canvas? current = null;
+        var scale = 1f;
+        foreach (var (canvas, graphic) in _drawList)
         {
-            var scale = canvas.ScaleFactor(world.Screen);
-            DrawObject(world, canvas.GameObject, canvas, scale);
+            if (canvas != current)
+            {
+                current = canvas;
+                scale = canvas.ScaleFactor(world.Screen);
+            }
+
+            DrawGraphic(world, graphic, scale);
         }
     }
 
@@ -57,33 +58,6 @@ internal sealed class UiRenderer : IDisposable
         }
 
         _sprites.Clear();
-    }
-
-    private void DrawObject(World world, GameObject gameObject, Canvas canvas, float scale)
-    {
-        if (!gameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        foreach (var component in gameObject.Components)
-        {
-            if (component is Graphic { IsVisible: true } graphic)
-            {
-                DrawGraphic(world, graphic, scale);
-            }
-        }
-
-        foreach (var child in gameObject.Transform.Children)
-        {
-            var nested = child.GameObject.GetComponent<Canvas>();
-            if (nested != null && nested != canvas)
-            {
-                continue;
-            }
-
-            DrawObject(world, child.GameObject, canvas, scale);
-        }
     }
 
     private void DrawGraphic(World world, Graphic graphic, float scale)

@@ -86,39 +86,18 @@ public sealed class UiEventSystem : IFrameSystem
 
     private static Graphic? Raycast(World world, Vector2 screenPoint, Canvas? only)
     {
-        Graphic? best = null;
-        var bestOrder = int.MinValue;
-        var bestIndex = -1;
-        var index = 0;
-        foreach (var graphic in world.FindObjectsOfType<Graphic>())
+        // The last graphic drawn under the point is the one on top.
+        var drawn = UiDrawOrder.Of(world);
+        for (var i = drawn.Count - 1; i >= 0; i--)
         {
-            index++;
-            if (!graphic.RaycastTarget || !graphic.IsVisible)
+            var (canvas, graphic) = drawn[i];
+            if (graphic.RaycastTarget && (only == null || canvas == only)
+                && graphic.Rect is { } rect && rect.GetScreenRect(world.Screen).Contains(screenPoint))
             {
-                continue;
-            }
-
-            var rect = graphic.Rect;
-            var canvas = rect?.Canvas;
-            if (rect == null || canvas == null || !canvas.IsActive || (only != null && canvas != only))
-            {
-                continue;
-            }
-
-            if (!rect.GetScreenRect(world.Screen).Contains(screenPoint))
-            {
-                continue;
-            }
-
-            // Later canvases by sort order, then later graphics, are drawn on top.
-            if (canvas.SortOrder > bestOrder || (canvas.SortOrder == bestOrder && index > bestIndex))
-            {
-                best = graphic;
-                bestOrder = canvas.SortOrder;
-                bestIndex = index;
+                return graphic;
             }
         }
 
-        return best;
+        return null;
     }
 }

@@ -10,12 +10,15 @@ namespace Quarry.Game.Scenes;
 /// <summary>The in-game HUD: balance, energy, deploy progress, the full label, the joystick and the energy banner.</summary>
 public static class InGameHud
 {
+    /// <summary>Below the HUD's canvas (0) and so below every popup.</summary>
+    public const int JoystickCanvasOrder = -1;
+
     public static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.7f);
 
     public static void Build(Scene scene)
     {
         var canvasObject = scene.CreateObject("HUD");
-        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>();
         var safe = UiBuild.Rect(scene, canvasObject, "SafeArea", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         safe.AddComponent<Foundation.VanSafeArea>();
 
@@ -84,21 +87,25 @@ public static class InGameHud
 
         AdsHud.Build(scene, safe);
 
-        // The floating joystick, drawn where the finger is; it never catches the touch.
-        var centerImage = UiBuild.Rect(scene, canvasObject, "JoystickBase", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 200));
+        // The floating joystick, drawn where the finger is; it never catches the touch. It has a canvas of
+        // its own under the HUD's, so every popup (those on the HUD's canvas too) stands above it.
+        var joystickObject = scene.CreateObject("Joystick");
+        var joystickCanvas = joystickObject.AddComponent<Canvas>();
+        joystickCanvas.SortOrder = JoystickCanvasOrder;
+        var centerImage = UiBuild.Rect(scene, joystickObject, "JoystickBase", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 200));
         var baseImage = centerImage.AddComponent<Image>();
         baseImage.Color = new Color(1, 1, 1, 0.25f);
         baseImage.Roundness = 1f;
         baseImage.RaycastTarget = false;
         baseImage.Enabled = false;
-        var knob = UiBuild.Rect(scene, canvasObject, "JoystickKnob", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(90, 90));
+        var knob = UiBuild.Rect(scene, joystickObject, "JoystickKnob", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(90, 90));
         var knobImage = knob.AddComponent<Image>();
         knobImage.Color = new Color(1, 1, 1, 0.6f);
         knobImage.Roundness = 1f;
         knobImage.RaycastTarget = false;
         knobImage.Enabled = false;
-        var cursor = canvasObject.AddComponent<InputCursorImageView>();
-        cursor.Canvas = canvas;
+        var cursor = joystickObject.AddComponent<InputCursorImageView>();
+        cursor.Canvas = joystickCanvas;
         cursor.Center = centerImage.GetComponent<RectTransform>();
         cursor.Cursor = knob.GetComponent<RectTransform>();
 

@@ -93,4 +93,26 @@ public class UiEventSystemTests
         _world.Step(0.02f);
         Assert.Equal(0, gameClicks);
     }
+
+    [Fact]
+    public void The_pointer_hits_the_graphic_drawn_on_top_not_the_one_made_last()
+    {
+        // A panel, a cover over it, then a badge made last but placed under the panel, so drawn before the cover.
+        var root = _world.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+        GameObject Full(string name, GameObject parent)
+        {
+            var gameObject = _world.CreateObject(name, parent: parent.Transform);
+            gameObject.AddComponent<RectTransform>().Stretch();
+            gameObject.AddComponent<Image>();
+            return gameObject;
+        }
+
+        var panel = Full("Panel", root);
+        var cover = Full("Cover", root);
+        var badge = Full("Badge", panel);
+
+        Assert.Equal(new[] { panel, badge, cover }, UiDrawOrder.Of(_world).Select(d => d.Graphic.GameObject));
+        Assert.Same(cover, UiEventSystem.Raycast(_world, new Vector2(270, 480))!.GameObject);
+    }
 }

@@ -291,6 +291,36 @@ public class JoystickTests
     }
 
     [Fact]
+    public void Every_popup_is_drawn_above_the_joystick()
+    {
+        _pointer.Press(new Vector2(300, 300));
+        _harness.World.StepFrames(3, 0.02f);
+        var knob = _harness.World.FindObjectOfType<Quarry.Game.InGame.UI.InputCursorImageView>()!.Cursor!.GetComponent<Image>()!;
+        Assert.True(knob.IsVisible, "a held finger shows the joystick");
+
+        // Every popup of the day open at once, over the held joystick.
+        var popUps = _harness.World.FindObjectsOfType<Quarry.Game.InGame.UI.PopUpUiView>(includeInactive: true);
+        Assert.NotEmpty(popUps);
+        popUps.ForEach(p => p.Show());
+        _harness.GamePlay.ShowSettings();
+        _harness.Resolve<Quarry.Game.InGame.UI.IUiPresenter>().ShowUi(Quarry.Game.InGame.UI.UiKind.ConfirmNextDay, 0);
+        _harness.World.StepFrames(20, 0.02f);
+        Assert.True(knob.IsVisible);
+
+        var bodies = popUps.Select(p => p.GameObject)
+            .Append(_harness.World.FindObjectOfType<Quarry.Game.InGame.UI.SettingsUiView>()!.UiBody!)
+            .Append(_harness.World.FindObjectOfType<ConfirmExitUiView>()!.AlertBody!);
+        var drawn = UiDrawOrder.Of(_harness.World).Select(d => d.Graphic).ToList();
+        var knobAt = drawn.IndexOf(knob);
+        foreach (var body in bodies)
+        {
+            var graphics = body.GetComponentsInChildren<Graphic>().Where(g => g.IsVisible).ToList();
+            Assert.NotEmpty(graphics);
+            Assert.All(graphics, g => Assert.True(drawn.IndexOf(g) > knobAt, $"{body.Name}/{g.GameObject.Name} is drawn under the joystick"));
+        }
+    }
+
+    [Fact]
     public void A_touch_that_lands_on_the_ui_does_not_steer()
     {
         var canvas = _harness.World.CreateObject("Canvas");
