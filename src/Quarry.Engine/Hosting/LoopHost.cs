@@ -73,8 +73,8 @@ public sealed class LoopHost : IDisposable
 
     /// <summary>
     /// Steps until the run ends, <paramref name="frames"/> frames have run or <paramref name="stop"/> says
-    /// so. A screenshot, when asked for, is of the last of the <paramref name="frames"/>; false when this
-    /// platform could not take it.
+    /// so. A screenshot, when asked for, is of the last of the <paramref name="frames"/>, or, when the run
+    /// ends before them, of the world as it ended, drawn once more; false when this platform could not take it.
     /// </summary>
     public bool Run(long? frames = null, Func<bool>? stop = null, string? screenshot = null)
     {
@@ -87,6 +87,16 @@ public sealed class LoopHost : IDisposable
             }
 
             Step();
+        }
+
+        if (!screenshotTaken && screenshot != null && FramesRun > 0)
+        {
+            // The run ended before its last frame (the bot done, the window closed): the world as it ended is drawn once more for it.
+            screenshotTaken = Platform.RequestScreenshot(screenshot);
+            if (screenshotTaken)
+            {
+                Platform.Drawer.Draw(World);
+            }
         }
 
         return screenshotTaken && (screenshot == null || Platform.ScreenshotSaved);

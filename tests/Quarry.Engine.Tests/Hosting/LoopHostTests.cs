@@ -1,6 +1,10 @@
 using System.Diagnostics;
+using Quarry.Engine.Audio;
 using Quarry.Engine.Hosting;
+using Quarry.Engine.Input;
+using Quarry.Engine.Runtime;
 using Quarry.Engine.Tests.Support;
+using Quarry.Engine.UI;
 using Quarry.Engine.Web;
 
 namespace Quarry.Engine.Tests.Hosting;
@@ -119,5 +123,117 @@ public sealed class HeadlessHostTests : IDisposable
         public int Held { get; private set; }
 
         public override void Post(SendOrPostCallback d, object? state) => Held++;
+    }
+}
+
+/// <summary>Whatever ends a run, a screenshot asked for is of the last thing drawn, taken once.</summary>
+public sealed class RunScreenshotTests
+{
+    public enum Ending
+    {
+        FramesRunOut,
+        StopSaysSo,
+        GameQuits,
+        WindowCloses,
+    }
+
+    [Theory]
+    [InlineData(Ending.FramesRunOut, 8, 8)]
+    [InlineData(Ending.StopSaysSo, 100, 5)]
+    [InlineData(Ending.GameQuits, 100, 3)]
+    [InlineData(Ending.WindowCloses, 100, 4)]
+    public void A_run_saves_its_screenshot_however_it_ends(Ending ending, int frames, int framesRun)
+    {
+        var platform = new DrawingPlatform();
+        using var host = new LoopHost(platform);
+        Func<bool> stop = () => ending == Ending.StopSaysSo && host.FramesRun >= framesRun;
+        if (ending == Ending.GameQuits)
+        {
+            host.World.CreateObject("quitter").AddComponent<QuitAfter>().Frames = framesRun;
+        }
+
+        platform.CloseAfterDraws = ending == Ending.WindowCloses ? framesRun : int.MaxValue;
+
+        Assert.True(host.Run(frames, stop, "shot.png"));
+
+        Assert.Equal(framesRun, host.FramesRun);
+        Assert.Equal(new[] { "shot.png" }, platform.Saved);
+        // Of the world as the run left it: after its last frame, never an earlier one.
+        Assert.Equal(host.World.Time.FrameCount, platform.SavedAtFrame);
+    }
+
+    [Fact]
+    public void Without_a_screenshot_nothing_more_is_drawn()
+    {
+        var platform = new DrawingPlatform();
+        using var host = new LoopHost(platform);
+        Assert.True(host.Run(100, () => host.FramesRun >= 5));
+        Assert.Equal(5, platform.Draws);
+        Assert.Empty(platform.Saved);
+    }
+
+    private sealed class QuitAfter : Behaviour
+    {
+        public int Frames { get; set; }
+
+        protected internal override void Update()
+        {
+            if (World.Time.FrameCount >= Frames)
+            {
+                World.Quit();
+            }
+        }
+    }
+
+    /// <summary>Draws nothing real, but saves the asked-for screenshot with the next draw, as the window does.</summary>
+    private sealed class DrawingPlatform : IHostPlatform, IFrameDrawer
+    {
+        private readonly HeadlessPlatform _headless = new();
+        private string? _pending;
+
+        public List<string> Saved { get; } = new();
+
+        public long SavedAtFrame { get; private set; } = -1;
+
+        public int Draws { get; private set; }
+
+        public int CloseAfterDraws { get; set; } = int.MaxValue;
+
+        public IFrameDrawer Drawer => this;
+
+        public IInputSource? Input => null;
+
+        public IAudioBackend Audio => _headless.Audio;
+
+        public IFrameClock Clock => _headless.Clock;
+
+        public bool CloseRequested => Draws >= CloseAfterDraws;
+
+        public bool IsFocused => true;
+
+        public bool ScreenshotSaved { get; private set; }
+
+        public void UpdateScreen(ScreenInfo screen) => _headless.UpdateScreen(screen);
+
+        public bool RequestScreenshot(string pngPath)
+        {
+            _pending = pngPath;
+            ScreenshotSaved = false;
+            return true;
+        }
+
+        public void Draw(World world)
+        {
+            Draws++;
+            if (_pending != null)
+            {
+                Saved.Add(_pending);
+                SavedAtFrame = world.Time.FrameCount;
+                _pending = null;
+                ScreenshotSaved = true;
+            }
+        }
+
+        public void Dispose() => _headless.Dispose();
     }
 }
