@@ -18,17 +18,22 @@ public sealed class GameHost
     public const int ExitUsage = 2;
     public const int ExitDataFolderInUse = 3;
     public const int ExitNoDisplay = 4;
+    public const int ExitDataFolderUnusable = 5;
 
     private readonly DesktopOptions _options;
     private readonly ILogger _logger;
     private readonly TextWriter _console;
+    private readonly TextWriter _errors;
     private bool _adShown;
 
-    public GameHost(DesktopOptions options, ILoggerFactory loggerFactory, TextWriter console)
+    /// <param name="console">Standard output: the summary line and nothing else a script would not expect.</param>
+    /// <param name="errors">Standard error, for why a run could not start; <see cref="Console.Error"/> when null.</param>
+    public GameHost(DesktopOptions options, ILoggerFactory loggerFactory, TextWriter console, TextWriter? errors = null)
     {
         _options = options;
         _logger = loggerFactory.CreateLogger<GameHost>();
         _console = console;
+        _errors = errors ?? Console.Error;
     }
 
     /// <summary>Frames run so far.</summary>
@@ -49,8 +54,13 @@ public sealed class GameHost
         }
         catch (DataFolderInUseException)
         {
-            _console.WriteLine($"Quarry is already running on the data folder {dataDir}; this copy exits without touching it.");
+            _errors.WriteLine($"Quarry is already running on the data folder {dataDir}; this copy exits without touching it.");
             return ExitDataFolderInUse;
+        }
+        catch (DataFolderUnusableException e)
+        {
+            _errors.WriteLine(e.Message);
+            return ExitDataFolderUnusable;
         }
 
         using (store)
@@ -58,7 +68,7 @@ public sealed class GameHost
             _logger.LogInformation("Save data in {DataDir}", dataDir);
             if (!_options.Headless && !WindowPlatform.IsDisplayAvailable)
             {
-                _console.WriteLine("No display is available for the window; run with --headless instead.");
+                _errors.WriteLine("No display is available for the window; run with --headless instead.");
                 return ExitNoDisplay;
             }
 

@@ -145,13 +145,141 @@ public class HeadlessHostTests
         var before = Files().ToDictionary(f => f, File.ReadAllBytes);
 
         var console = new StringWriter();
-        var exit = new GameHost(new DesktopOptions { Headless = true, Frames = 5, DataDir = folder.Path }, NullLoggerFactory.Instance, console).Run();
+        var errors = new StringWriter();
+        var exit = new GameHost(new DesktopOptions { Headless = true, Frames = 5, DataDir = folder.Path }, NullLoggerFactory.Instance, console, errors).Run();
 
         Assert.Equal(GameHost.ExitDataFolderInUse, exit);
-        Assert.Contains("already running", console.ToString());
+        Assert.Contains("already running", errors.ToString());
+        Assert.Empty(console.ToString());
         Assert.Equal(before.Keys, Files());
         Assert.All(before, pair => Assert.Equal(pair.Value, File.ReadAllBytes(pair.Key)));
         Assert.Equal("kept", first.GetString("mine"));
+    }
+}
+
+public sealed class BadDataFolderTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly List<string> _immutable = [];
+
+    public void Dispose()
+    {
+        foreach (var path in _immutable)
+        {
+            Chattr("-i", path);
+        }
+
+        _temp.Dispose();
+    }
+
+    private string Folder => System.IO.Path.Combine(_temp.Path, "data");
+
+    private static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true, UseShellExecute = false })!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        var probe = System.IO.Path.Combine(folder, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void SaveSomething()
+    {
+        using var store = new SqlitePreferenceStore(Folder);
+        store.SetString("Wallet", "{\"Balance\":120}");
+    }
+
+    /// <summary>Sets up the folder's fault; returns the path reported as the data folder.</summary>
+    private string Make(string fault)
+    {
+        switch (fault)
+        {
+            case "a file in place of the folder":
+                File.WriteAllText(Folder, "not a folder");
+                return Folder;
+            case "a file in place of a parent folder":
+                File.WriteAllText(Folder, "not a folder");
+                return System.IO.Path.Combine(Folder, "inner");
+            case "data.lock is a folder":
+                Directory.CreateDirectory(System.IO.Path.Combine(Folder, DataFolderLock.FileName));
+                return Folder;
+            case "prefs.sqlite is a folder":
+                Directory.CreateDirectory(System.IO.Path.Combine(Folder, SqlitePreferenceStore.FileName));
+                return Folder;
+            case "an immutable folder":
+                Directory.CreateDirectory(Folder);
+                Skip.IfNot(Chattr("+i", Folder), "chattr +i is not available here");
+                _immutable.Add(Folder);
+                return Folder;
+            case "an immutable folder holding a save":
+                SaveSomething();
+                Skip.IfNot(Chattr("+i", Folder), "chattr +i is not available here");
+                _immutable.Add(Folder);
+                return Folder;
+            case "a read-only folder":
+                Directory.CreateDirectory(Folder);
+                if (!OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(Folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                }
+
+                Skip.If(CanWriteIn(Folder), "this user writes to a read-only folder anyway (root)");
+                return Folder;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
+        }
+    }
+
+    // Everything under the temporary folder but the lock file, which opening the folder may create.
+    private SortedDictionary<string, string> Contents() => new(
+        Directory.GetFileSystemEntries(_temp.Path, "*", SearchOption.AllDirectories).Where(path => System.IO.Path.GetFileName(path) != DataFolderLock.FileName).ToDictionary(
+            path => path,
+            path => File.Exists(path) ? Convert.ToHexString(File.ReadAllBytes(path)) : "folder"),
+        StringComparer.Ordinal);
+
+    [SkippableTheory]
+    [InlineData("a file in place of the folder", "a file stands in its place")]
+    [InlineData("a file in place of a parent folder", "cannot be created")]
+    [InlineData("data.lock is a folder", "data.lock cannot be opened (it is a folder)")]
+    [InlineData("prefs.sqlite is a folder", "prefs.sqlite cannot be opened (it is a folder)")]
+    [InlineData("an immutable folder", "data.lock cannot be opened")]
+    [InlineData("an immutable folder holding a save", "prefs.sqlite cannot be opened")]
+    [InlineData("a read-only folder", "data.lock cannot be opened")]
+    public void A_data_folder_that_cannot_be_opened_is_named_on_one_error_line_with_its_own_exit_code(string fault, string cause)
+    {
+        var dataDir = Make(fault);
+        var before = Contents();
+        var console = new StringWriter();
+        var errors = new StringWriter();
+
+        var exit = new GameHost(new DesktopOptions { Headless = true, Frames = 5, DataDir = dataDir, Summary = true }, NullLoggerFactory.Instance, console, errors).Run();
+
+        Assert.Equal(GameHost.ExitDataFolderUnusable, exit);
+        Assert.Empty(console.ToString());
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"'{dataDir}'", line, StringComparison.Ordinal);
+        Assert.Contains(cause, line, StringComparison.Ordinal);
+        Assert.Equal(before, Contents());
     }
 }
 

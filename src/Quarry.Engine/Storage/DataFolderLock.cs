@@ -24,11 +24,20 @@ public sealed class DataFolderLock : IDisposable
     /// lock is held: the lock file is opened, never truncated.
     /// </summary>
     /// <exception cref="DataFolderInUseException">Another live lock holds the folder.</exception>
+    /// <exception cref="DataFolderUnusableException">The folder cannot be made, or its lock file cannot be opened.</exception>
     public static DataFolderLock Acquire(string folderPath)
     {
         ArgumentException.ThrowIfNullOrEmpty(folderPath);
         string fullPath = Path.GetFullPath(folderPath);
-        Directory.CreateDirectory(fullPath);
+        try
+        {
+            Directory.CreateDirectory(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderUnusableException(fullPath, File.Exists(fullPath) ? "a file stands in its place" : "it cannot be created (" + e.Message + ")", e);
+        }
+
         string lockPath = Path.Combine(fullPath, FileName);
         try
         {
@@ -38,6 +47,10 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             throw new DataFolderInUseException(fullPath, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderUnusableException(fullPath, $"its lock file {FileName} cannot be opened ({(Directory.Exists(lockPath) ? "it is a folder" : e.Message)})", e);
         }
     }
 

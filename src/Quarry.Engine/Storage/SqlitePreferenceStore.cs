@@ -43,6 +43,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <param name="logger">Receives warnings about recovered files and failed commits.</param>
     /// <param name="timeProvider">Clock for the name of a moved-aside damaged file (UTC).</param>
     /// <exception cref="DataFolderInUseException">Another store holds the folder; nothing was written to it.</exception>
+    /// <exception cref="DataFolderUnusableException">The folder or the file cannot be opened; nothing was moved.</exception>
     public SqlitePreferenceStore(string dataFolder, ILogger? logger = null, TimeProvider? timeProvider = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -61,10 +62,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _connection = connection;
             PrepareCommands();
         }
-        catch
+        catch (Exception e)
         {
             connection?.Dispose();
             _folderLock.Dispose();
+            if (e is (SqliteException or IOException or UnauthorizedAccessException) and not DataFolderUnusableException)
+            {
+                throw new DataFolderUnusableException(DataFolder, $"{FileName} cannot be opened ({(Directory.Exists(FilePath) ? "it is a folder" : e.Message)})", e);
+            }
+
             throw;
         }
     }

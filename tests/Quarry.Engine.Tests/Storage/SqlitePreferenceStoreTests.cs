@@ -188,7 +188,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         // A folder where the file should be: SQLite cannot open it, and that is not a damaged store.
         Directory.CreateDirectory(DbPath);
 
-        Assert.ThrowsAny<SqliteException>(() => Open());
+        Assert.Throws<DataFolderUnusableException>(() => Open());
 
         Assert.True(Directory.Exists(DbPath));
         Assert.Empty(Directory.GetFileSystemEntries(DataFolder, "*.damaged-*"));
