@@ -143,11 +143,11 @@ public sealed class NavMeshAgent : Component
         Velocity = Vector3.Zero;
     }
 
-    internal override void OnAttached() => NavigationSystem.For(World).Add(this);
+    internal override void OnAttached() => World.Navigation.Add(this);
 
-    internal override void OnDetached() => NavigationSystem.For(World).Remove(this);
+    internal override void OnDetached() => World.Navigation.Remove(this);
 
-    private NavGrid? Grid => NavigationSystem.For(World).ActiveGrid;
+    private NavGrid? Grid => World.Navigation.ActiveGrid;
 
     /// <summary>Searches again when the grid it walks on changed since its path was found.</summary>
     internal void Refresh(NavGrid? grid)

@@ -42,10 +42,10 @@ public sealed class NavMeshObstacle : Component
     internal override void OnAttached()
     {
         _stampedAt = Transform.Position;
-        NavigationSystem.For(World).Add(this);
+        World.Navigation.Add(this);
     }
 
-    internal override void OnDetached() => NavigationSystem.For(World).Remove(this);
+    internal override void OnDetached() => World.Navigation.Remove(this);
 
     internal bool HasMoved() => !IsDestroyed && _enabled && Vector3.DistanceSquared(Transform.Position, _stampedAt) > 1e-6f;
 
@@ -62,7 +62,7 @@ public sealed class NavMeshObstacle : Component
     {
         if (!IsDestroyed)
         {
-            NavigationSystem.For(World).ObstacleChanged();
+            World.Navigation.ObstacleChanged();
         }
     }
 }

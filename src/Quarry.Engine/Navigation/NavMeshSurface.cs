@@ -7,13 +7,13 @@ public sealed class NavMeshSurface : Component
 {
     public NavGrid? Grid { get; private set; }
 
-    public bool IsActive => !IsDestroyed && NavigationSystem.For(World).ActiveSurface == this;
+    public bool IsActive => !IsDestroyed && World.Navigation.ActiveSurface == this;
 
     /// <summary>Bakes the surface's grid from walkable boxes; the first surface baked becomes active.</summary>
     public void Bake(IReadOnlyList<Bounds> walkable, float cellSize = 0.5f, float agentRadius = 0f)
     {
         Grid = NavGrid.Bake(walkable, cellSize, agentRadius);
-        var system = NavigationSystem.For(World);
+        var system = World.Navigation;
         if (system.ActiveSurface == null || system.ActiveSurface == this)
         {
             system.Activate(null);
@@ -22,9 +22,9 @@ public sealed class NavMeshSurface : Component
     }
 
     /// <summary>Makes this the surface agents walk on; their paths are searched again.</summary>
-    public void SetActive() => NavigationSystem.For(World).Activate(this);
+    public void SetActive() => World.Navigation.Activate(this);
 
-    internal override void OnAttached() => NavigationSystem.For(World).Add(this);
+    internal override void OnAttached() => World.Navigation.Add(this);
 
-    internal override void OnDetached() => NavigationSystem.For(World).Remove(this);
+    internal override void OnDetached() => World.Navigation.Remove(this);
 }

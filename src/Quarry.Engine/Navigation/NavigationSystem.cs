@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quarry.Engine.Runtime;
 
 namespace Quarry.Engine.Navigation;
@@ -10,15 +9,13 @@ namespace Quarry.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : IFrameSystem
 {
-    private static readonly ConditionalWeakTable<World, NavigationSystem> _byWorld = new();
-
     private readonly List<NavMeshSurface> _surfaces = new();
     private readonly List<NavMeshObstacle> _obstacles = new();
     private readonly List<NavMeshAgent> _agents = new();
     private NavMeshSurface? _active;
     private bool _obstaclesDirty;
 
-    private NavigationSystem()
+    internal NavigationSystem()
     {
     }
 
@@ -35,20 +32,6 @@ public sealed class NavigationSystem : IFrameSystem
     }
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
-
-    /// <summary>The world's navigation, made and put in the frame the first time it is asked for.</summary>
-    public static NavigationSystem For(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        if (!_byWorld.TryGetValue(world, out var system))
-        {
-            system = new NavigationSystem();
-            _byWorld.Add(world, system);
-            world.AddSystem(FramePhase.AfterUpdate, system);
-        }
-
-        return system;
-    }
 
     public void Run(World world)
     {

@@ -1,6 +1,6 @@
 namespace Quarry.Engine.Runtime;
 
-/// <summary>Places in the frame where an engine system (UI events, physics, tweens, storage) runs.</summary>
+/// <summary>Places in the frame where systems added by the game (ads, consent, storage) run.</summary>
 public enum FramePhase
 {
     /// <summary>Right after input is polled, before any behaviour runs.</summary>
@@ -22,8 +22,11 @@ public enum FramePhase
     EndOfFrame,
 }
 
-/// <summary>An engine system driven by the frame loop.</summary>
+/// <summary>One step of the frame, run by the world in its place in <see cref="World.Frame"/>.</summary>
 public interface IFrameSystem
 {
+    /// <summary>What a printout of the frame calls this step.</summary>
+    string Name => GetType().Name;
+
     void Run(World world);
 }

@@ -5,6 +5,7 @@ using Quarry.Engine.Audio;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Input;
+using Quarry.Engine.Navigation;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Physics;
 using Quarry.Engine.Reactive;
@@ -17,10 +18,9 @@ using Quarry.Engine.UI;
 namespace Quarry.Engine.Runtime;
 
 /// <summary>
-/// One running game: its objects, scenes, time and the frame loop. Hosts call <see cref="Step"/> once a
-/// frame. The order of a frame: input, start, fixed steps (behaviours, fixed-tick entry points, physics),
-/// update (behaviours, tick entry points), async continuations, tweens, late update, draw, destroys,
-/// scene loads, end of frame (storage commits).
+/// One running game: its objects and their lifecycle, scenes, time, and the list of what a frame runs.
+/// Hosts call <see cref="Step"/> once a frame; the constructor lays the frame out, top to bottom, in
+/// <see cref="Frame"/>.
 /// </summary>
 public sealed class World
 {
@@ -34,10 +34,8 @@ public sealed class World
     private readonly List<Component> _deferredActivation = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private readonly ILogger _logger = Log.For<World>();
     private long _nextId = 1;
-    private double _fixedAccumulator;
     private int _deferDepth;
     private bool _needsCompaction;
 
@@ -58,11 +56,36 @@ public sealed class World
         Resources = resources ?? new ResourceLoader(ResourceLoader.DefaultRoot);
         Audio = audio ?? new SilentAudioBackend("headless");
         UiEvents = new UiEventSystem();
-        AddSystem(FramePhase.AfterInput, UiEvents);
         Tweens = new TweenSystem(this);
-        AddSystem(FramePhase.Tweens, Tweens);
         Physics = new PhysicsWorld(this);
-        AddSystem(FramePhase.FixedStep, Physics);
+        Navigation = new NavigationSystem();
+
+        // The frame, top to bottom. The game adds its own systems to the phases.
+        var fixedStep = new FrameSystems()
+            .Pass("FixedUpdate", _ => RunUpdates(_fixedUpdates, BehaviourCallbacks.FixedUpdate))
+            .Pass("FixedTick", _ => EntryPoints.FixedTick())
+            .Phase(FramePhase.FixedStep, Physics);
+        Frame = new FrameSystems()
+            .Pass("Input", _ => InputSource?.Poll(Input))
+            .Phase(FramePhase.AfterInput, UiEvents)
+            .Pass("Start", _ => RunStarts())
+            .Pass("EntryPointStart", _ => EntryPoints.RunStarts())
+            .Pass(new FixedSteps(this, fixedStep))
+            .Pass("Start", _ => RunStarts())
+            .Pass("Update", _ => RunUpdates(_updates, BehaviourCallbacks.Update))
+            .Pass("Tick", _ => EntryPoints.Tick())
+            .Phase(FramePhase.AfterUpdate)
+            .System(Navigation)
+            .Pass("Async", _ => RunAsync())
+            .Phase(FramePhase.Tweens, Tweens)
+            .Pass("LateUpdate", _ => RunUpdates(_lateUpdates, BehaviourCallbacks.LateUpdate))
+            .Phase(FramePhase.BeforeDraw)
+            .Pass("Audio", _ => Audio.Update())
+            .Pass("Draw", _ => DrawFrame())
+            .Pass("Destroy", _ => ProcessDestroys())
+            .Pass("SceneLoad", _ => LoadRequestedScenes())
+            .Phase(FramePhase.EndOfFrame)
+            .Pass("Compact", _ => Compact());
     }
 
     /// <summary>
@@ -114,8 +137,15 @@ public sealed class World
     public UiEventSystem UiEvents { get; }
 
     public TweenSystem Tweens { get; }
+
     /// <summary>Colliders, rigid bodies and queries; stepped at the end of each fixed step.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Surfaces, obstacles and agents; agents walk after the update.</summary>
+    public NavigationSystem Navigation { get; }
+
+    /// <summary>What one <see cref="Step"/> runs, in order; <see cref="FrameSystems.Describe"/> prints it.</summary>
+    public FrameSystems Frame { get; }
 
     public IFrameDrawer Drawer { get; set; } = NullFrameDrawer.Instance;
 
@@ -132,19 +162,10 @@ public sealed class World
 
     internal EntryPointRegistry EntryPoints { get; }
 
-    /// <summary>Adds an engine system at a place in the frame; systems of one phase run in the order added.</summary>
-    public void AddSystem(FramePhase phase, IFrameSystem system)
-    {
-        if (!_systems.TryGetValue(phase, out var list))
-        {
-            _systems[phase] = list = new List<IFrameSystem>();
-        }
+    /// <summary>Adds a system at the end of a phase of the frame; systems of one phase run in the order added.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system) => Frame.Add(phase, system);
 
-        list.Add(system);
-    }
-
-    public T? GetSystem<T>() where T : class, IFrameSystem =>
-        _systems.Values.SelectMany(s => s).OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem => Frame.All().OfType<T>().FirstOrDefault();
 
     /// <summary>Creates an object in <paramref name="scene"/> (the parent's scene, else the active scene).</summary>
     public GameObject CreateObject(string name, Scene? scene = null, Transform? parent = null)
@@ -222,30 +243,7 @@ public sealed class World
         try
         {
             Time.BeginFrame(unscaledDeltaTime);
-            InputSource?.Poll(Input);
-            RunSystems(FramePhase.AfterInput);
-            RunStarts();
-            EntryPoints.RunStarts();
-            RunFixedSteps();
-            RunStarts();
-            RunUpdates(_updates, BehaviourCallbacks.Update);
-            EntryPoints.Tick();
-            RunSystems(FramePhase.AfterUpdate);
-            RunAsync();
-            RunSystems(FramePhase.Tweens);
-            RunUpdates(_lateUpdates, BehaviourCallbacks.LateUpdate);
-            RunSystems(FramePhase.BeforeDraw);
-            Audio.Update();
-            DrawFrame();
-            ProcessDestroys();
-            if (Scenes.HasRequests)
-            {
-                Scenes.ProcessRequests();
-                ProcessDestroys();
-            }
-
-            RunSystems(FramePhase.EndOfFrame);
-            Compact();
+            Frame.Run(this);
         }
         finally
         {
@@ -275,7 +273,7 @@ public sealed class World
 
         Application.QuitRequested = true;
         WithLoopContext(() => ForEachBehaviour(BehaviourCallbacks.ApplicationQuit, b => b.OnApplicationQuit(), "OnApplicationQuit"));
-        RunSystems(FramePhase.EndOfFrame);
+        Frame.RunPhase(FramePhase.EndOfFrame, this);
     }
 
     internal IEnumerable<GameObject> ObjectsOf(Scene scene)
@@ -484,35 +482,6 @@ public sealed class World
         }
     }
 
-    private void RunFixedSteps()
-    {
-        _fixedAccumulator += Time.FrameDeltaTime;
-        var step = Time.FixedDeltaTime;
-        if (step <= 0f)
-        {
-            return;
-        }
-
-        // A small tolerance keeps 0.02 s frames from missing steps to rounding.
-        while (_fixedAccumulator >= step - 1e-6)
-        {
-            _fixedAccumulator -= step;
-            Time.InFixedStep = true;
-            try
-            {
-                RunUpdates(_fixedUpdates, BehaviourCallbacks.FixedUpdate);
-                EntryPoints.FixedTick();
-                RunSystems(FramePhase.FixedStep);
-            }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
-
-            Time.AdvanceFixed();
-        }
-    }
-
     private void RunUpdates(List<Behaviour?> list, BehaviourCallbacks which)
     {
         var count = list.Count;
@@ -555,23 +524,12 @@ public sealed class World
         SynchronizationContext.Drain();
     }
 
-    private void RunSystems(FramePhase phase)
+    private void LoadRequestedScenes()
     {
-        if (!_systems.TryGetValue(phase, out var list))
+        if (Scenes.HasRequests)
         {
-            return;
-        }
-
-        foreach (var system in list.ToArray())
-        {
-            try
-            {
-                system.Run(this);
-            }
-            catch (Exception e)
-            {
-                _logger.LogError(e, "The engine system {System} failed", system.GetType().Name);
-            }
+            Scenes.ProcessRequests();
+            ProcessDestroys();
         }
     }
 
@@ -746,4 +704,45 @@ public sealed class World
 
     private void LogCallbackFailure(Behaviour behaviour, string callback, Exception e) =>
         _logger.LogError(e, "{Callback} of {Behaviour} on '{Object}' failed", callback, behaviour.GetType().Name, behaviour.Name);
+
+    /// <summary>
+    /// Fixed steps from an accumulator of frame time: as many as fit, each running its own list with
+    /// <see cref="GameTime.InFixedStep"/> set.
+    /// </summary>
+    private sealed class FixedSteps(World world, FrameSystems steps) : IFrameSystem, IFrameSystemGroup
+    {
+        private double _accumulator;
+
+        public string Name => "FixedSteps";
+
+        public FrameSystems Systems => steps;
+
+        public void Run(World _)
+        {
+            var time = world.Time;
+            _accumulator += time.FrameDeltaTime;
+            var step = time.FixedDeltaTime;
+            if (step <= 0f)
+            {
+                return;
+            }
+
+            // A small tolerance keeps 0.02 s frames from missing steps to rounding.
+            while (_accumulator >= step - 1e-6)
+            {
+                _accumulator -= step;
+                time.InFixedStep = true;
+                try
+                {
+                    steps.Run(world);
+                }
+                finally
+                {
+                    time.InFixedStep = false;
+                }
+
+                time.AdvanceFixed();
+            }
+        }
+    }
 }

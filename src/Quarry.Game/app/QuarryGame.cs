@@ -56,7 +56,9 @@ public static class QuarryGame
         world.Services.Add<IWebRequests>(setup.Web ?? new WebRequests(world, world.Resources.Root));
         world.Services.Add(new GameDataSettings(setup.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root), setup.DevelopmentBuild));
         world.Services.Add(setup.Settings);
-        world.Services.Add<IAdMediation>(new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder }));
+        var ads = new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder });
+        world.AddSystem(FramePhase.AfterUpdate, ads);
+        world.Services.Add<IAdMediation>(ads);
         world.Services.Add<IAppAnalytics>(setup.AppAnalytics ?? new FileAppAnalytics(setup.DataFolder, setup.AppAnalyticsAvailable));
         world.Services.Add<IAttribution>(new FileAttribution(setup.DataFolder));
         world.Services.Add<ISocialNetwork>(new FileSocialNetwork(setup.DataFolder, world.SynchronizationContext));

@@ -37,7 +37,6 @@ public sealed class LocalAdNetwork : IAdMediation, IFrameSystem
         _world = world;
         _options = options ?? new LocalAdNetworkOptions();
         _records = new AdRecordFile(_options.RecordFolder);
-        world.AddSystem(FramePhase.AfterUpdate, this);
     }
 
     public LocalAdNetworkOptions Options => _options;

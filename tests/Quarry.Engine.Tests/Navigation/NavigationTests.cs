@@ -109,7 +109,7 @@ public class NavigationWorldTests
         Assert.Equal(7f, agent.Transform.Position.X, 2);
         Assert.Equal(1f, agent.RemainingDistance, 2);
         Assert.True(agent.Transform.Forward.X > 0.99f, "faces where it walked");
-        Assert.Same(surface.Grid, NavigationSystem.For(world).ActiveGrid);
+        Assert.Same(surface.Grid, world.Navigation.ActiveGrid);
     }
 
     [Fact]

@@ -275,7 +275,7 @@ public class HelperTests
         var helpers = Row(8, new Vector3(-14, 0, -12), new Vector3(2, 0, 0));
         var day = new HelperDay(Row(40, new Vector3(-10, 0, 10), new Vector3(0.5f, 0, 0)), helpers);
         day.BreakAll();
-        var grid = NavigationSystem.For(day.World).ActiveGrid!;
+        var grid = day.World.Navigation.ActiveGrid!;
         var before = grid.SearchCount;
 
         day.Seconds(25f);

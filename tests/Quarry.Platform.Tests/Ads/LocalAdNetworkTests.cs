@@ -23,6 +23,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     private LocalAdNetwork Network(LocalAdNetworkOptions? options = null)
     {
         var network = new LocalAdNetwork(_world, (options ?? new LocalAdNetworkOptions()) with { RecordFolder = _folder });
+        _world.AddSystem(FramePhase.AfterUpdate, network);
         network.Rewarded.OnAdLoaded += (_, _) => _callbacks.Add("loaded");
         network.Rewarded.OnAdLoadFailed += (_, _) => _callbacks.Add("load-failed");
         network.Rewarded.OnAdDisplayed += (_, _) => _callbacks.Add("displayed");

@@ -37,7 +37,7 @@ public sealed class HelperGemDetectView : Behaviour
     private void Detect(int helper, Vector3 position)
     {
         var gems = GemsView ??= World.FindObjectOfType<GemsView>();
-        var grid = NavigationSystem.For(World).ActiveGrid;
+        var grid = World.Navigation.ActiveGrid;
 
         // A gem no path reaches would hold the helper at the end of a path for good: it is passed over.
         if (gems != null && gems.DetectNearestGemPosition(position, out var gem, out var at, q => grid == null || grid.CanReach(position, q, Reach)))
