@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
@@ -15,13 +17,19 @@ namespace Quarry.Game.Tests.InGame;
 /// </summary>
 public class KillTests
 {
-    /// <summary>Money in the running game, as deploy weight: the balance, the waiting weight, the pieces out.</summary>
+    /// <summary>Money in the running game, as deploy weight: the balance, the waiting weight, the pieces out, the reward still owed.</summary>
     private static float MoneyHeld(InGameLifetimeScope day) =>
-        DeployAreaEntity.WeightOf(day.Resolve<IWalletView>().Balance) + day.Resolve<DeployAreaEntity>().Weight + day.Resolve<IMoneyInPlay>().Weight;
+        DeployAreaEntity.WeightOf(day.Resolve<IWalletView>().Balance + day.Resolve<MissionEntity>().UnpaidReward)
+        + day.Resolve<DeployAreaEntity>().Weight + day.Resolve<IMoneyInPlay>().Weight;
 
-    private static float MoneyStored(IPreferenceStore store) =>
-        DeployAreaEntity.WeightOf(new WalletEntity(store).Balance)
-        + new Repository<StageState>(store, StageEntity.KeyOf(1), StageState.NewDay()).Load().DeployedWeight;
+    private static float MoneyStored(IPreferenceStore store)
+    {
+        var record = Stored(store, 1);
+        return DeployAreaEntity.WeightOf(new WalletEntity(store).Balance + record.UnpaidReward) + record.DeployedWeight;
+    }
+
+    private static StageState Stored(IPreferenceStore store, int day) =>
+        new Repository<StageState>(store, StageEntity.KeyOf(day), StageState.NewDay()).Load();
 
     [Fact]
     public void A_kill_at_any_frame_of_collecting_and_delivering_leaves_every_gem_in_one_place_and_the_money_whole()
@@ -73,6 +81,75 @@ public class KillTests
             var restarted = TestGame.Compose(kill.Copy());
             restarted.PlayDay(1, table);
             ledger.Check(restarted, $"restarted after a kill after frame {frame}");
+        }
+    }
+
+    /// <summary>
+    /// A mission claimed through its card pays out as twenty pieces over more than a second. Every frame
+    /// end from just before the claim to the last piece landed is a kill point: the stored wallet, with
+    /// the reward the day record still owes and the reward still claimable, is always the balance before
+    /// plus one reward, and a game reopened there holds exactly that in its wallet.
+    /// </summary>
+    [Theory]
+    [InlineData(1, MissionKind.Scrape80Percent, 720, 720)]
+    [InlineData(5, MissionKind.Collect90Percent, 675, 1350)]
+    public void A_kill_at_any_frame_of_a_mission_payout_loses_none_of_the_reward_and_pays_none_twice(int day, MissionKind kind, int tableReward, int reward)
+    {
+        const int pieces = 10;
+        var store = new InMemoryPreferenceStore();
+        var game = MissionDay.Open(pieces, tableReward, day, store);
+        game.Root.Resolve<IWalletController>().Deposit(35);
+        var before = game.Balance();
+
+        // All pieces broken by the scrape, so both scrape missions clear; a few gems in the pouch, the rest lying.
+        game.Run.Host.Invoke(() => game.GamePlay.Scrape(new Bounds(new Vector3(9f, 0.25f, 20f), new Vector3(11f, 1f, 1f))));
+        // A gem's pick-up delay counts down by sweeps: the first gem goes into the pouch after a second of them.
+        for (var frame = 0; frame < 90; frame++)
+        {
+            game.Run.Host.Invoke(() => game.GamePlay.CollectGem(new Vector3(0f, 0.25f, 20f)));
+            game.Run.Host.Step();
+        }
+
+        Assert.Equal(MissionPhase.Clear, game.Phase(kind));
+        Assert.NotEmpty(game.Resolve<PouchEntity>().Gems);
+        Assert.Contains(game.Stage.Gems, g => g.Index >= 0);
+
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        popup.ShowUi();
+        game.World.StepFrames(30);
+        var card = popup.UpdatableUi.OfType<MissionCardView>().Single(c => c.Kind == kind);
+        var kills = new List<(long Frame, InMemoryPreferenceStore Store)> { (game.World.Time.FrameCount, store.Copy()) };
+        game.Run.Tap(card.CollectButton!);
+        kills.Add((game.World.Time.FrameCount, store.Copy()));
+        Assert.Equal(MissionPhase.RewardReceived, game.Phase(kind));
+        var client = game.World.FindObjectOfType<ClientView>()!;
+        for (var frame = 0; frame < 600 && (client.PiecesInFlight > 0 || game.Resolve<MissionEntity>().UnpaidReward > 0); frame++)
+        {
+            game.Run.Host.Step();
+            kills.Add((game.World.Time.FrameCount, store.Copy()));
+        }
+
+        Assert.Equal(before + reward, game.Balance());
+        Assert.True(kills.Count > 40, $"the payout took {kills.Count} frames: too few to have been cut anywhere");
+
+        var ledger = new GemLedger();
+        foreach (var (frame, kill) in kills)
+        {
+            var when = $"killed after frame {frame}";
+            var record = Stored(kill, day);
+            var claimable = record.Missions[(int)kind] == (int)MissionPhase.Clear ? reward : 0;
+            Assert.True(new WalletEntity(kill).Balance + record.UnpaidReward + claimable == before + reward,
+                $"{when}: stored wallet {new WalletEntity(kill).Balance}, owed {record.UnpaidReward}, claimable {claimable}");
+            GemLedger.CheckStored(kill, day, pieces, when);
+
+            var reopened = MissionDay.Open(pieces, tableReward, day, kill.Copy());
+            var unclaimed = reopened.Phase(kind) == MissionPhase.Clear ? reward : 0;
+            Assert.True(reopened.Balance() + unclaimed == before + reward, $"{when}, reopened: balance {reopened.Balance()}, unclaimed {unclaimed}");
+            Assert.Equal(0, reopened.Resolve<MissionEntity>().UnpaidReward);
+            reopened.Run.Host.Step();
+            Assert.Equal(0, Stored(reopened.Store, day).UnpaidReward);
+            Assert.Equal(reopened.Balance(), new WalletEntity(reopened.Store).Balance);
+            ledger.Check(reopened.Run, when + ", reopened");
         }
     }
 }

@@ -1,4 +1,5 @@
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.InGame.Delivery;
 
@@ -10,11 +11,13 @@ public sealed class DepositMissionRewardUseCase
 {
     private readonly MissionEntity _missionEntity;
     private readonly IWalletController _walletController;
+    private readonly StageEntity _stageEntity;
 
-    public DepositMissionRewardUseCase(MissionEntity missionEntity, IWalletController walletController)
+    public DepositMissionRewardUseCase(MissionEntity missionEntity, IWalletController walletController, StageEntity stageEntity)
     {
         _missionEntity = missionEntity;
         _walletController = walletController;
+        _stageEntity = stageEntity;
     }
 
     public void Execute(int share)
@@ -23,6 +26,9 @@ public sealed class DepositMissionRewardUseCase
         if (paid > 0)
         {
             _walletController.Deposit(paid);
+
+            // The day record still owes the share until it is written again with the wallet.
+            _stageEntity.Save();
         }
     }
 }

@@ -21,6 +21,7 @@ public sealed class InitializeStageUseCase
     private readonly Delivery.InitializeBoostBoxUseCase _initializeBoostBox;
     private readonly Delivery.MissionEntity _missionEntity;
     private readonly Delivery.HelperEntity _helperEntity;
+    private readonly Delivery.SettleMissionRewardUseCase _settleMissionReward;
 
     public InitializeStageUseCase(
         StageEntity stageEntity,
@@ -35,7 +36,8 @@ public sealed class InitializeStageUseCase
         Delivery.CartPhases cartPhases,
         Delivery.InitializeBoostBoxUseCase initializeBoostBox,
         Delivery.MissionEntity missionEntity,
-        Delivery.HelperEntity helperEntity)
+        Delivery.HelperEntity helperEntity,
+        Delivery.SettleMissionRewardUseCase settleMissionReward)
     {
         _stageEntity = stageEntity;
         _stagePresenter = stagePresenter;
@@ -50,6 +52,7 @@ public sealed class InitializeStageUseCase
         _initializeBoostBox = initializeBoostBox;
         _missionEntity = missionEntity;
         _helperEntity = helperEntity;
+        _settleMissionReward = settleMissionReward;
     }
 
     public void Execute(int day)
@@ -64,6 +67,9 @@ public sealed class InitializeStageUseCase
             _deployAreaEntity.AddWeight(cartWeight + helperWeight);
             _stageEntity.DeployGem(cartGems + helperGems);
         }
+
+        // A reward a stop left half paid out: the rest goes into the wallet now, with the record's save.
+        _settleMissionReward.Execute();
 
         _helperEntity.SetHelperReleased(_stageEntity.HelperReleased);
         _helperEntity.SetLoads(_stageEntity.HelperGemCounts, _stageEntity.HelperWeights);

@@ -38,6 +38,7 @@ public sealed class StageEntity
 
     // Kept for the neighbours that own them, and written back with the record.
     private float _deployedWeight;
+    private int _unpaidReward;
     private int[] _missions = Array.Empty<int>();
     private bool[] _boosts = Array.Empty<bool>();
     private int[] _boostAreas = Array.Empty<int>();
@@ -100,6 +101,13 @@ public sealed class StageEntity
 
     public int[] Missions => _missions;
 
+    /// <summary>The client's reward not yet paid into the wallet; the missions keep it here so the record carries it.</summary>
+    public int UnpaidReward
+    {
+        get => _unpaidReward;
+        set => _unpaidReward = value;
+    }
+
     public bool[] Boosts => _boosts;
 
     public int[] BoostAreas => _boostAreas;
@@ -150,6 +158,7 @@ public sealed class StageEntity
         _cartReleased = record.CartReleased;
         _missions = record.Missions;
         _deployedWeight = record.DeployedWeight;
+        _unpaidReward = record.UnpaidReward;
         _boosts = record.Boosts;
         _boostAreas = record.BoostAreas;
         _scrapeCount = _fragmentsScraped.Count(s => s);
@@ -329,6 +338,7 @@ public sealed class StageEntity
                 CartWeights = _cartWeights,
                 HelperGemCounts = _helperGemCounts,
                 HelperWeights = _helperWeights,
+                UnpaidReward = _unpaidReward,
             });
         }
         catch (Exception e)
@@ -373,6 +383,12 @@ public sealed class StageEntity
                 record.CartGemCounts[i] = 0;
                 record.CartWeights[i] = 0f;
             }
+        }
+
+        if (record.UnpaidReward < 0)
+        {
+            _logger.LogWarning("Day {Day}: the unpaid mission reward was {Amount}; nothing is owed", day, record.UnpaidReward);
+            record.UnpaidReward = 0;
         }
 
         for (var i = 0; i < GameConstants.BoostCount; i++)

@@ -31,6 +31,12 @@ public struct StageState
     /// <summary>Weight each helper carries, not yet delivered.</summary>
     public float[] HelperWeights;
 
+    /// <summary>
+    /// Mission reward claimed and not yet in the wallet: saved with the claim and with every piece that
+    /// lands, so a stop during the payout loses none of it and the next start pays the rest.
+    /// </summary>
+    public int UnpaidReward;
+
     /// <summary>One gem slot: the gem lying where piece <see cref="Index"/> was, or none when Index is -1.</summary>
     public struct GemState
     {
