@@ -184,12 +184,31 @@ internal sealed class UiRenderer : IDisposable
 
             // Whole pixels keep the glyphs from smearing across two pixel columns; pieces share the baseline.
             var position = new Vector2(MathF.Round(piece.X), MathF.Round(piece.Baseline - piece.Size));
+            if (piece.Run.Color != null && text.HighlightOutline is { } outline)
+            {
+                DrawOutline(font, piece.Run.Text, position, piece.Size, spacing, outline, scale, text.Color.A);
+            }
+
             Rl.DrawTextEx(font, piece.Run.Text, position, piece.Size, spacing, color);
             if (piece.Run.Underline)
             {
                 var y = MathF.Round(piece.Baseline + piece.Size * 0.05f);
                 Rl.DrawLineEx(new Vector2(piece.X, y), new Vector2(piece.X + piece.Width, y), MathF.Max(1f, piece.Size / 14f), color);
             }
+        }
+    }
+
+    /// <summary>The glyphs in the outline's colour, stamped round a circle of the outline's width under the text.</summary>
+    private static void DrawOutline(Font font, string content, Vector2 position, float size, float spacing, TextOutline outline, float scale, float alpha)
+    {
+        var width = MathF.Max(1f, outline.Width * scale);
+        var color = (outline.Color with { A = outline.Color.A * alpha }).ToRaylib();
+        var steps = width > 2f ? 12 : 8;
+        for (var i = 0; i < steps; i++)
+        {
+            var angle = i * MathF.Tau / steps;
+            var offset = new Vector2(MathF.Round(MathF.Cos(angle) * width), MathF.Round(MathF.Sin(angle) * width));
+            Rl.DrawTextEx(font, content, position + offset, size, spacing, color);
         }
     }
 

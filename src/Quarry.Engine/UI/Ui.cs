@@ -278,6 +278,12 @@ public sealed class Text : Graphic
 
     /// <summary>Whether the content's tags (see <see cref="RichText"/>) style it instead of showing.</summary>
     public bool RichText { get; set; } = true;
+
+    /// <summary>
+    /// An outline around the runs that carry a colour of their own (a value highlighted by a colour tag),
+    /// so a bright highlight still reads on a light card; the rest of the text is drawn without it.
+    /// </summary>
+    public TextOutline? HighlightOutline { get; set; }
 }
 
 /// <summary>A button: a click is a press and a release both over its graphic while it is interactable.</summary>

@@ -97,6 +97,9 @@ public static class ClientBuilder
         return view;
     }
 
+    /// <summary>The dark edge that lets a card's yellow numbers read on the cream card.</summary>
+    public static readonly TextOutline ValueOutline = new(Color.FromBytes(72, 52, 24), 4f);
+
     /// <summary>The client popup: a panel of four mission cards and a close button, hidden until the miner comes.</summary>
     private static void BuildPopup(Scene scene)
     {
@@ -135,6 +138,7 @@ public static class ClientBuilder
         {
             var content = Label(scene, card, "Content", "", 46, TextAlignment.Left, new Vector2(0, 1), new Vector2(30, -60), new Vector2(600, 80), Color.FromBytes(60, 50, 40));
             content.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+            content.HighlightOutline = ValueOutline;
             view.ContentText = content;
         }
 
