@@ -6,6 +6,7 @@ using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
 using Quarry.Game.Ads;
 using Quarry.Game.App;
+using Quarry.Platform;
 using Quarry.Platform.Ads;
 using Quarry.Platform.Settings;
 
@@ -87,7 +88,10 @@ public sealed class GameHost
                 return ExitUsage;
             }
 
-            var run = QuarryGame.Boot(host, Setup(store, dataDir) with { Settings = settings });
+            // A player's run logs a wiring mistake and goes on rather than stopping there.
+            host.World.Wiring.ThrowOnWiringErrors = false;
+            var setup = Setup(store, dataDir);
+            var run = QuarryGame.Boot(host, setup with { Options = setup.Options with { Platform = setup.Options.Platform with { Settings = settings } } });
             Current = run;
             var saved = host.Run(_options.Frames, () => ShowAdWhenAsked(run) || BotFinished(run), _options.Screenshot);
             host.Quit();
@@ -127,24 +131,30 @@ public sealed class GameHost
     /// <summary>The settings of this run, as the game's composition takes them.</summary>
     internal GameSetup Setup(IPreferenceStore store, string dataDir) => new()
     {
-        LaunchUrl = _options.LaunchUrl,
-        ConsentAnswer = _options.Consent,
-        Offline = _options.Offline,
-        Language = _options.Language,
-        ReviewSucceeds = _options.ReviewSucceeds,
-        OpenLinks = !_options.Headless,
         Store = store,
         DataFolder = dataDir,
-        DataServer = _options.DataServer,
-        RemoteValues = _options.RemoteValues,
         Day = _options.Day,
         Bot = _options.Bot,
         BotDays = _options.BotDays,
-        // Debug mode as a development build has it: the settings popup shows the debug panel.
-        DevelopmentBuild = _options.Debug,
-        // With nobody at the window, an advertisement closes itself; the bot closes it with its pointer.
-        AppAnalyticsAvailable = _options.AppAnalyticsAvailable,
-        AdNetwork = _options.AdNetwork with { AutoClose = _options.Headless && !_options.Bot },
+        Options = new GameOptions
+        {
+            DataServer = _options.DataServer,
+            // Debug mode as a development build has it: the settings popup shows the debug panel.
+            DevelopmentBuild = _options.Debug,
+            ConsentAnswer = _options.Consent,
+            Platform = new PlatformOptions
+            {
+                LaunchUrl = _options.LaunchUrl,
+                Offline = _options.Offline,
+                Language = _options.Language,
+                ReviewSucceeds = _options.ReviewSucceeds,
+                OpenLinks = !_options.Headless,
+                RemoteValues = _options.RemoteValues,
+                AppAnalyticsAvailable = _options.AppAnalyticsAvailable,
+                // With nobody at the window, an advertisement closes itself; the bot closes it with its pointer.
+                AdNetwork = _options.AdNetwork with { AutoClose = _options.Headless && !_options.Bot },
+            },
+        },
     };
 
     /// <summary>The summary line: where the run ended and how long its frames took.</summary>

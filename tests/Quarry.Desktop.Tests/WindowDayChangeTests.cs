@@ -28,7 +28,7 @@ public class WindowDayChangeTests
         var shots = Environment.GetEnvironmentVariable("QUARRY_SCREENSHOTS") is { Length: > 0 } keep ? keep : folder.Path;
         Directory.CreateDirectory(shots);
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960 }, new ResourceLoader(ResourceLoader.DefaultRoot));
-        var run = QuarryGame.Compose(host, new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = folder.Path, DevelopmentBuild = true });
+        var run = QuarryGame.Compose(host, new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = folder.Path, Options = new GameOptions { DevelopmentBuild = true } });
         var pointer = new VirtualPointer();
         run.World.InputSource = pointer;
 

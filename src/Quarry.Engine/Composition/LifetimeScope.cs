@@ -16,13 +16,11 @@ namespace Quarry.Engine.Composition;
 public class LifetimeScope : Behaviour, IObjectResolver
 {
     private readonly ILogger _logger = Log.For<LifetimeScope>();
+    private readonly List<IInstaller> _installers = new();
     private ILifetimeScope? _container;
 
     /// <summary>The scope this one is a child of; when unset, the load's parent or else the root.</summary>
     public LifetimeScope? Parent { get; set; }
-
-    /// <summary>Extra registrations made after <see cref="Configure"/>; hosts and tests use it.</summary>
-    public Action<IContainerBuilder>? ExtraConfiguration { get; set; }
 
     public bool IsBuilt => _container != null;
 
@@ -35,6 +33,41 @@ public class LifetimeScope : Behaviour, IObjectResolver
 
     protected virtual void Configure(IContainerBuilder builder)
     {
+    }
+
+    /// <summary>
+    /// Adds an installer that runs after <see cref="Configure"/> and the installers enqueued before it, so
+    /// what it registers overrides theirs. Only before the scope is built.
+    /// </summary>
+    public void Enqueue(IInstaller installer)
+    {
+        ArgumentNullException.ThrowIfNull(installer);
+        if (IsBuilt)
+        {
+            throw new InvalidOperationException($"{GetType().Name} is already built; an installer must come before.");
+        }
+
+        _installers.Add(installer);
+    }
+
+    /// <summary>
+    /// Makes a <typeparamref name="TScope"/> on a new object of <paramref name="scene"/> and builds it with
+    /// <paramref name="installers"/> enqueued in order.
+    /// </summary>
+    public static TScope Create<TScope>(World world, string name, Scene scene, IEnumerable<IInstaller> installers)
+        where TScope : LifetimeScope, new()
+    {
+        var gameObject = world.CreateObject(name, scene);
+        // Inactive until the installers are in: the scope builds when it awakes.
+        gameObject.SetActive(false);
+        var scope = gameObject.AddComponent<TScope>();
+        foreach (var installer in installers)
+        {
+            scope.Enqueue(installer);
+        }
+
+        gameObject.SetActive(true);
+        return scope;
     }
 
     /// <summary>Builds the container now (the world does this before the scene's behaviours awake).</summary>
@@ -54,14 +87,10 @@ public class LifetimeScope : Behaviour, IObjectResolver
 
         if (parent == null)
         {
-            // The root: the world's own services come first, so every registration can use them.
+            // The root: the world comes first, so every registration can use it.
             IsRoot = true;
             World.RootScope ??= this;
             builder.RegisterInstance(World).As<World>();
-            foreach (var (contract, instance) in World.Services.Services)
-            {
-                builder.RegisterInstance(instance).As(contract).AsSelf();
-            }
         }
         else if (!parent.IsBuilt)
         {
@@ -78,7 +107,10 @@ public class LifetimeScope : Behaviour, IObjectResolver
         try
         {
             Configure(builder);
-            ExtraConfiguration?.Invoke(builder);
+            foreach (var installer in _installers)
+            {
+                installer.Install(builder);
+            }
             if (parent == null)
             {
                 var autofac = new ContainerBuilder();

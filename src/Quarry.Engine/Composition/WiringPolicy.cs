@@ -3,13 +3,14 @@ using Microsoft.Extensions.Logging;
 namespace Quarry.Engine.Composition;
 
 /// <summary>
-/// Where wiring mistakes and entry-point exceptions go. The game logs them as errors and goes on;
-/// tests make them throw, so a missing registration or a failed injection fails the test that hit it.
+/// Where wiring mistakes and entry-point exceptions go. A wiring mistake throws where it happens, so a
+/// missing registration or a failed injection fails the test or benchmark that hit it; the shipped
+/// executable logs it as an error and goes on.
 /// </summary>
 public sealed class WiringPolicy
 {
-    /// <summary>A scope that cannot be built, an entry point that cannot be made or an injection that fails throws.</summary>
-    public bool ThrowOnWiringErrors { get; set; }
+    /// <summary>A scope that cannot be built, an entry point that cannot be made or an injection that fails throws; only the shipped executable turns it off.</summary>
+    public bool ThrowOnWiringErrors { get; set; } = true;
 
     /// <summary>
     /// Receives every exception an entry point or build callback throws (initialise, start, tick, fixed

@@ -152,9 +152,6 @@ public sealed class World
     /// <summary>The mesh renderers enabled on active objects: what the drawer draws.</summary>
     public RendererSet Renderers { get; } = new();
 
-    /// <summary>Instances the root scope registers before its own configuration.</summary>
-    public ServiceRegistry Services { get; } = new();
-
     /// <summary>The root of the scope tree: the first scope built without a parent.</summary>
     public LifetimeScope? RootScope { get; internal set; }
 

@@ -22,11 +22,8 @@ public sealed class CoreLifetimeScope : LifetimeScope
         World.Application.TargetFrameRate = TargetFrameRate;
         World.Application.VSyncCount = 0;
 
-        var gemProvider = GameObject.GetComponent<EmptyGemProvider>();
-        if (gemProvider != null)
-        {
-            builder.RegisterInstance(gemProvider).AsSelf();
-        }
+        // The gem models live on the root's object for the whole run; the scope makes what it registers.
+        builder.RegisterInstance(GameObject.AddComponent<EmptyGemProvider>()).AsSelf();
 
         builder.Register<SceneController>(Lifetime.Singleton).AsImplementedInterfaces();
         builder.Register<LoadGameSceneUseCase>(Lifetime.Singleton).AsSelf();

@@ -16,13 +16,15 @@ public sealed class DayClearLog
     public DayClearLog(World world)
     {
         _world = world;
-        world.Scenes.SceneLoaded += scene =>
+    }
+
+    /// <summary>Hears a scene that has just loaded; the composition calls it for every one.</summary>
+    public void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (scene.Name.StartsWith("Stage", StringComparison.Ordinal))
         {
-            if (scene.Name.StartsWith("Stage", StringComparison.Ordinal))
-            {
-                Watch(scene);
-            }
-        };
+            Watch(scene);
+        }
     }
 
     public int DaysCleared => _dayTimes.Count;

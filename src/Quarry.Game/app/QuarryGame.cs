@@ -1,5 +1,5 @@
+using Quarry.Engine.Composition;
 using Quarry.Engine.Localization;
-using Quarry.Engine.Device;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Reactive;
 using Quarry.Engine.Runtime;
@@ -11,13 +11,9 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
 using Quarry.Game.Services;
+using Quarry.Platform;
 using Quarry.Platform.Ads;
-using Quarry.Platform.AppAnalytics;
-using Quarry.Platform.Attribution;
 using Quarry.Platform.Device;
-using Quarry.Platform.Notifications;
-using Quarry.Platform.Review;
-using Quarry.Platform.SocialNetwork;
 using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.App;
@@ -31,63 +27,51 @@ public static class QuarryGame
 {
     /// <summary>
     /// Sets the host's world up as the game and builds the root scope, before any scene behaviour runs.
-    /// No scene is open yet: <see cref="QuarryRun.Start"/> opens the boot scene, <see cref="QuarryRun.OpenDay"/> a day.
+    /// <paramref name="overrides"/> run after the game's own installers, so what they register replaces
+    /// the game's. No scene is open yet: <see cref="QuarryRun.Start"/> opens the boot scene,
+    /// <see cref="QuarryRun.OpenDay"/> a day.
     /// </summary>
-    public static QuarryRun Compose(LoopHost host, GameSetup setup)
+    public static QuarryRun Compose(LoopHost host, GameSetup setup, params IInstaller[] overrides)
     {
         // As if inside a frame: whatever the root scope's entry points start and await comes back to the
         // loop, never to the caller's context (none in the executable, a test runner's under tests).
         QuarryRun? run = null;
-        host.Invoke(() => run = ComposeOnLoop(host, setup));
+        host.Invoke(() => run = ComposeOnLoop(host, setup, overrides));
         return run!;
     }
 
-    private static QuarryRun ComposeOnLoop(LoopHost host, GameSetup setup)
+    /// <summary>The game's own services, the ones the engine and the game provide rather than a stand-in.</summary>
+    public static IInstaller Services(World world, GameSetup setup) => new Installer(builder =>
+    {
+        builder.RegisterInstance(setup.Store).As<IPreferenceStore>();
+        builder.RegisterFactory<IWebRequests>(_ => new WebRequests(world, world.Resources.Root), Lifetime.Singleton);
+        builder.RegisterInstance(new GameDataSettings(
+            setup.Options.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root), setup.Options.DevelopmentBuild)).AsSelf();
+        builder.RegisterFactory(r => new Localizer(world.Resources, r.Resolve<ISystemLanguage>().Code), Lifetime.Singleton);
+        // Analytics starts before anything of the root scope runs, on whichever analytics is in the end registered.
+        builder.RegisterBuildCallback(r => r.Resolve<IGameAnalytics>().Initialize());
+    });
+
+    private static QuarryRun ComposeOnLoop(LoopHost host, GameSetup setup, IInstaller[] overrides)
     {
         var world = host.World;
-        world.Wiring.ThrowOnWiringErrors = setup.StrictWiring;
-        world.Wiring.EntryPointExceptionHandler = setup.EntryPointExceptionHandler;
-
-        world.Services.Add<IPreferenceStore>(setup.Store);
-        world.Services.Add<IDeviceVibration>(setup.Vibration ?? new LoggingVibration());
-        var analytics = setup.Analytics ?? new FileGameAnalytics(setup.DataFolder, setup.RemoteValues);
-        analytics.Initialize();
-        world.Services.Add<IGameAnalytics>(analytics);
-        world.Services.Add<IWebRequests>(setup.Web ?? new WebRequests(world, world.Resources.Root));
-        world.Services.Add(new GameDataSettings(setup.DataServer ?? GameDataSettings.FileBaseAddress(world.Resources.Root), setup.DevelopmentBuild));
-        world.Services.Add(setup.Settings);
-        var ads = new LocalAdNetwork(world, setup.AdNetwork with { RecordFolder = setup.DataFolder });
-        world.AddSystem(FramePhase.AfterUpdate, ads);
-        world.Services.Add<IAdMediation>(ads);
-        world.Services.Add<IAppAnalytics>(setup.AppAnalytics ?? new FileAppAnalytics(setup.DataFolder, setup.AppAnalyticsAvailable));
-        world.Services.Add<IAttribution>(new FileAttribution(setup.DataFolder));
-        world.Services.Add<ISocialNetwork>(new FileSocialNetwork(setup.DataFolder, world.SynchronizationContext));
-        world.Services.Add<ILocalNotifications>(new FileLocalNotifications(setup.DataFolder));
-        world.Services.Add<IStoreReview>(new FileStoreReview(setup.DataFolder, setup.ReviewSucceeds));
-        world.Services.Add<IUrlOpener>(setup.UrlOpener ?? new DesktopUrlOpener(setup.OpenLinks));
-        world.Services.Add<ILaunchLink>(new CommandLineLaunchLink(setup.LaunchUrl));
-        world.Services.Add<INetworkReachability>(setup.Reachability ?? new DesktopNetworkReachability(setup.Offline));
-        var language = SystemLanguage.Detect(setup.Language);
-        world.Services.Add<ISystemLanguage>(language);
-        world.Services.Add(new Localizer(world.Resources, language.Code));
-        if (setup.ConsentAnswer is { } answer)
-        {
-            world.AddSystem(FramePhase.AfterInput, new ConsentAutoAnswer(answer));
-        }
-
-        // The frame's preference writes are committed together, after everything else in the frame.
-        world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(setup.Store));
-        LoopProviders.InstallAsDefaults();
-
-        // The bot's pointer stands in for the mouse; it must hear of every day scene, so it comes first.
         var bot = setup.Bot ? new BotDriver(world) { DaysToPlay = setup.BotDays } : null;
         var days = new DayClearLog(world);
         var tally = new RunTally(world);
-
+        // One listener, in this order: the bot's pointer takes each day scene over before the run's
+        // counters watch it. It is in place before any scene can be loaded, since none is registered yet.
+        world.Scenes.SceneLoaded += scene =>
+        {
+            bot?.OnSceneLoaded(scene);
+            days.OnSceneLoaded(scene);
+            tally.OnSceneLoaded(scene);
+        };
         RegisterScenes(world);
-        var rootObject = world.CreateObject(nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene);
-        rootObject.AddComponent<EmptyGemProvider>();
-        var root = rootObject.AddComponent<CoreLifetimeScope>();
+
+        IInstaller[] installers = [Services(world, setup), new PlatformInstaller(setup.DataFolder, setup.Options.Platform), .. overrides];
+        LoopProviders.InstallAsDefaults();
+        var root = LifetimeScope.Create<CoreLifetimeScope>(world, nameof(CoreLifetimeScope), world.Scenes.DontDestroyOnLoadScene, installers);
+        AddFrameSystems(world, root, setup);
         if (setup.Day is { } day)
         {
             // The debug panel's day move: the old pouch stays behind and the day starts fresh.
@@ -97,10 +81,28 @@ public static class QuarryGame
         return new QuarryRun(host, root, bot, days, tally);
     }
 
-    /// <summary>The composition with the boot scene open: the run a player gets.</summary>
-    public static QuarryRun Boot(LoopHost host, GameSetup setup)
+    /// <summary>The game's own frame systems, each at its place in the frame.</summary>
+    private static void AddFrameSystems(World world, CoreLifetimeScope root, GameSetup setup)
     {
-        var run = Compose(host, setup);
+        if (setup.Options.ConsentAnswer is { } answer)
+        {
+            world.AddSystem(FramePhase.AfterInput, new ConsentAutoAnswer(answer));
+        }
+
+        // The ad network answers after the frame's updates, so a call made in one is answered in a later frame.
+        if (root.Resolve<IAdMediation>() is IFrameSystem adNetwork)
+        {
+            world.AddSystem(FramePhase.AfterUpdate, adNetwork);
+        }
+
+        // The frame's preference writes are committed together, after everything else in the frame.
+        world.AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem(setup.Store));
+    }
+
+    /// <summary>The composition with the boot scene open: the run a player gets.</summary>
+    public static QuarryRun Boot(LoopHost host, GameSetup setup, params IInstaller[] overrides)
+    {
+        var run = Compose(host, setup, overrides);
         run.Start();
         return run;
     }

@@ -18,13 +18,15 @@ public sealed class RunTally
     public RunTally(World world)
     {
         _world = world;
-        world.Scenes.SceneLoaded += scene =>
+    }
+
+    /// <summary>Hears a scene that has just loaded; the composition calls it for every one.</summary>
+    public void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (scene.Name.StartsWith("Stage", StringComparison.Ordinal))
         {
-            if (scene.Name.StartsWith("Stage", StringComparison.Ordinal))
-            {
-                Attach();
-            }
-        };
+            Attach();
+        }
     }
 
     public int CartLoads { get; private set; }

@@ -12,7 +12,7 @@ namespace Quarry.Platform.Ads;
 /// advertisement in the window with a countdown and a close button, and pays a fixed revenue per
 /// impression. It answers on the main loop in game time, one frame after the call at the soonest, so a
 /// headless run and a test step it like everything else. Every call and callback is appended to
-/// <see cref="LocalAdNetworkOptions.RecordFileName"/>.
+/// <see cref="LocalAdNetworkOptions.RecordFileName"/>. Its host places it in the frame, after the updates.
 /// </summary>
 public sealed class LocalAdNetwork : IAdMediation, IFrameSystem
 {

@@ -6,6 +6,7 @@ using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Support;
+using Quarry.Platform;
 using Quarry.Platform.Ads;
 
 namespace Quarry.Game.Tests.Ads;
@@ -47,10 +48,10 @@ public class AdInputTests
     public void The_bot_waits_out_the_countdown_presses_close_with_its_pointer_and_plays_on(AdFillMode mode)
     {
         // With the close button offered at once, the bot still waits for the reward.
-        var setup = TestGame.Setup() with { Bot = true, AdNetwork = new LocalAdNetworkOptions { AdSeconds = 2, Mode = mode } };
+        var setup = TestGame.Setup(platform: new PlatformOptions { AdNetwork = new LocalAdNetworkOptions { AdSeconds = 2, Mode = mode } }) with { Bot = true };
         var run = TestGame.Compose(setup).Start();
         run.Host.StepUntil(() => run.Status.Phase == nameof(GamePhase.Playing) && run.Bot!.Current?.GameSecondsPlayed > 2, 3000);
-        var network = (LocalAdNetwork)run.World.Services.Get<IAdMediation>()!;
+        var network = (LocalAdNetwork)run.Root.Resolve<IAdMediation>();
         var ads = run.Root.Resolve<IAdsController>();
         run.Host.StepUntil(() => ads.IsRewardedAdsReady, 100);
         var paid = 0;

@@ -3,6 +3,7 @@ using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Tests.Support;
+using Quarry.Platform;
 using Quarry.Platform.Ads;
 using R3;
 
@@ -13,12 +14,12 @@ public sealed class AdsFixture
 {
     public AdsFixture(LocalAdNetworkOptions? options = null, bool debugConfig = false)
     {
-        Run = TestGame.Compose(TestGame.Setup() with { AdNetwork = options ?? new LocalAdNetworkOptions() });
+        Run = TestGame.Compose(TestGame.Setup(platform: new PlatformOptions { AdNetwork = options ?? new LocalAdNetworkOptions() }));
         World = Run.World;
         Root = Run.Root;
         Config = Root.Resolve<GameConfigEntity>();
         Config.SetGameConfig(new GameConfig("") { DebugMode = debugConfig });
-        Network = (LocalAdNetwork)World.Services.Get<IAdMediation>()!;
+        Network = (LocalAdNetwork)Root.Resolve<IAdMediation>();
         Controller = Root.Resolve<IAdsController>();
         Controller.ObservableRewardedAdsReady.Subscribe(_ => ReadyEvents++);
         Controller.ObservablePlayRewardedAds.Subscribe(_ => Calls.Add("paid"));

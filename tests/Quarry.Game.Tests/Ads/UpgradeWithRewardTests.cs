@@ -16,7 +16,7 @@ public class UpgradeWithRewardTests
 {
     private readonly InGameHarness _harness = new InGameHarness(InGameHarness.Table(), scene => MinerBuilder.Build(scene, Vector3.Zero, 0f)).StepUntilPlaying();
 
-    private RecordingAnalytics Analytics => (RecordingAnalytics)_harness.World.Services.Get<IGameAnalytics>()!;
+    private RecordingAnalytics Analytics => (RecordingAnalytics)_harness.Root.Resolve<IGameAnalytics>();
 
     private IPlayerView Player => _harness.Resolve<IPlayerView>();
 
@@ -53,6 +53,6 @@ public class UpgradeWithRewardTests
         Assert.Equal(1, finished);
         Assert.Equal(0, Player.Power);
         Assert.DoesNotContain(Analytics.Events, e => e.Contains("watch_reward", StringComparison.Ordinal));
-        Assert.Null(((LocalAdNetwork)_harness.World.Services.Get<IAdMediation>()!).Overlay);
+        Assert.Null(((LocalAdNetwork)_harness.Root.Resolve<IAdMediation>()).Overlay);
     }
 }

@@ -13,7 +13,8 @@ public class GameFrameTests(ITestOutputHelper output)
     [Fact]
     public void The_composed_game_runs_its_systems_in_their_places_in_the_frame()
     {
-        var run = TestGame.Compose(TestGame.Setup() with { ConsentAnswer = true });
+        var setup = TestGame.Setup();
+        var run = TestGame.Compose(setup with { Options = setup.Options with { ConsentAnswer = true } });
         var lines = run.World.Frame.Describe();
         foreach (var line in lines)
         {

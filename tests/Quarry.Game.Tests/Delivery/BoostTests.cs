@@ -67,7 +67,7 @@ public class BoostTests
         var boosts = harness.Resolve<IBoostView>();
         Assert.True(boosts.Boosting(BoostKind.Range));
         Assert.False(boosts.Boosting(BoostKind.Speed));
-        var analytics = (RecordingAnalytics)harness.World.Services.Get<IGameAnalytics>()!;
+        var analytics = (RecordingAnalytics)harness.Root.Resolve<IGameAnalytics>();
         Assert.DoesNotContain(analytics.Events, e => e == "design watch_reward:boost");
         Assert.Equal((int)BoostBoxKind.Empty, harness.Stage.BoostAreas[1]);
     }
@@ -84,7 +84,7 @@ public class BoostTests
         harness.World.StepFrames(900);
 
         Assert.True(harness.Resolve<IBoostView>().Boosting(BoostKind.Speed));
-        var analytics = (RecordingAnalytics)harness.World.Services.Get<IGameAnalytics>()!;
+        var analytics = (RecordingAnalytics)harness.Root.Resolve<IGameAnalytics>();
         Assert.Single(analytics.Events, e => e == "design watch_reward:boost");
     }
 

@@ -1,3 +1,4 @@
+using Quarry.Engine.Composition;
 using Quarry.Engine.Web;
 using Quarry.Game.App;
 using Quarry.Game.App.GameData;
@@ -14,7 +15,8 @@ public class RemoteConfigLifetimeScopeTests
     {
         var host = TestGame.Host();
         var web = new FakeWebRequests(host.World, answer);
-        var run = QuarryGame.Compose(host, TestGame.Setup() with { Web = web, DataServer = Server, DevelopmentBuild = developmentBuild });
+        var setup = TestGame.Setup();
+        var run = TestGame.Compose(host, setup with { Options = setup.Options with { DataServer = Server, DevelopmentBuild = developmentBuild } }, Installer.Instance<IWebRequests>(web));
         return (run, web);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quarry.Engine.Composition;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
@@ -8,6 +9,7 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 using Quarry.Game.Services;
 using Quarry.Game.Tests.Support;
+using Quarry.Platform;
 using Quarry.Platform.Device;
 using Quarry.Platform.Notifications;
 using Quarry.Platform.Review;
@@ -42,9 +44,9 @@ public class StartUpTests
         return File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray() : Array.Empty<string>();
     }
 
-    private static QuarryRun Boot(GameSetup setup)
+    private static QuarryRun Boot(GameSetup setup, params IInstaller[] overrides)
     {
-        var run = TestGame.Compose(setup).Start();
+        var run = TestGame.Compose(setup, overrides).Start();
         return run;
     }
 
@@ -75,7 +77,7 @@ public class StartUpTests
         StepUntilPlaying(run);
         Assert.Equal(new[] { SceneNames.Start, SceneNames.Loading, SceneNames.InGame, "Stage1" }, world.Scenes.History);
         Assert.InRange(inGameOpened!.Value - loadingOpened!.Value, 1.5, 2.5);
-        Assert.Equal(new[] { "design dl_version:1.0.0" }, ((Quarry.Game.Tests.Services.RecordingAnalytics)world.Services.Get<Quarry.Platform.GameAnalytics.IGameAnalytics>()!).Events.Where(e => e.Contains("dl_version")));
+        Assert.Equal(new[] { "design dl_version:1.0.0" }, ((Quarry.Game.Tests.Services.RecordingAnalytics)run.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>()).Events.Where(e => e.Contains("dl_version")));
         Assert.Single(world.FindObjectsOfType<RootCanvas>());
         Assert.Single(world.FindObjectsOfType<NotificationView>());
         Assert.NotNull(VantorRequestReview.InstanceOf(world));
@@ -87,11 +89,11 @@ public class StartUpTests
     {
         using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"Allow tracking?\"}"));
         var store = new InMemoryPreferenceStore();
-        var setup = TestGame.Setup(store) with
+        var setup = TestGame.Setup(store, new PlatformOptions
         {
             LaunchUrl = "quarry://open?optout=1",
             Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) },
-        };
+        });
         var run = Boot(setup);
         StepUntilPlaying(run);
 
@@ -101,7 +103,7 @@ public class StartUpTests
         Assert.True(GlobalLog.Has(Microsoft.Extensions.Logging.LogLevel.Information, "#QZL: Optout"));
         Assert.Contains("\"LDU\"", File.ReadAllText(Path.Combine(setup.DataFolder, FileSocialNetwork.FileName)));
         Assert.Equal(new[] { "opt_out" }, Events(setup.DataFolder, "attribution.jsonl"));
-        Assert.Contains("submission False", ((Quarry.Game.Tests.Services.RecordingAnalytics)setup.Analytics!).Calls);
+        Assert.Contains("submission False", ((Quarry.Game.Tests.Services.RecordingAnalytics)run.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>()).Calls);
     }
 
     [Theory]
@@ -111,11 +113,11 @@ public class StartUpTests
     {
         using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"%D_NAME% asks: <link=%P_LINK%>policy</link>\"}"));
         var store = new InMemoryPreferenceStore();
-        var setup = TestGame.Setup(store) with
+        var setup = TestGame.Setup(store, new PlatformOptions
         {
             Settings = new AppSettings { DeveloperName = "Quarry Works", PrivacyPolicyUrl = "https://example.com/privacy/", TrackingEndpoint = new Uri(server.BaseUrl) },
             Language = "en",
-        };
+        });
         var run = Boot(setup);
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<DefaultDialog>() != null, BootFrames));
         var dialog = run.World.FindObjectOfType<DefaultDialog>()!;
@@ -139,7 +141,8 @@ public class StartUpTests
     public void Under_japanese_the_consent_buttons_read_in_japanese()
     {
         using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"Allow?\"}"));
-        var setup = TestGame.Setup() with { Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) }, Language = "ja", ConsentAnswer = true };
+        var setup = TestGame.Setup(platform: new PlatformOptions { Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) }, Language = "ja" });
+        setup = setup with { Options = setup.Options with { ConsentAnswer = true } };
         var run = Boot(setup);
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<DefaultDialog>() != null, BootFrames));
         var dialog = run.World.FindObjectOfType<DefaultDialog>()!;
@@ -157,7 +160,7 @@ public class StartUpTests
     public void Without_settings_the_dialog_reads_as_plain_text_under_the_game_name(string language)
     {
         using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"%D_NAME% and its partners would like to <link=%T_LINK%>know</link>.\"}"));
-        var setup = TestGame.Setup() with { Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) }, Language = language };
+        var setup = TestGame.Setup(platform: new PlatformOptions { Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) }, Language = language });
         var run = Boot(setup);
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<DefaultDialog>() != null, BootFrames));
         var dialog = run.World.FindObjectOfType<DefaultDialog>()!;
@@ -184,7 +187,7 @@ public class StartUpTests
     public void Dialog_links_open_only_web_addresses()
     {
         var opener = new RecordingOpener();
-        var run = Boot(TestGame.Setup() with { UrlOpener = opener });
+        var run = Boot(TestGame.Setup(), Installer.Instance<IUrlOpener>(opener));
         run.Host.Step();
         var dialog = (DefaultDialog)ConsentDialogBuilder.Instantiate(run.World);
         var link = dialog.MessageText.GameObject.GetComponent<DialogLink>()!;
@@ -258,7 +261,7 @@ public class StartUpTests
     public void Offline_alert_shows_at_the_first_check_and_comes_back_half_a_second_after_closing()
     {
         var reachability = new SwitchableReachability { IsReachable = false };
-        var run = Boot(TestGame.Setup() with { Reachability = reachability });
+        var run = Boot(TestGame.Setup(), Installer.Instance<INetworkReachability>(reachability));
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<NetworkErrorAlertView>() != null, BootFrames));
         var alert = run.World.FindObjectOfType<NetworkErrorAlertView>()!;
         run.Host.StepFrames(5 * 60 - 2);
@@ -300,7 +303,7 @@ public class StartUpTests
     public void Privacy_button_opens_the_policy_only_when_an_address_is_set(string address, bool interactable, string? opened)
     {
         var opener = new RecordingOpener();
-        var run = Boot(TestGame.Setup() with { UrlOpener = opener, Settings = new AppSettings { PrivacyPolicyUrl = address } });
+        var run = Boot(TestGame.Setup(platform: new PlatformOptions { Settings = new AppSettings { PrivacyPolicyUrl = address } }), Installer.Instance<IUrlOpener>(opener));
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<PrivacyPolicyButtonView>() != null, BootFrames));
         var button = run.World.FindObjectOfType<PrivacyPolicyButtonView>()!.GameObject.GetComponent<Button>()!;
         Assert.Equal(interactable, button.Interactable);
@@ -314,7 +317,7 @@ public class StartUpTests
     public void Day_two_asks_for_a_review_once_per_day_record(bool granted, string[] expected)
     {
         var store = new InMemoryPreferenceStore();
-        var setup = TestGame.Setup(store) with { Day = 2, ReviewSucceeds = granted };
+        var setup = TestGame.Setup(store, new PlatformOptions { ReviewSucceeds = granted }) with { Day = 2 };
         var run = Boot(setup);
         StepUntilPlaying(run);
         run.Host.StepFrames(5);
@@ -344,7 +347,7 @@ public class StartUpTests
         var setup = TestGame.Setup();
         var run = Boot(setup);
         StepUntilPlaying(run);
-        var device = run.World.Services.Get<ILocalNotifications>()!;
+        var device = run.Root.Resolve<ILocalNotifications>();
         Assert.Empty(device.Reminders);
 
         run.World.SetApplicationPaused(true);
@@ -367,7 +370,7 @@ public class StartUpTests
     public void A_click_on_a_dialog_link_opens_it_and_a_click_beside_it_opens_nothing()
     {
         var opener = new RecordingOpener();
-        var run = Boot(TestGame.Setup() with { UrlOpener = opener });
+        var run = Boot(TestGame.Setup(), Installer.Instance<IUrlOpener>(opener));
         run.Host.Step();
         var pointer = new Quarry.Engine.Input.VirtualPointer();
         run.World.InputSource = pointer;

@@ -1,9 +1,11 @@
 using System.Globalization;
+using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Game.Services;
 using Quarry.Game.Tests.Support;
+using Quarry.Platform;
 using Quarry.Platform.Ads;
 using Quarry.Platform.AppAnalytics;
 
@@ -50,8 +52,8 @@ public class AdRevenueReportingTests
     private (QuarryRun Run, LocalAdNetwork Network, AppAnalyticsInitializeView View) Compose(string country = "US", DependencyStatus status = DependencyStatus.Available)
     {
         _appAnalytics.Status = status;
-        var run = TestGame.Compose(TestGame.Setup() with { AppAnalytics = _appAnalytics, AdNetwork = new LocalAdNetworkOptions { Country = country } });
-        var network = (LocalAdNetwork)run.World.Services.Get<IAdMediation>()!;
+        var run = TestGame.Compose(TestGame.Setup(platform: new PlatformOptions { AdNetwork = new LocalAdNetworkOptions { Country = country } }), Installer.Instance<IAppAnalytics>(_appAnalytics));
+        var network = (LocalAdNetwork)run.Root.Resolve<IAdMediation>();
         network.InitializeSdk("");
         var holder = run.World.CreateObject("Reporting", run.World.Scenes.DontDestroyOnLoadScene);
         holder.SetActive(false);

@@ -4,6 +4,7 @@ using Quarry.Game.Foundation;
 using Quarry.Game.Services;
 using Quarry.Game.Tests.Support;
 using Quarry.Platform.Ads;
+using Quarry.Platform.GameAnalytics;
 using Quarry.Platform.AppAnalytics;
 using Quarry.Platform.Settings;
 using Quarry.Platform.SocialNetwork;
@@ -37,7 +38,7 @@ public class ConsentToolTests
     public void Ad_network_gets_its_key_and_starts_before_any_consent_and_the_decision_follows_its_start()
     {
         var run = TestGame.Compose();
-        var network = (LocalAdNetwork)run.World.Services.Get<IAdMediation>()!;
+        var network = (LocalAdNetwork)run.Root.Resolve<IAdMediation>();
         var tool = new AdMediationPrivacyTrackingTool(network, new SecretSetting(new string('k', LocalAdNetwork.SdkKeyLength)), run.World);
 
         var init = run.World.OnLoopRun(() => tool.Init(false));
@@ -102,7 +103,7 @@ public class ConsentToolTests
         Assert.True(off.ActiveInHierarchy);
         var social = File.ReadAllLines(Path.Combine(setup.DataFolder, FileSocialNetwork.FileName));
         Assert.Contains("\"LDU\"", social[^1]);
-        Assert.Contains("submission False", ((RecordingAnalytics)setup.Analytics!).Calls);
+        Assert.Contains("submission False", ((RecordingAnalytics)run.Root.Resolve<IGameAnalytics>()).Calls);
 
         toggle.GameObject.GetComponentInChildren<Button>()!.Click();
         Assert.Equal(1, store.GetInt(PrivacyTrackingConsentPrefs.TrackingApprovedKey, -1));

@@ -4,6 +4,7 @@ using Quarry.Engine.Storage;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Services;
 using Quarry.Game.Tests.Support;
+using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.Tests.Services;
 
@@ -138,7 +139,7 @@ public class GameStartEventSendViewTests
         var store = new InMemoryPreferenceStore();
         store.SetString(StageProgressEntity.PrefsKey, "{\"Progress\":3,\"Looping\":false}");
         var analytics = new RecordingAnalytics();
-        var world = TestGame.Compose(TestGame.Setup(store) with { Analytics = analytics }).World;
+        var world = TestGame.Compose(TestGame.Setup(store), Installer.Instance<IGameAnalytics>(analytics)).World;
         world.Scenes.Register("InGame", scene => scene.CreateObject("Events").AddComponent<GameStartEventSendView>());
 
         world.Scenes.LoadSceneNow("InGame");

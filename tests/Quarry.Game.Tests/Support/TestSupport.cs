@@ -7,6 +7,8 @@ using Quarry.Engine.Resources;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
+using Quarry.Platform;
+using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.Tests.Support;
 
@@ -97,26 +99,38 @@ public static class TestGame
         return root;
     });
 
-    /// <summary>The setup every test run starts from: an in-memory store, a data folder of its own, strict wiring.</summary>
-    public static GameSetup Setup(IPreferenceStore? store = null) => new()
+    /// <summary>The setup every test run starts from: an in-memory store and a data folder of its own.</summary>
+    public static GameSetup Setup(IPreferenceStore? store = null, PlatformOptions? platform = null) => new()
     {
         Store = store ?? new InMemoryPreferenceStore(),
         DataFolder = Directory.CreateDirectory(Path.Combine(_dataRoot.Value, Guid.NewGuid().ToString("N"))).FullName,
-        StrictWiring = true,
-        EntryPointExceptionHandler = (e, entryPoint) => throw new EntryPointFailedException(e, entryPoint),
-        Analytics = new Quarry.Game.Tests.Services.RecordingAnalytics(),
+        Options = new GameOptions { Platform = platform ?? new PlatformOptions() },
     };
 
-    /// <summary>A headless host on the repository's assets, with <paramref name="audio"/> for its sound.</summary>
-    public static LoopHost Host(IAudioBackend? audio = null) =>
-        new(new HeadlessPlatform(audio: audio), new ResourceLoader(TestPaths.Assets));
+    /// <summary>
+    /// A headless host on the repository's assets, with <paramref name="audio"/> for its sound. Its wiring is
+    /// strict, as every world's is, and an entry point that throws ends the frame, so the test fails there.
+    /// </summary>
+    public static LoopHost Host(IAudioBackend? audio = null)
+    {
+        var host = new LoopHost(new HeadlessPlatform(audio: audio), new ResourceLoader(TestPaths.Assets));
+        host.World.Wiring.EntryPointExceptionHandler = (e, entryPoint) => throw new EntryPointFailedException(e, entryPoint);
+        return host;
+    }
+
+    /// <summary>
+    /// The composed game on <paramref name="host"/>, no scene open yet: analytics recorded in memory, then
+    /// <paramref name="overrides"/> over the game's own registrations.
+    /// </summary>
+    public static QuarryRun Compose(LoopHost host, GameSetup setup, params IInstaller[] overrides) =>
+        QuarryGame.Compose(host, setup, [Installer.Instance<IGameAnalytics>(new Quarry.Game.Tests.Services.RecordingAnalytics()), .. overrides]);
 
     /// <summary>The composed game, no scene open yet.</summary>
     public static QuarryRun Compose(IPreferenceStore? store = null, IAudioBackend? audio = null, IDeviceVibration? vibration = null) =>
-        QuarryGame.Compose(Host(audio), Setup(store) with { Vibration = vibration });
+        vibration == null ? Compose(Host(audio), Setup(store)) : Compose(Host(audio), Setup(store), Installer.Instance(vibration));
 
-    /// <summary>The composed game with <paramref name="setup"/>, no scene open yet.</summary>
-    public static QuarryRun Compose(GameSetup setup, IAudioBackend? audio = null) => QuarryGame.Compose(Host(audio), setup);
+    /// <summary>The composed game with <paramref name="setup"/> and <paramref name="overrides"/>, no scene open yet.</summary>
+    public static QuarryRun Compose(GameSetup setup, params IInstaller[] overrides) => Compose(Host(), setup, overrides);
 
     /// <summary>The composed game with the boot scene open, as a player starts it.</summary>
     public static QuarryRun Boot(IPreferenceStore? store = null, IAudioBackend? audio = null) =>

@@ -19,18 +19,20 @@ public sealed class BotDriver
         var watcher = world.CreateObject(nameof(BotAdWatcher), world.Scenes.DontDestroyOnLoadScene);
         AdWatcher = watcher.AddComponent<BotAdWatcher>();
         AdWatcher.Pointer = Pointer;
-        world.Scenes.SceneLoaded += scene =>
+    }
+
+    /// <summary>Hears a scene that has just loaded; the composition calls it for every one, before anyone else.</summary>
+    public void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (scene.Name.StartsWith("Stage", StringComparison.Ordinal))
         {
-            if (scene.Name.StartsWith("Stage", StringComparison.Ordinal))
-            {
-                Attach(scene);
-            }
-            else if (scene.Name.StartsWith("NextDay", StringComparison.Ordinal))
-            {
-                var skipper = scene.CreateObject("Bot").AddComponent<BotNextDayPlayer>();
-                skipper.Pointer = Pointer;
-            }
-        };
+            Attach(scene);
+        }
+        else if (scene.Name.StartsWith("NextDay", StringComparison.Ordinal))
+        {
+            var skipper = scene.CreateObject("Bot").AddComponent<BotNextDayPlayer>();
+            skipper.Pointer = Pointer;
+        }
     }
 
     public VirtualPointer Pointer { get; } = new();
