@@ -41,8 +41,9 @@ public static class InGameDayUi
         popupCanvas.AddComponent<Canvas>().SortOrder = PopupCanvasOrder;
         var popups = UiBuild.Rect(scene, popupCanvas, "SafeArea", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         popups.AddComponent<Foundation.VanSafeArea>();
-        BuildConfirmExit(scene, popups);
+        // The confirmation after the settings, so it opens above them (the debug panel's NEXT DAY asks for it).
         BuildSettings(scene, popups);
+        BuildConfirmExit(scene, popups);
     }
 
     private static void BuildClearText(Scene scene, GameObject safe)
@@ -146,11 +147,11 @@ public static class InGameDayUi
     private static GameObject BuildDebugPanel(Scene scene, GameObject root)
     {
         var panel = Popup(scene, root, "DebugPanel", new Vector2(0, -300), new Vector2(900, 820), "DEBUG");
-        Button Add(string name, string label, int index)
+        Button Add(string name, string label, int index, string face = "ButtonBlue")
         {
             var x = index % 2 == 0 ? -205f : 205f;
             var y = -220f - index / 2 * 150f;
-            return UiBuild.TextButton(scene, panel, name, "ButtonBlue", label, new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(390, 130), 40);
+            return UiBuild.TextButton(scene, panel, name, face, label, new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(390, 130), 40);
         }
 
         var view = panel.AddComponent<DebugButtonsView>();
@@ -160,7 +161,11 @@ public static class InGameDayUi
         view.SelectStage = Add("SelectDay", "SELECT DAY", 3);
         view.ResetPlayerData = Add("ResetMiner", "RESET MINER", 4);
         view.ExpandStage = Add("Expand", "EXPAND LAND", 5);
-        view.ResetAllButton = UiBuild.TextButton(scene, panel, "ResetAll", "ButtonOrange", "RESET ALL DATA", new Vector2(0.5f, 1), new Vector2(0, -670), new Vector2(800, 130), 40);
+        view.ResetAllButton = Add("ResetAll", "RESET ALL DATA", 6, "ButtonOrange");
+
+        // Beside it, the button that only empties the store and reloads nothing.
+        var deleteSave = Add("DeleteSave", "DELETE SAVE", 7, "ButtonOrange");
+        deleteSave.GameObject.AddComponent<ResetButtonView>().ResetButton = deleteSave;
         view.SelectStageUi = BuildSelectDay(scene, root, panel);
         return panel;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
@@ -347,6 +348,82 @@ public class DebugPanelTests
         Assert.Equal(0, harness.Stage.GemDeployed);
         Assert.Equal(40, harness.Root.Resolve<IWalletView>().Balance);
         Assert.Equal(GamePhase.Playing, harness.Phase);
+    }
+
+    [Fact]
+    public void Next_day_opens_its_confirmation_above_the_settings_and_it_answers_the_pointer()
+    {
+        var harness = Harness(day: 2);
+        var panel = OpenPanel(harness);
+
+        harness.Run.Tap(panel.NextDay!);
+        var confirm = harness.World.FindObjectOfType<ConfirmExitUiView>()!;
+        Assert.True(confirm.AlertBody!.ActiveSelf);
+        var drawn = UiDrawOrder.Of(harness.World).Select(d => d.Graphic).ToList();
+        var settingsTop = harness.World.FindObjectOfType<SettingsUiView>()!.UiBody!.GetComponentsInChildren<Graphic>().Max(drawn.IndexOf);
+        Assert.All(confirm.AlertBody.GetComponentsInChildren<Graphic>().Where(g => g.IsVisible), g => Assert.True(drawn.IndexOf(g) > settingsTop, $"{g.GameObject.Name} is under the settings"));
+
+        // Tapped where it is drawn, through the open settings' panels under it.
+        harness.Run.Tap(confirm.LostMoneyButton!);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == "Stage3", 600);
+        Assert.Equal(3, harness.Root.Resolve<StageProgressEntity>().Progress);
+    }
+
+    [Fact]
+    public void Resetting_the_miner_empties_the_pile_it_carries_and_takes_the_full_label_down()
+    {
+        // A heap of pieces the miner's power breaks, just ahead of it: walking into it fills the pouch.
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            StageScene.AddGemsView(scene);
+            MinerBuilder.Build(scene, Vector3.Zero, 0f);
+            for (var i = 0; i < 100; i++)
+            {
+                StageScene.AddPiece(scene, null, i, Rock.Rock0, new Vector3(0, 0.25f, 1.5f), new Vector3(0.5f));
+            }
+        }, null, 1, debug: true).StepUntilPlaying();
+        var pointer = new Engine.Input.VirtualPointer();
+        harness.World.InputSource = pointer;
+        pointer.Press(new Vector2(270, 300));
+        harness.World.Step(0.02f);
+        pointer.MoveTo(new Vector2(270, 400));
+        harness.World.StepFrames(25, 0.02f);
+        pointer.Release();
+        harness.World.StepFrames(90, 0.02f);
+        var pouch = harness.Resolve<PouchEntity>();
+        var pile = harness.World.FindObjectOfType<CollectDeployGemEffectView>()!.CollectArea!;
+        var full = harness.World.FindObjectOfType<FullTextView>()!.FullText!;
+        Assert.True(pouch.IsFull, $"the heap fills the pouch: {pouch.Weight} of {pouch.Capacity}, {harness.Stage.ScrapeCount} broken");
+        Assert.Equal(pouch.Gems.Length, pile.Children.Count);
+        Assert.True(full.ActiveSelf);
+
+        harness.Run.Tap(OpenPanel(harness).ResetPlayerData!);
+
+        Assert.Empty(pouch.Gems);
+        Assert.Empty(pile.Children);
+        Assert.False(full.ActiveSelf);
+        harness.World.StepFrames(2, 1f / 60f);
+        Assert.DoesNotContain(harness.World.FindObjectsOfType<MeshRenderer>(), r => r.GameObject.Name == "PileGem");
+    }
+
+    [Fact]
+    public void Delete_save_empties_the_store_and_reloads_nothing()
+    {
+        var harness = Harness(day: 5);
+        harness.Root.Resolve<IWalletController>().Deposit(70);
+        var panel = OpenPanel(harness);
+        var scenes = harness.World.Scenes.History.Count;
+        var deleteSave = panel.GameObject.GetComponentsInChildren<ResetButtonView>().Single().ResetButton!;
+
+        Assert.True(harness.Store.HasKey("Wallet"));
+
+        harness.Run.Tap(deleteSave);
+        Assert.True(harness.Store.SameValues(new InMemoryPreferenceStore()), "every key is gone");
+        Assert.Equal(0, harness.Root.Resolve<IWalletView>().Balance);
+
+        harness.Run.Host.StepFrames(30);
+        Assert.Equal(scenes, harness.World.Scenes.History.Count);
+        Assert.True(harness.World.FindObjectOfType<SettingsUiView>()!.UiBody!.ActiveSelf, "the settings stay open");
     }
 
     [Fact]

@@ -10,8 +10,9 @@ using R3;
 namespace Quarry.Game.InGame.Stage;
 
 /// <summary>
-/// The pile the miner carries: each collected gem flies into it, it is rebuilt when a day loads, and it is
-/// thrown to the deploy area on a delivery. Presentation only; the pouch holds the contents.
+/// The pile the miner carries: each collected gem flies into it, it is rebuilt from the pouch when a day
+/// loads (and when the pouch is reset), and it is thrown to the deploy area on a delivery. Presentation
+/// only; the pouch holds the contents.
 /// </summary>
 public sealed class CollectDeployGemEffectView : Behaviour
 {
@@ -64,8 +65,19 @@ public sealed class CollectDeployGemEffectView : Behaviour
         copy.Transform.DOLocalRotate(RandomEuler(), FlyDuration);
     }
 
+    /// <summary>The pile shows exactly <paramref name="gems"/>: whatever it showed before goes.</summary>
     public void RestoreGems(PouchState.PouchGem[] gems)
     {
+        if (CollectArea != null)
+        {
+            foreach (var child in CollectArea.Children.ToArray())
+            {
+                // Out of the pile at once: a delivery later in this frame must not throw it.
+                child.SetParent(null);
+                World.Destroy(child.GameObject);
+            }
+        }
+
         foreach (var gem in gems)
         {
             var copy = MakeGem(gem.Kind);

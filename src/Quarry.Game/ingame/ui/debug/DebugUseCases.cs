@@ -135,12 +135,14 @@ public sealed class ResetPlayerStatusUseCase
     private readonly PlayerEntity _player;
     private readonly PouchEntity _pouch;
     private readonly InventoryEntity _inventory;
+    private readonly IGamePlayPresenter _gamePlayPresenter;
 
-    public ResetPlayerStatusUseCase(PlayerEntity player, PouchEntity pouch, InventoryEntity inventory)
+    public ResetPlayerStatusUseCase(PlayerEntity player, PouchEntity pouch, InventoryEntity inventory, IGamePlayPresenter gamePlayPresenter)
     {
         _player = player;
         _pouch = pouch;
         _inventory = inventory;
+        _gamePlayPresenter = gamePlayPresenter;
     }
 
     public void Execute()
@@ -148,5 +150,10 @@ public sealed class ResetPlayerStatusUseCase
         _player.Reset();
         _pouch.ClearWeight();
         _inventory.ConsumeAllEnergy();
+
+        // The levels and the energy publish their own changes; the emptied pouch is shown through the
+        // core loop's signals: the pile the miner carries and the full label follow the pouch again.
+        _gamePlayPresenter.RestorePouchGems(_pouch.Gems);
+        _gamePlayPresenter.SetInventoryFull(_pouch.IsFull);
     }
 }
