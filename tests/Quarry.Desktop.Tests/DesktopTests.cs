@@ -236,6 +236,16 @@ public sealed class BadDataFolderTests : IDisposable
                 Skip.IfNot(Chattr("+i", Folder), "chattr +i is not available here");
                 _immutable.Add(Folder);
                 return Folder;
+            case "a save of a newer version":
+                SaveSomething();
+                using (var file = new FileStream(System.IO.Path.Combine(Folder, SqlitePreferenceStore.FileName), FileMode.Open, FileAccess.Write))
+                {
+                    // The format version, a big-endian integer at byte 60 of the database header.
+                    file.Position = 60;
+                    file.Write([0, 0, 0, 2]);
+                }
+
+                return Folder;
             case "a read-only folder":
                 Directory.CreateDirectory(Folder);
                 if (!OperatingSystem.IsWindows())
@@ -264,6 +274,7 @@ public sealed class BadDataFolderTests : IDisposable
     [InlineData("prefs.sqlite is a folder", "prefs.sqlite cannot be opened (it is a folder)")]
     [InlineData("an immutable folder", "data.lock cannot be opened")]
     [InlineData("an immutable folder holding a save", "prefs.sqlite cannot be opened")]
+    [InlineData("a save of a newer version", "prefs.sqlite was saved by a newer version of the game")]
     [InlineData("a read-only folder", "data.lock cannot be opened")]
     public void A_data_folder_that_cannot_be_opened_is_named_on_one_error_line_with_its_own_exit_code(string fault, string cause)
     {

@@ -7,7 +7,13 @@ namespace Quarry.Engine.Storage;
 /// </summary>
 public interface IPreferenceStore
 {
+    /// <summary>Suffix of the key under which a value that could not be read is set aside.</summary>
+    const string UnreadableSuffix = ".unreadable";
+
     bool HasKey(string key);
+
+    /// <summary>Whether the key holds an integer (rather than text, or nothing).</summary>
+    bool HasInt(string key) => HasKey(key) && GetInt(key, 0) == GetInt(key, 1);
 
     /// <summary>The text under the key, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     string GetString(string key, string defaultValue = "");

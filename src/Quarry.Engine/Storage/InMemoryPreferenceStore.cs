@@ -11,6 +11,12 @@ public sealed class InMemoryPreferenceStore : IPreferenceStore
         return _values.ContainsKey(key);
     }
 
+    public bool HasInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && !value.IsText;
+    }
+
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);

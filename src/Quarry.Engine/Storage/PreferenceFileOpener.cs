@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
@@ -42,6 +43,12 @@ internal sealed class PreferenceFileOpener
     /// <summary>Every value the file held; empty for a new or moved-aside file.</summary>
     public Dictionary<string, PreferenceValue> Values { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Keys whose stored row could not be read, and their backup keys: the store writes them again
+    /// (the key gone, the backup set) with its first commit.
+    /// </summary>
+    public List<string> RepairedKeys { get; } = [];
+
     /// <summary>Where an unreadable file was moved, or null.</summary>
     public string? RecoveredFrom { get; private set; }
 
@@ -50,6 +57,7 @@ internal sealed class PreferenceFileOpener
     {
         if (File.Exists(_filePath))
         {
+            RefuseNewerFormat();
             var existing = OpenConnection();
             string? problem;
             try
@@ -87,6 +95,7 @@ internal sealed class PreferenceFileOpener
             // The file must be closed before it can be moved.
             existing.Dispose();
             Values.Clear();
+            RepairedKeys.Clear();
             RecoveredFrom = MoveAside();
             _logger.LogWarning(
                 "The preferences file {File} could not be read ({Reason}); moved it to {MovedTo} and started with empty preferences.",
@@ -106,6 +115,32 @@ internal sealed class PreferenceFileOpener
 
         return fresh;
     }
+
+    // A later version of the game wrote the file: moving it aside would hide the save from that
+    // version, so it is refused. The header is read before SQLite opens the file, which would add
+    // its companions; a newer header still in the WAL is caught after the open instead.
+    private void RefuseNewerFormat()
+    {
+        Span<byte> header = stackalloc byte[100];
+        using (var file = new FileStream(_filePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
+            {
+                return;
+            }
+        }
+
+        long version = BinaryPrimitives.ReadUInt32BigEndian(header[60..]);
+        long applicationId = BinaryPrimitives.ReadUInt32BigEndian(header[68..]);
+        if (header[..16].SequenceEqual("SQLite format 3\0"u8) && applicationId == ApplicationId && version > FormatVersion)
+        {
+            throw NewerFormat(version);
+        }
+    }
+
+    private DataFolderUnusableException NewerFormat(long version) => new(
+        Path.GetDirectoryName(_filePath)!,
+        string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileName(_filePath)} was saved by a newer version of the game (format {version}; this version reads {FormatVersion}); it is left as it is"));
 
     private SqliteConnection OpenConnection()
     {
@@ -129,44 +164,97 @@ internal sealed class PreferenceFileOpener
         if (applicationId != ApplicationId)
         {
             bool empty = ExecuteScalarLong(connection, "SELECT count(*) FROM sqlite_schema") == 0;
-            return applicationId == 0 && empty ? null : "not a preferences database";
+            if (applicationId == 0 && empty)
+            {
+                // Nothing to move aside, but a save that was there may be gone: say so.
+                _logger.LogWarning("The preferences file {File} is empty; starting with empty preferences.", _filePath);
+                return null;
+            }
+
+            return "not a preferences database";
         }
 
         long version = ExecuteScalarLong(connection, "PRAGMA user_version");
+        if (version > FormatVersion)
+        {
+            throw NewerFormat(version);
+        }
+
         if (version != FormatVersion)
         {
             return string.Create(CultureInfo.InvariantCulture, $"unsupported format version {version}");
         }
 
-        using (var check = connection.CreateCommand())
+        if (CheckIntegrity(connection) is { } damage)
         {
-            check.CommandText = "PRAGMA quick_check(1)";
-            string result = Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-            if (result != "ok")
-            {
-                return "integrity check failed: " + result;
-            }
+            return "integrity check failed: " + damage;
         }
 
         using var select = connection.CreateCommand();
-        select.CommandText = "SELECT key, text_value, int_value FROM prefs";
+        select.CommandText =
+            "SELECT CAST(key AS TEXT), typeof(text_value), text_value, typeof(int_value), int_value, " +
+            "coalesce(CAST(text_value AS TEXT), CAST(int_value AS TEXT), '') FROM prefs";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            string key = reader.GetString(0);
-            if (!reader.IsDBNull(1))
+            if (reader.IsDBNull(0))
             {
-                Values[key] = PreferenceValue.FromText(reader.GetString(1));
+                _logger.LogWarning("The preferences file {File} holds a value without a key; it is ignored.", _filePath);
                 continue;
             }
 
-            long number = reader.GetInt64(2);
-            if (number is < int.MinValue or > int.MaxValue)
+            string key = reader.GetString(0);
+            string textType = reader.GetString(1);
+            string intType = reader.GetString(3);
+            if (textType == "text" && intType == "null")
             {
-                return "an integer value is out of range";
+                Values[key] = PreferenceValue.FromText(reader.GetString(2));
+                continue;
             }
 
-            Values[key] = PreferenceValue.FromInt((int)number);
+            string? why = (textType, intType) switch
+            {
+                ("null", "integer") => reader.GetInt64(4) is >= int.MinValue and <= int.MaxValue ? null : "the integer is out of range",
+                ("null", "null") => "it has no value",
+                ("null", _) => "its integer is a " + intType,
+                (_, "null") => "its text is a " + textType,
+                _ => "it has both a text and an integer",
+            };
+            if (why is null)
+            {
+                Values[key] = PreferenceValue.FromInt((int)reader.GetInt64(4));
+                continue;
+            }
+
+            // One bad value must not cost the rest of the save: keep it aside, as a damaged record is.
+            string backupKey = key + IPreferenceStore.UnreadableSuffix;
+            Values[backupKey] = PreferenceValue.FromText(reader.GetString(5));
+            RepairedKeys.Add(key);
+            RepairedKeys.Add(backupKey);
+            _logger.LogWarning(
+                "The preference '{Key}' could not be read ({Reason}); it is kept under '{BackupKey}' and the default is used.",
+                key, why, backupKey);
+        }
+
+        return null;
+    }
+
+    // The file's own damage, or null. A row that only breaks the table's constraints is not damage to
+    // the file; the rows are read one by one and such a row is set aside on its own.
+    private static string? CheckIntegrity(SqliteConnection connection)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check(100)";
+        using var reader = check.ExecuteReader();
+        while (reader.Read())
+        {
+            string line = Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "";
+            bool constraintOnly = line.StartsWith("CHECK constraint failed", StringComparison.Ordinal)
+                || line.StartsWith("NULL value in", StringComparison.Ordinal);
+            if (line != "ok" && !constraintOnly)
+            {
+                return line;
+            }
         }
 
         return null;

@@ -61,6 +61,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             RecoveredFrom = opener.RecoveredFrom;
             _connection = connection;
             PrepareCommands();
+            foreach (string key in opener.RepairedKeys)
+            {
+                Queue(key);
+            }
         }
         catch (Exception e)
         {
@@ -90,6 +94,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(key);
         return _values.ContainsKey(key);
+    }
+
+    public bool HasInt(string key)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && !value.IsText;
     }
 
     public string GetString(string key, string defaultValue = "")

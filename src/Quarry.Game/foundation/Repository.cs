@@ -23,7 +23,7 @@ public interface IRepository<T>
 public sealed class Repository<T> : IRepository<T>
 {
     /// <summary>Suffix of the key under which text that could not be read is set aside.</summary>
-    public const string UnreadableSuffix = ".unreadable";
+    public const string UnreadableSuffix = IPreferenceStore.UnreadableSuffix;
 
     private readonly IPreferenceStore _store;
     private readonly string _key;
@@ -48,6 +48,16 @@ public sealed class Repository<T> : IRepository<T>
             return _defaultValue;
         }
 
+        // A damaged save must not stop the game, nor be thrown away: keep it for a look later.
+        var backupKey = _key + UnreadableSuffix;
+        if (_store.HasInt(_key))
+        {
+            var number = _store.GetInt(_key);
+            _store.SetInt(backupKey, number);
+            _logger.LogWarning("The record under '{Key}' is the integer {Number}, not a record; it is kept under '{BackupKey}' and the default is used", _key, number, backupKey);
+            return _defaultValue;
+        }
+
         var text = _store.GetString(_key);
         try
         {
@@ -55,8 +65,6 @@ public sealed class Repository<T> : IRepository<T>
         }
         catch (RecordFormatException e)
         {
-            // A damaged save must not stop the game, nor be thrown away: keep it for a look later.
-            var backupKey = _key + UnreadableSuffix;
             _store.SetString(backupKey, text);
             _logger.LogWarning(e, "The record under '{Key}' could not be read; it is kept under '{BackupKey}' and the default is used", _key, backupKey);
             return _defaultValue;

@@ -52,7 +52,37 @@ public abstract class PreferenceStoreContract : IDisposable
             Assert.False(store.HasKey("missing"));
             Assert.Equal("fallback", store.GetString("missing", "fallback"));
             Assert.Equal(7, store.GetInt("missing", 7));
+
+            // Which kind a key holds, from the store and from the interface's own answer that wrappers inherit.
+            var kinds = new[] { "gold", "debt", "name", "empty", "missing" };
+            var expected = new[] { true, true, false, false, false };
+            Assert.Equal(expected, kinds.Select(store.HasInt));
+            Assert.Equal(expected, kinds.Select(new Forwarding(store).AsInterface.HasInt));
         });
+    }
+
+    /// <summary>A store that only forwards the members it must implement.</summary>
+    private sealed class Forwarding(IPreferenceStore inner) : IPreferenceStore
+    {
+        public IPreferenceStore AsInterface => this;
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        public void DeleteAll() => inner.DeleteAll();
+
+        public void Flush() => inner.Flush();
+
+        public void CommitFrame() => inner.CommitFrame();
     }
 
     public static TheoryData<string, string?, int?> Replacements => new()

@@ -59,7 +59,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         return copy;
     }
 
-    public static TheoryData<string> DamageKinds => ["garbage bytes with a garbage wal", "foreign database", "newer format version", "corrupt table page"];
+    public static TheoryData<string> DamageKinds => ["garbage bytes with a garbage wal", "foreign database", "older format version", "corrupt table page"];
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -109,15 +109,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 }
 
                 break;
-            case "newer format version":
+            case "older format version":
                 CreateStoreWithGold();
-                using (var connection = OpenRaw())
-                {
-                    using var command = connection.CreateCommand();
-                    command.CommandText = "PRAGMA user_version = 2";
-                    command.ExecuteNonQuery();
-                }
-
+                ExecuteRaw("PRAGMA user_version = 0");
                 break;
             case "corrupt table page":
                 CreateStoreWithGold();
@@ -134,6 +128,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
     }
 
+    private void ExecuteRaw(string sql)
+    {
+        using var connection = OpenRaw();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     private SqliteConnection OpenRaw()
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false }.ToString());
@@ -148,7 +150,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_existing_file_is_taken_as_a_new_store_not_as_damage()
+    public void A_zero_byte_file_is_taken_as_a_new_store_and_said_so()
     {
         Directory.CreateDirectory(DataFolder);
         File.WriteAllBytes(DbPath, []);
@@ -161,9 +163,62 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.True(File.Exists(DbPath + "-wal"));
         }
 
-        Assert.Empty(_logger.Warnings);
+        string warning = Assert.Single(_logger.Warnings);
+        Assert.Contains("empty", warning, StringComparison.Ordinal);
         using var reopened = Open();
         Assert.Equal(1, reopened.GetInt("gold"));
+        Assert.Single(_logger.Warnings);
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_format_is_refused_and_left_as_it_is()
+    {
+        CreateStoreWithGold();
+        ExecuteRaw("PRAGMA user_version = 2");
+        var before = FolderContents();
+
+        var refused = Assert.Throws<DataFolderUnusableException>(() => Open());
+
+        Assert.Contains("newer version", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(before, FolderContents());
+        ExecuteRaw("PRAGMA user_version = 1");
+        using var store = Open();
+        Assert.Equal(5, store.GetInt("gold"));
+    }
+
+    [Theory]
+    [InlineData("an integer out of range", "NULL, 1099511627776", "1099511627776")]
+    [InlineData("both a text and an integer", "'text', 7", "text")]
+    [InlineData("neither a text nor an integer", "NULL, NULL", "")]
+    [InlineData("a real number as the integer", "NULL, 1.5", "1.5")]
+    [InlineData("a blob as the text", "X'414243', NULL", "ABC")]
+    public void A_row_that_cannot_be_read_is_kept_aside_and_the_rest_of_the_save_loads(string fault, string values, string kept)
+    {
+        using (var store = new SqlitePreferenceStore(DataFolder))
+        {
+            store.SetInt("gold", 5);
+            store.SetString("Wallet", "{\"Balance\":120}");
+        }
+
+        ExecuteRaw($"PRAGMA ignore_check_constraints = 1; INSERT INTO prefs (key, text_value, int_value) VALUES ('DidTravel', {values});");
+
+        using (var store = Open())
+        {
+            Assert.Null(store.RecoveredFrom);
+            Assert.Equal(5, store.GetInt("gold"));
+            Assert.Equal("{\"Balance\":120}", store.GetString("Wallet"));
+            Assert.False(store.HasKey("DidTravel"), fault);
+            Assert.Equal(kept, store.GetString("DidTravel.unreadable", "missing"));
+            string warning = Assert.Single(_logger.Warnings);
+            Assert.Contains("'DidTravel'", warning, StringComparison.Ordinal);
+            store.CommitFrame();
+        }
+
+        // The repair was saved: the next start reads a clean file and says nothing.
+        using var reopened = Open();
+        Assert.Single(_logger.Warnings);
+        Assert.Equal(kept, reopened.GetString("DidTravel.unreadable", "missing"));
+        Assert.False(reopened.HasKey("DidTravel"));
     }
 
     [Fact]

@@ -99,6 +99,18 @@ public class RepositoryTests
     }
 
     [Fact]
+    public void A_record_stored_as_an_integer_is_kept_as_that_integer()
+    {
+        var logger = new CapturingLogger();
+        _store.SetInt("Wallet", 120);
+        var repository = new Repository<WalletState>(_store, "Wallet", new WalletState { Balance = 42 }, logger);
+
+        Assert.Equal(42, repository.Load().Balance);
+        Assert.Equal(120, _store.GetInt("Wallet" + Repository<WalletState>.UnreadableSuffix, -1));
+        Assert.Contains(logger.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("120", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_non_finite_float_still_saves_as_zero_and_is_logged()
     {
         var logger = new CapturingLogger();
