@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
@@ -168,6 +169,87 @@ public class DayChangeTests
 
         Assert.Equal(100, harness.Root.Resolve<IWalletView>().Balance);
         Assert.Equal(3, harness.Root.Resolve<StageProgressEntity>().Progress);
+    }
+
+    /// <summary>
+    /// The money at stake collected through a watched advertisement: every frame end from the tap on the
+    /// collect button to play on the next day is a kill point. Reopened there, the game is either still
+    /// on the day with the stake to collect and the balance as before, or on the next day, fresh, with
+    /// the stake in the balance: never the balance raised with the stake still there. The record of the
+    /// day the store opens keeps each broken piece's gem in one place (the day left has lost its pouch).
+    /// </summary>
+    [Fact]
+    public void A_kill_at_any_frame_from_a_rewarded_collect_to_the_next_day_pays_the_money_at_stake_once()
+    {
+        const int day = 6;
+        var store = new InMemoryPreferenceStore();
+        var harness = Harness(day, store);
+        var ads = harness.Root.Resolve<IAdsController>();
+        Loop(harness, ads.Initialize);
+        harness.Run.Host.StepUntil(() => ads.IsRewardedAdsReady, 600);
+        Assert.True(ads.IsRewardedAdsReady, "no rewarded advertisement loaded");
+
+        // The four pieces broken, one gem in the pouch, three lying; 19.6 weight waiting: 20.8 in all, 100 at stake.
+        harness.Run.Host.Invoke(() => harness.GamePlay.Scrape(new Bounds(new Vector3(0.9f, 0.25f, 3f), new Vector3(1.5f, 1f, 1f))));
+        for (var frame = 0; frame < 90; frame++)
+        {
+            harness.Run.Host.Invoke(() => harness.GamePlay.CollectGem(new Vector3(-1.2f, 0.25f, 3f)));
+            harness.Run.Host.Step();
+        }
+
+        harness.Run.Host.Invoke(() =>
+        {
+            harness.Resolve<DeployAreaEntity>().SetWeight(19.6f);
+            harness.Stage.Save();
+            harness.Root.Resolve<IWalletController>().Deposit(40);
+        });
+        Assert.Single(harness.Resolve<PouchEntity>().Gems);
+        var stake = TryMoveNextStageUseCase.MoneyAtStake(19.6f, harness.Stage.Gems);
+        Assert.Equal(100, stake);
+        var before = harness.Root.Resolve<IWalletView>().Balance;
+
+        var confirm = harness.World.FindObjectOfType<ConfirmExitUiView>()!;
+        harness.Run.Host.Invoke(harness.GamePlay.TryMoveNextDay);
+        harness.Run.Host.Step();
+        harness.Run.Tap(confirm.CollectMoneyWithRewardedAdsButton!);
+        var kills = new List<(long Frame, InMemoryPreferenceStore Store)> { (harness.World.Time.FrameCount, store.Copy()) };
+        for (var frame = 0; frame < 3600 && !(harness.Run.InGame?.Resolve<StageEntity>().Day == day + 1 && harness.Run.Status.Phase == nameof(GamePhase.Playing)); frame++)
+        {
+            harness.Run.Host.Step();
+            if (!store.SameValues(kills[^1].Store))
+            {
+                kills.Add((harness.World.Time.FrameCount, store.Copy()));
+            }
+        }
+
+        Assert.Equal(before + stake, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal(day + 1, harness.Root.Resolve<StageProgressEntity>().Progress);
+        Assert.Contains(kills, k => new StageProgressEntity(k.Store).Progress == day);
+        Assert.Contains(kills, k => new StageProgressEntity(k.Store).Progress == day + 1);
+
+        // Each stored state is checked once: an unchanged frame end leaves what the one before left.
+        foreach (var (frame, kill) in kills)
+        {
+            var when = $"killed after frame {frame}";
+            var storedDay = new StageProgressEntity(kill).Progress;
+            Assert.True(storedDay is day or day + 1, $"{when}: the store opens day {storedDay}");
+
+            var reopened = Harness(storedDay, kill.Copy());
+            var balance = reopened.Root.Resolve<IWalletView>().Balance;
+            var atStake = TryMoveNextStageUseCase.MoneyAtStake(reopened.Resolve<DeployAreaEntity>().Weight, reopened.Stage.Gems);
+            if (storedDay == day)
+            {
+                Assert.True((balance, atStake) == (before, stake), $"{when}: on the day left, balance {balance} and {atStake} at stake");
+            }
+            else
+            {
+                Assert.True(balance == before + stake, $"{when}: on the next day, balance {balance}");
+                Assert.True(reopened.Stage.ScrapeCount == 0 && atStake == 0, $"{when}: the next day does not start fresh");
+            }
+
+            GemLedger.CheckStored(kill, storedDay, 4, when);
+            new GemLedger().Check(reopened.Run, when + ", reopened");
+        }
     }
 
     [Theory]

@@ -85,24 +85,28 @@ public class KillTests
     }
 
     /// <summary>
-    /// A mission claimed through its card pays out as twenty pieces over more than a second. Every frame
-    /// end from just before the claim to the last piece landed is a kill point: the stored wallet, with
-    /// the reward the day record still owes and the reward still claimable, is always the balance before
-    /// plus one reward, and a game reopened there holds exactly that in its wallet.
+    /// A mission claimed through its card pays out as twenty pieces over more than a second, and the day
+    /// may be left while they fly. Every frame end from just before the claim to the last piece landed (or
+    /// to play on the next day) is a kill point: the stored wallet, with what the record of the day the
+    /// store opens still owes or offers to claim, is always the balance before plus one reward, and a game
+    /// reopened there holds exactly that in its wallet.
     /// </summary>
     [Theory]
-    [InlineData(1, MissionKind.Scrape80Percent, 720, 720)]
-    [InlineData(5, MissionKind.Collect90Percent, 675, 1350)]
-    public void A_kill_at_any_frame_of_a_mission_payout_loses_none_of_the_reward_and_pays_none_twice(int day, MissionKind kind, int tableReward, int reward)
+    [InlineData(1, MissionKind.Scrape80Percent, 720, 720, false)]
+    [InlineData(5, MissionKind.Collect90Percent, 675, 1350, false)]
+    [InlineData(1, MissionKind.Scrape80Percent, 720, 720, true)]
+    public void A_kill_at_any_frame_of_a_mission_payout_loses_none_of_the_reward_and_pays_none_twice(int day, MissionKind kind, int tableReward, int reward, bool leaveMidPayout)
     {
         const int pieces = 10;
         var store = new InMemoryPreferenceStore();
         var game = MissionDay.Open(pieces, tableReward, day, store);
+        game.World.Scenes.Register(LoadStageUseCase.SceneName(day + 1), MissionDay.Stage(pieces));
         game.Root.Resolve<IWalletController>().Deposit(35);
         var before = game.Balance();
 
-        // All pieces broken by the scrape, so both scrape missions clear; a few gems in the pouch, the rest lying.
+        // All pieces broken by the scrape, so both scrape missions clear; a gem in the pouch, the rest lying.
         game.Run.Host.Invoke(() => game.GamePlay.Scrape(new Bounds(new Vector3(9f, 0.25f, 20f), new Vector3(11f, 1f, 1f))));
+
         // A gem's pick-up delay counts down by sweeps: the first gem goes into the pouch after a second of them.
         for (var frame = 0; frame < 90; frame++)
         {
@@ -120,35 +124,54 @@ public class KillTests
         var card = popup.UpdatableUi.OfType<MissionCardView>().Single(c => c.Kind == kind);
         var kills = new List<(long Frame, InMemoryPreferenceStore Store)> { (game.World.Time.FrameCount, store.Copy()) };
         game.Run.Tap(card.CollectButton!);
-        kills.Add((game.World.Time.FrameCount, store.Copy()));
         Assert.Equal(MissionPhase.RewardReceived, game.Phase(kind));
         var client = game.World.FindObjectOfType<ClientView>()!;
-        for (var frame = 0; frame < 600 && (client.PiecesInFlight > 0 || game.Resolve<MissionEntity>().UnpaidReward > 0); frame++)
+        var missions = game.Resolve<MissionEntity>();
+        bool Done() => leaveMidPayout
+            ? game.Run.InGame?.Resolve<StageEntity>().Day == day + 1 && game.Run.Status.Phase == nameof(GamePhase.Playing)
+            : client.PiecesInFlight == 0 && missions.UnpaidReward == 0;
+        var left = false;
+        for (var frame = 0; frame < 3600 && !Done(); frame++)
         {
+            // Left once the first pieces have landed.
+            if (leaveMidPayout && !left && game.Balance() > before)
+            {
+                Assert.True(game.Balance() < before + reward, "the payout ended before the day was left");
+                game.Run.Host.Invoke(game.GamePlay.MoveNextStage);
+                left = true;
+            }
+
             game.Run.Host.Step();
-            kills.Add((game.World.Time.FrameCount, store.Copy()));
+
+            // A frame end that stored nothing new leaves what the one before left.
+            if (!store.SameValues(kills[^1].Store))
+            {
+                kills.Add((game.World.Time.FrameCount, store.Copy()));
+            }
         }
 
-        Assert.Equal(before + reward, game.Balance());
-        Assert.True(kills.Count > 40, $"the payout took {kills.Count} frames: too few to have been cut anywhere");
+        Assert.True(Done(), "the payout or the day change did not end");
+        Assert.Equal(before + reward, game.Root.Resolve<IWalletView>().Balance);
+        Assert.Contains(kills, k => Stored(k.Store, day).UnpaidReward > 0 && Stored(k.Store, day).UnpaidReward < reward);
 
         var ledger = new GemLedger();
         foreach (var (frame, kill) in kills)
         {
             var when = $"killed after frame {frame}";
+            var storedDay = new StageProgressEntity(kill).Progress;
             var record = Stored(kill, day);
-            var claimable = record.Missions[(int)kind] == (int)MissionPhase.Clear ? reward : 0;
-            Assert.True(new WalletEntity(kill).Balance + record.UnpaidReward + claimable == before + reward,
-                $"{when}: stored wallet {new WalletEntity(kill).Balance}, owed {record.UnpaidReward}, claimable {claimable}");
-            GemLedger.CheckStored(kill, day, pieces, when);
+            var owed = storedDay != day ? 0 : record.UnpaidReward + (record.Missions[(int)kind] == (int)MissionPhase.Clear ? reward : 0);
+            Assert.True(new WalletEntity(kill).Balance + owed == before + reward,
+                $"{when}: stored wallet {new WalletEntity(kill).Balance}, with {owed} owed or claimable on day {storedDay}");
 
-            var reopened = MissionDay.Open(pieces, tableReward, day, kill.Copy());
-            var unclaimed = reopened.Phase(kind) == MissionPhase.Clear ? reward : 0;
+            var reopened = MissionDay.Open(pieces, tableReward, storedDay, kill.Copy());
+            var unclaimed = storedDay == day && reopened.Phase(kind) == MissionPhase.Clear ? reward : 0;
             Assert.True(reopened.Balance() + unclaimed == before + reward, $"{when}, reopened: balance {reopened.Balance()}, unclaimed {unclaimed}");
             Assert.Equal(0, reopened.Resolve<MissionEntity>().UnpaidReward);
             reopened.Run.Host.Step();
-            Assert.Equal(0, Stored(reopened.Store, day).UnpaidReward);
+            Assert.Equal(0, Stored(reopened.Store, storedDay).UnpaidReward);
             Assert.Equal(reopened.Balance(), new WalletEntity(reopened.Store).Balance);
+            GemLedger.CheckStored(kill, storedDay, pieces, when);
             ledger.Check(reopened.Run, when + ", reopened");
         }
     }

@@ -47,18 +47,28 @@ public sealed class StageProgressEntity
 
     public bool Looping => _looping;
 
-    /// <summary>The next day; after the last day the days start over and are marked as looping.</summary>
-    public void IncrementProgress()
-    {
-        _progress++;
-        if (_progress > GameConstants.MaxStage)
-        {
-            _progress = 1;
-            SetLooping(true);
-        }
+    /// <summary>The day after this one; after the last day the days start over and are marked as looping.</summary>
+    public StageProgress Next => _progress >= GameConstants.MaxStage
+        ? new StageProgress { Progress = 1, Looping = true }
+        : new StageProgress { Progress = _progress + 1, Looping = _looping };
 
+    /// <summary>Moves on to <see cref="Next"/>.</summary>
+    public void IncrementProgress() => MoveTo(Next);
+
+    /// <summary>Makes <paramref name="progress"/> the day in play, and saves it.</summary>
+    public void MoveTo(StageProgress progress)
+    {
+        _progress = progress.Progress;
+        _looping = progress.Looping;
         Save();
     }
+
+    /// <summary>
+    /// Stores <paramref name="progress"/> as the day the next start opens while the day in play stays as
+    /// it is: a day change writes where it goes together with the day it leaves, before its exit has
+    /// finished, and moves on in play with <see cref="MoveTo"/> when it has.
+    /// </summary>
+    public void SaveAhead(StageProgress progress) => _repository.Save(progress);
 
     public void DecrementProgress()
     {

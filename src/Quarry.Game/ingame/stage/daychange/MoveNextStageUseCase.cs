@@ -15,6 +15,7 @@ public sealed class MoveNextStageUseCase
     private readonly PouchEntity _pouch;
     private readonly LoadNextStageUseCase _loadNextStage;
     private readonly DayChangeGuard _guard;
+    private readonly Delivery.MissionController _missionController;
     private readonly IPreferenceStore _store;
     private readonly World _world;
 
@@ -26,6 +27,7 @@ public sealed class MoveNextStageUseCase
         PouchEntity pouch,
         LoadNextStageUseCase loadNextStage,
         DayChangeGuard guard,
+        Delivery.MissionController missionController,
         IPreferenceStore store,
         World world)
     {
@@ -36,6 +38,7 @@ public sealed class MoveNextStageUseCase
         _pouch = pouch;
         _loadNextStage = loadNextStage;
         _guard = guard;
+        _missionController = missionController;
         _store = store;
         _world = world;
     }
@@ -47,19 +50,29 @@ public sealed class MoveNextStageUseCase
             return;
         }
 
-        await LeaveStageSteps.Run(_world, _pouch, _stageEntity, _stageProgress, _stagePresenter);
-        IncrementProgress();
-        var day = _stageProgress.Progress;
-        _stageEntity.DeleteStageData(day);
+        // Where the day change goes is stored in the frame that saves the day it leaves, which is also
+        // the frame of a rewarded collect's deposit: a stop during the exit opens the next day, so the
+        // money at stake, once paid, cannot be collected again, and the next day starts fresh.
+        var next = default(StageProgress);
+        await LeaveStageSteps.Run(_world, _pouch, _stageEntity, _stageProgress, _stagePresenter, _missionController, () =>
+        {
+            next = NextProgress();
+            _stageProgress.SaveAhead(next);
+            _stageEntity.DeleteStageData(next.Progress);
+        });
+        _stageProgress.MoveTo(next);
         _interstitialTimer.ResetTimer();
-        _loadNextStage.Execute(day);
+        _loadNextStage.Execute(next.Progress);
     }
+
+    /// <summary>Moves on to the next day at once.</summary>
+    public void IncrementProgress() => _stageProgress.MoveTo(NextProgress());
 
     /// <summary>
     /// The next day. While the days are looping, the first day without a record comes first (and ends
     /// the loop); otherwise, and when every day has one, simply the next day.
     /// </summary>
-    public void IncrementProgress()
+    public StageProgress NextProgress()
     {
         if (_stageProgress.Looping)
         {
@@ -67,13 +80,11 @@ public sealed class MoveNextStageUseCase
             {
                 if (!StageEntity.HasStageData(_store, day))
                 {
-                    _stageProgress.OverwriteProgress(day);
-                    _stageProgress.SetLooping(false);
-                    return;
+                    return new StageProgress { Progress = day, Looping = false };
                 }
             }
         }
 
-        _stageProgress.IncrementProgress();
+        return _stageProgress.Next;
     }
 }

@@ -21,10 +21,12 @@ public sealed class ForceMovePrevDayUseCase
     private readonly LoadNextStageUseCase _loadNextStage;
     private readonly MoveDayRecordsUseCase _moveDayRecords;
     private readonly DayChangeGuard _guard;
+    private readonly Delivery.MissionController _missionController;
     private readonly World _world;
 
-    public ForceMovePrevDayUseCase(StageProgressEntity stageProgress, StageEntity stageEntity, IStagePresenter stagePresenter, PouchEntity pouch, LoadNextStageUseCase loadNextStage, MoveDayRecordsUseCase moveDayRecords, DayChangeGuard guard, World world)
+    public ForceMovePrevDayUseCase(StageProgressEntity stageProgress, StageEntity stageEntity, IStagePresenter stagePresenter, PouchEntity pouch, LoadNextStageUseCase loadNextStage, MoveDayRecordsUseCase moveDayRecords, DayChangeGuard guard, Delivery.MissionController missionController, World world)
     {
+        _missionController = missionController;
         _moveDayRecords = moveDayRecords;
         _stageProgress = stageProgress;
         _stageEntity = stageEntity;
@@ -42,7 +44,7 @@ public sealed class ForceMovePrevDayUseCase
             return;
         }
 
-        await LeaveStageSteps.Run(_world, _pouch, _stageEntity, _stageProgress, _stagePresenter);
+        await LeaveStageSteps.Run(_world, _pouch, _stageEntity, _stageProgress, _stagePresenter, _missionController);
         var day = _stageProgress.Progress <= 1 ? GameConstants.MaxStage : _stageProgress.Progress - 1;
         _moveDayRecords.Execute(day);
         _loadNextStage.Execute(day);
@@ -60,10 +62,12 @@ public sealed class MoveStageUseCase
     private readonly IInterstitialTimerController _interstitialTimer;
     private readonly MoveDayRecordsUseCase _moveDayRecords;
     private readonly DayChangeGuard _guard;
+    private readonly Delivery.MissionController _missionController;
     private readonly World _world;
 
-    public MoveStageUseCase(StageProgressEntity stageProgress, StageEntity stageEntity, IStagePresenter stagePresenter, PouchEntity pouch, LoadNextStageUseCase loadNextStage, IInterstitialTimerController interstitialTimer, MoveDayRecordsUseCase moveDayRecords, DayChangeGuard guard, World world)
+    public MoveStageUseCase(StageProgressEntity stageProgress, StageEntity stageEntity, IStagePresenter stagePresenter, PouchEntity pouch, LoadNextStageUseCase loadNextStage, IInterstitialTimerController interstitialTimer, MoveDayRecordsUseCase moveDayRecords, DayChangeGuard guard, Delivery.MissionController missionController, World world)
     {
+        _missionController = missionController;
         _moveDayRecords = moveDayRecords;
         _stageProgress = stageProgress;
         _stageEntity = stageEntity;
@@ -82,7 +86,7 @@ public sealed class MoveStageUseCase
             return;
         }
 
-        await LeaveStageSteps.Run(_world, _pouch, _stageEntity, _stageProgress, _stagePresenter);
+        await LeaveStageSteps.Run(_world, _pouch, _stageEntity, _stageProgress, _stagePresenter, _missionController);
         _moveDayRecords.Execute(day);
         _interstitialTimer.ResetTimer();
         _loadNextStage.Execute(day);
