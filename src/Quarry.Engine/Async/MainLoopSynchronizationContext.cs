@@ -19,6 +19,9 @@ public sealed class MainLoopSynchronizationContext : SynchronizationContext
 
     public int PendingCount => _queue.Count;
 
+    /// <summary>The world whose loop this context brings work back to.</summary>
+    internal Runtime.World? Owner { get; set; }
+
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -5,7 +5,7 @@ namespace Quarry.Engine.Reactive;
 
 /// <summary>
 /// R3's default frame and time providers, set once per process: each call goes to the world whose frame
-/// is running on the calling thread (else the world made last on it), so every world, however many run
+/// is running on the calling thread (and throws outside one), so every world, however many run
 /// side by side, drives its own frame- and time-based streams with its own loop.
 /// </summary>
 public static class LoopProviders
@@ -21,8 +21,7 @@ public static class LoopProviders
         ObservableSystem.DefaultTimeProvider = Time;
     }
 
-    private static World CurrentWorld =>
-        World.Current ?? throw new InvalidOperationException("There is no world on this thread to drive the stream; create one first.");
+    private static World CurrentWorld => World.Current;
 
     private sealed class RoutedFrameProvider : FrameProvider
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Async;
 using Quarry.Engine.Audio;
@@ -39,16 +38,11 @@ public sealed class World
     private int _deferDepth;
     private bool _needsCompaction;
 
-    // The world whose frame is running, found by its loop context, for R3's default providers.
-    private static readonly ConditionalWeakTable<MainLoopSynchronizationContext, World> _byContext = new();
-
-    [ThreadStatic]
-    private static WeakReference<World>? _lastCreated;
+    private readonly Dictionary<Type, object> _slots = new();
 
     public World(ResourceLoader? resources = null, IAudioBackend? audio = null)
     {
-        _byContext.AddOrUpdate(SynchronizationContext, this);
-        _lastCreated = new WeakReference<World>(this);
+        SynchronizationContext.Owner = this;
         Time = new GameTime();
         Scenes = new SceneManager(this);
         Tasks = new GameTasks(Time);
@@ -89,20 +83,14 @@ public sealed class World
     }
 
     /// <summary>
-    /// The world whose frame is running on this thread; outside a frame, the one made last on this thread.
+    /// The world whose frame is running on this thread, found by its loop context (a host enters it outside
+    /// a frame with <see cref="LoopHost.Invoke"/>). With none, this throws: a stream or a tween made
+    /// there would otherwise belong to whichever world happened to be made last.
     /// </summary>
-    public static World? Current
-    {
-        get
-        {
-            if (System.Threading.SynchronizationContext.Current is MainLoopSynchronizationContext context && _byContext.TryGetValue(context, out var running))
-            {
-                return running;
-            }
-
-            return _lastCreated != null && _lastCreated.TryGetTarget(out var last) ? last : null;
-        }
-    }
+    public static World Current =>
+        System.Threading.SynchronizationContext.Current is MainLoopSynchronizationContext { Owner: { } world }
+            ? world
+            : throw new InvalidOperationException("No world's frame is running on this thread; step a world, or enter its loop with LoopHost.Invoke.");
 
     public GameTime Time { get; }
 
@@ -163,6 +151,20 @@ public sealed class World
     public void AddSystem(FramePhase phase, IFrameSystem system) => Frame.Add(phase, system);
 
     public T? GetSystem<T>() where T : class, IFrameSystem => Frame.All().OfType<T>().FirstOrDefault();
+
+    /// <summary>
+    /// This world's one <typeparamref name="T"/>, made the first time it is asked for: state that belongs to
+    /// a run rather than to the process, since tests run several worlds side by side.
+    /// </summary>
+    public T Slot<T>() where T : class, new()
+    {
+        if (!_slots.TryGetValue(typeof(T), out var slot))
+        {
+            _slots[typeof(T)] = slot = new T();
+        }
+
+        return (T)slot;
+    }
 
     /// <summary>Creates an object in <paramref name="scene"/> (the parent's scene, else the active scene).</summary>
     public GameObject CreateObject(string name, Scene? scene = null, Transform? parent = null)

@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
-using Quarry.Engine.Async;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
 
@@ -14,12 +12,6 @@ namespace Quarry.Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
-    // Finds the system of the world whose frame is running, for the static Tweens entry points.
-    private static readonly ConditionalWeakTable<MainLoopSynchronizationContext, TweenSystem> _byContext = new();
-
-    [ThreadStatic]
-    private static WeakReference<TweenSystem>? _lastCreated;
-
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _pending = new();
     private readonly ILogger _logger = Log.For<TweenSystem>();
@@ -28,31 +20,12 @@ public sealed class TweenSystem : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(world);
         World = world;
-        _byContext.AddOrUpdate(world.SynchronizationContext, this);
-        _lastCreated = new WeakReference<TweenSystem>(this);
     }
 
     public World World { get; }
 
     /// <summary>Tweens not yet complete or killed, not counting those a sequence drives.</summary>
     public int ActiveCount => CountLive(_active) + CountLive(_pending);
-
-    /// <summary>
-    /// The system of the world whose frame is running on this thread; outside a frame, the one made last
-    /// on this thread.
-    /// </summary>
-    public static TweenSystem? Current
-    {
-        get
-        {
-            if (SynchronizationContext.Current is MainLoopSynchronizationContext context && _byContext.TryGetValue(context, out var running))
-            {
-                return running;
-            }
-
-            return _lastCreated != null && _lastCreated.TryGetTarget(out var last) ? last : null;
-        }
-    }
 
     public void Run(World world)
     {

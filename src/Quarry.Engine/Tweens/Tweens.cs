@@ -1,9 +1,10 @@
 using System.Numerics;
+using Quarry.Engine.Runtime;
 
 namespace Quarry.Engine.Tweens;
 
 /// <summary>
-/// Tweens of any value, made in the world whose frame is running (see <see cref="TweenSystem.Current"/>).
+/// Tweens of any value, made in the world whose frame is running (see <see cref="World.Current"/>).
 /// With more than one world on a thread, prefer the same calls on <c>world.Tweens</c>.
 /// </summary>
 public static class Tweens
@@ -19,6 +20,5 @@ public static class Tweens
 
     public static Sequence Sequence() => Require().Sequence();
 
-    private static TweenSystem Require() =>
-        TweenSystem.Current ?? throw new InvalidOperationException("There is no world to run the tween; create one first.");
+    private static TweenSystem Require() => World.Current.Tweens;
 }

@@ -1,10 +1,7 @@
 namespace Quarry.Game.Ads;
 
-/// <summary>
-/// Switches every format to its do-nothing twin. Static and read on every call, so tests that set it
-/// must put it back and must not run beside tests that read it.
-/// </summary>
-public static class AdsSettings
+/// <summary>Switches every format to its do-nothing twin; one per run, read on every call.</summary>
+public sealed class AdsSettings
 {
-    public static bool DebugMode { get; set; }
+    public bool DebugMode { get; set; }
 }

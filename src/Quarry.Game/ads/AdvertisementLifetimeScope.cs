@@ -8,6 +8,7 @@ public static class AdvertisementLifetimeScope
     public static void Configure(IContainerBuilder builder, Lifetime lifetime)
     {
         BindAdsIds(builder, lifetime);
+        builder.Register<AdsSettings>(lifetime).AsSelf();
         builder.Register<AdsController>(lifetime).AsImplementedInterfaces();
         builder.Register<AdsEntity>(lifetime).AsImplementedInterfaces();
         builder.Register<InterstitialAdsEntity>(lifetime).AsSelf();

@@ -4,14 +4,16 @@ public sealed class HandleInterstitialAdsEntity : IInterstitialAdsEntity
 {
     private readonly InterstitialAdsEntity _entity;
     private readonly DebugInterstitialAdsEntity _debugEntity;
+    private readonly AdsSettings _settings;
 
-    public HandleInterstitialAdsEntity(InterstitialAdsEntity entity, DebugInterstitialAdsEntity debugEntity)
+    public HandleInterstitialAdsEntity(InterstitialAdsEntity entity, DebugInterstitialAdsEntity debugEntity, AdsSettings settings)
     {
+        _settings = settings;
         _entity = entity;
         _debugEntity = debugEntity;
     }
 
-    private IInterstitialAdsEntity Entity => AdsSettings.DebugMode ? _debugEntity : _entity;
+    private IInterstitialAdsEntity Entity => _settings.DebugMode ? _debugEntity : _entity;
 
     public bool IsAdsReady => Entity.IsAdsReady;
 

@@ -4,14 +4,16 @@ public sealed class HandleRectangleAdsEntity : IRectangleAdsEntity
 {
     private readonly RectangleAdsEntity _entity;
     private readonly DebugRectangleAdsEntity _debugEntity;
+    private readonly AdsSettings _settings;
 
-    public HandleRectangleAdsEntity(RectangleAdsEntity entity, DebugRectangleAdsEntity debugEntity)
+    public HandleRectangleAdsEntity(RectangleAdsEntity entity, DebugRectangleAdsEntity debugEntity, AdsSettings settings)
     {
+        _settings = settings;
         _entity = entity;
         _debugEntity = debugEntity;
     }
 
-    private IRectangleAdsEntity Entity => AdsSettings.DebugMode ? _debugEntity : _entity;
+    private IRectangleAdsEntity Entity => _settings.DebugMode ? _debugEntity : _entity;
 
     public void Initialize() => _entity.Initialize();
 

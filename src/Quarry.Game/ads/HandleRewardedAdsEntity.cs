@@ -7,14 +7,16 @@ public sealed class HandleRewardedAdsEntity : IRewardedAdsEntity
 {
     private readonly RewardedAdsEntity _entity;
     private readonly DebugRewardedAdsEntity _debugEntity;
+    private readonly AdsSettings _settings;
 
-    public HandleRewardedAdsEntity(RewardedAdsEntity entity, DebugRewardedAdsEntity debugEntity)
+    public HandleRewardedAdsEntity(RewardedAdsEntity entity, DebugRewardedAdsEntity debugEntity, AdsSettings settings)
     {
+        _settings = settings;
         _entity = entity;
         _debugEntity = debugEntity;
     }
 
-    private IRewardedAdsEntity Entity => AdsSettings.DebugMode ? _debugEntity : _entity;
+    private IRewardedAdsEntity Entity => _settings.DebugMode ? _debugEntity : _entity;
 
     public bool IsAdsReady => Entity.IsAdsReady;
 

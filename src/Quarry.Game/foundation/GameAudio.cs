@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Logging;
@@ -151,15 +150,12 @@ public sealed class GameAudio : IGameAudio
 /// </summary>
 public sealed class AudioPlayer : Behaviour, IAudioPlayer
 {
-    private static readonly ConditionalWeakTable<World, AudioPlayer> _instances = new();
-
     private AudioSource? _seAudioSource;
     private AudioSource? _bgmAudioSource;
     private AudioClipLoader? _audioClipLoader;
 
     /// <summary>The player the game plays through in <paramref name="world"/>, once one exists.</summary>
-    public static AudioPlayer? InstanceOf(World world) =>
-        _instances.TryGetValue(world, out var player) && !player.IsDestroyed ? player : null;
+    public static AudioPlayer? InstanceOf(World world) => world.Slot<Serving<AudioPlayer>>().Current;
 
     public AudioClipLoader? ClipLoader => _audioClipLoader;
 
@@ -195,11 +191,7 @@ public sealed class AudioPlayer : Behaviour, IAudioPlayer
 
     protected override void Awake()
     {
-        if (InstanceOf(World) == null)
-        {
-            _instances.AddOrUpdate(World, this);
-        }
-
+        World.Slot<Serving<AudioPlayer>>().Claim(this);
         if (Transform.Parent == null)
         {
             World.Scenes.DontDestroyOnLoad(GameObject);
@@ -208,13 +200,7 @@ public sealed class AudioPlayer : Behaviour, IAudioPlayer
         _audioClipLoader = new AudioClipLoader(World.Resources.LoadAudioClip);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instances.TryGetValue(World, out var player) && player == this)
-        {
-            _instances.Remove(World);
-        }
-    }
+    protected override void OnDestroy() => World.Slot<Serving<AudioPlayer>>().Release(this);
 }
 
 /// <summary>Loads each clip once by name; a clip that is missing is remembered as missing.</summary>

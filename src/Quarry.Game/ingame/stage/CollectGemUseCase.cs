@@ -9,16 +9,13 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>Moves a gem found by a sweep into the pouch, if it still fits.</summary>
 public sealed class CollectGemUseCase
 {
-    // Shared by every instance of a run (the in-game scope is rebuilt each day): however many gems a
-    // frame collects, the sound plays once.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameTime, System.Runtime.CompilerServices.StrongBox<long>> _lastPlayFrame = new();
-
     private readonly StageEntity _stageEntity;
     private readonly PouchEntity _pouch;
     private readonly IGamePlayPresenter _gamePlayPresenter;
     private readonly IGameAudio _gameAudio;
     private readonly IHaptic _haptic;
     private readonly GameTime _time;
+    private readonly CollectSound _sound;
     private readonly IPhaseView<TutorialPhase> _tutorialPhase;
     private readonly ITutorialController _tutorialController;
     /// <summary>The pouch weight past which the collecting step is done.</summary>
@@ -35,6 +32,7 @@ public sealed class CollectGemUseCase
         _gameAudio = gameAudio;
         _haptic = haptic;
         _time = world.Time;
+        _sound = world.Slot<CollectSound>();
         _tutorialPhase = tutorialPhase;
         _tutorialController = tutorialController;
     }
@@ -84,16 +82,24 @@ public sealed class CollectGemUseCase
             _haptic.FullStack();
         }
 
-        var lastPlayFrame = _lastPlayFrame.GetValue(_time, _ => new System.Runtime.CompilerServices.StrongBox<long>(-1));
-        if (lastPlayFrame.Value != _time.FrameCount)
+        if (_sound.LastFrame != _time.FrameCount)
         {
             _gameAudio.PlaySe(SeKind.CollectGem);
-            lastPlayFrame.Value = _time.FrameCount;
+            _sound.LastFrame = _time.FrameCount;
         }
 
         if (_tutorialPhase.CurrentPhase == TutorialPhase.CollectGem && _pouch.Weight > TutorialPouchWeight)
         {
             _tutorialController.ClearTutorial(TutorialPhase.CollectGem);
         }
+    }
+
+    /// <summary>
+    /// Kept by the world, so every instance of a run shares it (the in-game scope is rebuilt each day):
+    /// however many gems a frame collects, the sound plays once.
+    /// </summary>
+    private sealed class CollectSound
+    {
+        public long LastFrame { get; set; } = -1;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Engine.Web;
 
@@ -34,21 +35,13 @@ public sealed class PrivacyTrackingConsent : IPrivacyTrackingConsent
         _dialogPresenter = dialogPresenter;
         _store = store;
         _web = web;
-        Controller = this;
     }
 
-    // One per world as well: tests run several worlds side by side, each with its own launch.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Quarry.Engine.Runtime.World, IPrivacyTrackingConsent> _controllers = new();
-
-    /// <summary>The consent made last, for the tracking toggle of any later scene.</summary>
-    public static IPrivacyTrackingConsent? Controller { get; private set; }
-
     /// <summary>The consent of a world's launch, or null before it has launched.</summary>
-    public static IPrivacyTrackingConsent? ControllerOf(Quarry.Engine.Runtime.World world) =>
-        _controllers.TryGetValue(world, out var controller) ? controller : null;
+    public static IPrivacyTrackingConsent? ControllerOf(World world) => world.Slot<Attached>().Consent;
 
     /// <summary>Makes this the consent the toggle of <paramref name="world"/> reaches.</summary>
-    public void AttachTo(Quarry.Engine.Runtime.World world) => _controllers.AddOrUpdate(world, this);
+    public void AttachTo(World world) => world.Slot<Attached>().Consent = this;
 
     public async Task Initialize(bool hasOptInDefaultValue, bool optInDefaultValue)
     {
@@ -212,5 +205,11 @@ public sealed class PrivacyTrackingConsent : IPrivacyTrackingConsent
                 return null;
             }
         }
+    }
+
+    /// <summary>The world's consent, one per launch: tests run several worlds side by side.</summary>
+    private sealed class Attached
+    {
+        public IPrivacyTrackingConsent? Consent { get; set; }
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Async;
 using Quarry.Engine.Composition;
@@ -20,9 +19,6 @@ public interface IReviewRequest
 /// </summary>
 public sealed class VantorRequestReview : Behaviour
 {
-    // One per world rather than one per process: tests run several worlds side by side.
-    private static readonly ConditionalWeakTable<World, VantorRequestReview> _instances = new();
-
     private readonly ILogger _logger = Log.For<VantorRequestReview>();
     private IStoreReview _storeReview = null!;
 
@@ -33,16 +29,11 @@ public sealed class VantorRequestReview : Behaviour
     }
 
     /// <summary>The world's review behaviour, or null when none lives.</summary>
-    public static VantorRequestReview? InstanceOf(World world) =>
-        _instances.TryGetValue(world, out var instance) && !instance.IsDestroyed ? instance : null;
+    public static VantorRequestReview? InstanceOf(World world) => world.Slot<Serving<VantorRequestReview>>().Current;
 
     protected override void Awake()
     {
-        if (InstanceOf(World) == null)
-        {
-            _instances.AddOrUpdate(World, this);
-        }
-
+        World.Slot<Serving<VantorRequestReview>>().Claim(this);
         World.Scenes.DontDestroyOnLoad(GameObject);
     }
 
