@@ -25,9 +25,7 @@ public static class InGameHud
         // Balance, top right: where money pick-ups fly to.
         var balancePanel = Panel(scene, safe, "Balance", new Vector2(1, 1), new Vector2(-210, -90), new Vector2(360, 110));
         var coin = UiBuild.Rect(scene, balancePanel, "MoneyIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(70, 70));
-        coin.AddComponent<Image>().Color = Color.FromBytes(255, 206, 60);
-        coin.GetComponent<Image>()!.Roundness = 1f;
-        coin.GetComponent<Image>()!.RaycastTarget = false;
+        UiBuild.SpriteImage(coin, "IconCoin");
         var balanceText = Label(scene, balancePanel, "Amount", 64, TextAlignment.Right, new Vector2(0.3f, 0), Vector2.One, new Vector2(-20, 0));
         var balance = balancePanel.AddComponent<WalletBalanceView>();
         balance.AmountText = balanceText;
@@ -36,9 +34,7 @@ public static class InGameHud
         // Energy, top left.
         var energyPanel = Panel(scene, safe, "Energy", new Vector2(0, 1), new Vector2(170, -90), new Vector2(280, 110));
         var bolt = UiBuild.Rect(scene, energyPanel, "EnergyIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(60, 60));
-        var boltImage = bolt.AddComponent<Image>();
-        boltImage.Color = Color.FromBytes(255, 120, 40);
-        boltImage.RaycastTarget = false;
+        UiBuild.SpriteImage(bolt, "IconEnergy");
         var energyText = Label(scene, energyPanel, "Count", 64, TextAlignment.Right, new Vector2(0.35f, 0), Vector2.One, new Vector2(-24, 0));
         var mark = UiBuild.Rect(scene, energyPanel, "CanPowerUp", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(36, 36));
         var markImage = mark.AddComponent<Image>();

@@ -71,7 +71,8 @@ public static class StageLayoutScene
         }
 
         BuildDeployArea(scene, layout.DeployArea);
-        Pad(scene, "BasePoint", layout.BasePoint with { Y = 0 }, new Vector3(1, 0, 1), GameMaterials.Get(GameMaterials.BasePad));
+        Pad(scene, "BasePoint", layout.BasePoint with { Y = 0 }, new Vector3(1, 0, 1), null);
+        Look(scene, "BasePointLook", layout.BasePoint with { Y = 0 }, DeliveryMeshes.HomePad).CastShadows = false;
         DeliveryScenery.BuildBasePoint(scene, layout.BasePoint);
         var upgrade = Pad(scene, "UpgradeArea", layout.UpgradeArea.Center, layout.UpgradeArea.HalfSize, null);
         Area(upgrade, DetectUpgradeAreaView.PowerUpAreaLayer, new Vector3(1, 60, 1));

@@ -134,6 +134,7 @@ public class LooksTests
         yield return ("upgrade pad", (PlayerMeshes.UpgradePad(new Vector2(2f, 1.5f)), 200));
         yield return ("coin", (DeliveryMeshes.Coin, 160));
         yield return ("deploy pad", (DeliveryMeshes.DeployPad(new Vector2(3f, 2f)), 600));
+        yield return ("home pad", (DeliveryMeshes.HomePad, 200));
         yield return ("money machine", (DeliveryMeshes.MoneyMachine, 300));
         yield return ("client", (DeliveryMeshes.ClientDefault, 1000));
         yield return ("client with a reward", (DeliveryMeshes.ClientHasReward, 1000));

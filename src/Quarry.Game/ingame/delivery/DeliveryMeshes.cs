@@ -42,6 +42,9 @@ public static class DeliveryMeshes
     /// <summary>A green tick on the XY plane around its origin, about 0.9 across: the sign over a cleared client.</summary>
     public static readonly Mesh ClearedTick = BuildClearedTick();
 
+    /// <summary>The home pad where fast travel lands: a blue pad 2 x 2 with a white house on it, roof towards +z, top at y = 0.08.</summary>
+    public static readonly Mesh HomePad = BuildHomePad();
+
     private enum ClientLook
     {
         Default,
@@ -112,6 +115,33 @@ public static class DeliveryMeshes
         Vector2[] gem = [new(0f, -0.9f), new(0.8f, 0.15f), new(0.45f, 0.6f), new(-0.45f, 0.6f), new(-0.8f, 0.15f)];
         b.With(new Vector3(0f, 0.06f, 0f), new Vector3(90f, 0f, 0f), new Vector3(size, size, 1f), g => g.Extrude(gem, 0.03f, Hazard, Hazard));
         return b.Build("DeployPad");
+    }
+
+    private static Mesh BuildHomePad()
+    {
+        var b = new MeshBuilder();
+        var floor = Color.FromBytes(96, 170, 230);
+        var rimColor = Color.FromBytes(40, 100, 170);
+        var house = Color.FromBytes(250, 250, 245);
+        const float half = 1f;
+        const float rim = 0.16f;
+        b.Box(new Vector3(0f, 0.02f, 0f), new Vector3(half * 2f, 0.04f, half * 2f), floor);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.Box(new Vector3((half - rim / 2f) * side, 0.05f, 0f), new Vector3(rim, 0.06f, half * 2f), rimColor);
+            b.Box(new Vector3(0f, 0.05f, (half - rim / 2f) * side), new Vector3(half * 2f - 2f * rim, 0.06f, rim), rimColor);
+        }
+
+        // A house lying on the floor: walls with a door cut out, a roof with eaves, and a chimney.
+        Vector2[] shape =
+        [
+            new(-0.45f, -0.5f), new(-0.12f, -0.5f), new(-0.12f, -0.12f), new(0.12f, -0.12f), new(0.12f, -0.5f), new(0.45f, -0.5f),
+            new(0.45f, 0.1f), new(0.62f, 0.1f), new(0f, 0.62f), new(-0.62f, 0.1f), new(-0.45f, 0.1f),
+        ];
+        b.With(new Vector3(0f, 0.06f, -0.05f), new Vector3(90f, 0f, 0f), new Vector3(1.1f, 1.1f, 1f), a => a
+            .Extrude(shape, 0.04f, house, house)
+            .Box(new Vector3(0.3f, 0.45f, 0f), new Vector3(0.12f, 0.25f, 0.04f), house));
+        return b.Build("HomePad");
     }
 
     private static Mesh BuildMoneyMachine()

@@ -12,7 +12,6 @@ public static class GameMaterials
 
     public const string Ground = "Materials/Ground";
     public const string Wall = "Materials/Wall";
-    public const string BasePad = "Materials/BasePad";
     public const string CartPad = "Materials/CartPad";
     public const string Rail = "Materials/Rail";
     public const string Client = "Materials/Client";
@@ -30,7 +29,6 @@ public static class GameMaterials
         new Material(UnscrapableRock, Color.FromBytes(74, 70, 68)),
         new Material(Ground, Color.FromBytes(168, 140, 104)),
         new Material(Wall, Color.FromBytes(112, 92, 74)),
-        new Material(BasePad, Color.FromBytes(96, 170, 230)),
         new Material(CartPad, Color.FromBytes(200, 150, 90)),
         new Material(Rail, Color.FromBytes(90, 80, 76)),
         new Material(Client, Color.FromBytes(230, 110, 150)),
