@@ -43,13 +43,3 @@ public sealed class WiringPolicy
         logger.LogError(e, "{What} of {EntryPoint} failed", what, entryPoint.GetType().Name);
     }
 }
-
-/// <summary>A registration is missing, a scope could not be built or an injection failed.</summary>
-public sealed class WiringException(string message, Exception? inner = null) : InvalidOperationException(message, inner);
-
-/// <summary>
-/// Thrown by an <see cref="WiringPolicy.EntryPointExceptionHandler"/> that wants the failure to end the
-/// frame (a test harness): every guard on the way lets it through.
-/// </summary>
-public sealed class EntryPointFailedException(Exception inner, object entryPoint)
-    : Exception($"{entryPoint.GetType().Name} threw: {inner.Message}", inner);
