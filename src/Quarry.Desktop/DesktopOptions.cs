@@ -18,7 +18,7 @@ public sealed record DesktopOptions
           --bot-limit SECONDS the game time the bot may take for one day before the run ends (default 900)
           --bot-days N        the days the bot plays in a row, moving on to the next day after each (default 1)
           --debug             debug mode: the settings popup shows the debug panel
-          --data-server URL   fetch the game data from URL (default: the bundled data)
+          --data-server URL   fetch the game data from an http or https URL (default: the bundled data)
           --config-name NAME  the configuration variant to ask for (default: "def")
           --ads MODE          how the local ad network answers: fill (default), no-fill, display-fail,
                               close-early or never-load
@@ -35,10 +35,13 @@ public sealed record DesktopOptions
           --language CODE     the system language to use (such as en or ja)
           --tracking-endpoint URL  ask this http or https address for consent instead of the tracking domain
           --review RESULT     whether the store grants a review: ok (default) or error
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
+          --width W           window width in pixels, up to 8192 (default 540)
+          --height H          window height in pixels, up to 8192 (default 960)
           --help              show this text
         """;
+
+    /// <summary>The widest and tallest window asked for; the display server refuses far larger ones.</summary>
+    public const int MaxWindowSide = 8192;
 
     public bool Headless { get; init; }
 
@@ -120,10 +123,10 @@ public sealed record DesktopOptions
             {
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = Positive(arg, Value()) },
-                "--data-dir" => options with { DataDir = Value() },
+                "--data-dir" => options with { DataDir = Folder(arg, Value()) },
                 "--screenshot" => options with { Screenshot = Value() },
-                "--width" => options with { Width = (int)Positive(arg, Value()) },
-                "--height" => options with { Height = (int)Positive(arg, Value()) },
+                "--width" => options with { Width = WindowSide(arg, Value()) },
+                "--height" => options with { Height = WindowSide(arg, Value()) },
                 "--help" or "-h" => options with { Help = true },
                 "--day" => options with { Day = ParseDay(arg, Value()) },
                 "--summary" => options with { Summary = true },
@@ -193,10 +196,23 @@ public sealed record DesktopOptions
             ? uri
             : throw new ArgumentException($"{option} takes an http or https address, not '{text}'.");
 
+    // The bundled data is the default and the only folder file URLs may read, so a server is a web address.
     private static string Server(string option, string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" or "file"
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
             ? text
-            : throw new ArgumentException($"{option} takes an http, https or file address, not '{text}'.");
+            : throw new ArgumentException($"{option} takes an http or https address, not '{text}'.");
+
+    // An empty name would quietly fall back on the player's own save folder.
+    private static string Folder(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new ArgumentException($"{option} needs a folder name, not an empty one.") : text;
+
+    private static int WindowSide(string option, string text)
+    {
+        var pixels = Positive(option, text);
+        return pixels <= MaxWindowSide
+            ? (int)pixels
+            : throw new ArgumentException($"{option} takes a whole number of pixels from 1 to {MaxWindowSide}, not '{text}'.");
+    }
 
     private static long Positive(string option, string text)
     {

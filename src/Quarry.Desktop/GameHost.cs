@@ -47,6 +47,18 @@ public sealed class GameHost
 
     public int Run()
     {
+        // Before the folder lock: a settings file that cannot be read must not keep another copy out.
+        AppSettings settings;
+        try
+        {
+            settings = LoadSettings();
+        }
+        catch (InvalidDataException e)
+        {
+            _errors.WriteLine(e.Message);
+            return ExitUsage;
+        }
+
         var dataDir = _options.ResolveDataDir();
         SqlitePreferenceStore store;
         try
@@ -77,17 +89,6 @@ public sealed class GameHost
             using var host = _options.Headless
                 ? new LoopHost(new HeadlessPlatform(_options.Width, _options.Height), resources)
                 : WindowPlatform.Open(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height }, resources);
-            AppSettings settings;
-            try
-            {
-                settings = LoadSettings();
-            }
-            catch (InvalidDataException e)
-            {
-                _console.WriteLine(e.Message);
-                return ExitUsage;
-            }
-
             // A player's run logs a wiring mistake and goes on rather than stopping there.
             host.World.Wiring.ThrowOnWiringErrors = false;
             var setup = Setup(store, dataDir);

@@ -34,4 +34,4 @@ using var loggerFactory = LoggerFactory.Create(builder =>
     builder.Services.Configure<ConsoleLoggerOptions>(console => console.LogToStandardErrorThreshold = LogLevel.Trace);
 });
 Log.Factory = loggerFactory;
-return new GameHost(options, loggerFactory, Console.Out).Run();
+return new GameHost(options, loggerFactory, Console.Out, Console.Error).Run();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quarry.Desktop;
@@ -34,17 +35,83 @@ public class StartUpOptionsTests
         Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
 
     [Fact]
-    public void A_broken_settings_file_stops_the_run_and_names_no_key()
+    public void A_broken_settings_file_stops_the_run_on_standard_error_before_the_data_folder_is_locked_and_names_no_key()
     {
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "settings.json");
         File.WriteAllText(file, "{\"adSdkKey\": \"very-secret-key\", \"attributionKey\": 42}");
-        var console = new StringWriter();
-        var exit = new GameHost(new DesktopOptions { Headless = true, Frames = 5, DataDir = Path.Combine(folder.Path, "data"), SettingsFile = file }, NullLoggerFactory.Instance, console).Run();
+        var data = Path.Combine(folder.Path, "data");
+        var (console, errors) = (new StringWriter(), new StringWriter());
+        var exit = new GameHost(new DesktopOptions { Headless = true, Frames = 5, DataDir = data, SettingsFile = file }, NullLoggerFactory.Instance, console, errors).Run();
 
         Assert.Equal(GameHost.ExitUsage, exit);
-        Assert.Contains("attributionKey", console.ToString());
-        Assert.DoesNotContain("very-secret-key", console.ToString());
+        Assert.Contains("attributionKey", errors.ToString());
+        Assert.DoesNotContain("very-secret-key", errors.ToString());
+        Assert.Equal("", console.ToString());
+        Assert.False(Directory.Exists(data), "the data folder was opened before the settings were read");
+    }
+
+    /// <summary>Runs the executable with <paramref name="args"/>, its data home in <paramref name="home"/>.</summary>
+    private static async Task<(int Exit, string Output, string Errors)> RunExecutable(string home, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quarry.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        // Were an option let through, the run must not reach the real save folder.
+        start.Environment["XDG_DATA_HOME"] = home;
+        start.Environment["HOME"] = home;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+            }
+        }
+
+        return (process.ExitCode, await output, await errors);
+    }
+
+    public static TheoryData<string[], string> BadOptions => new()
+    {
+        { new[] { "--data-server", "file:///tmp/quarry-data/" }, "--data-server takes an http or https address" },
+        { new[] { "--data-dir", "" }, "--data-dir needs a folder name" },
+        { new[] { "--data-dir", "   " }, "--data-dir needs a folder name" },
+        { new[] { "--width", "100000" }, "--width takes a whole number of pixels from 1 to 8192" },
+        { new[] { "--height", "8193" }, "--height takes a whole number of pixels from 1 to 8192" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public async Task A_bad_option_is_refused_on_standard_error_with_the_usage_exit_code(string[] args, string message)
+    {
+        using var home = new TempFolder();
+
+        var (exit, output, errors) = await RunExecutable(home.Path, new[] { "--headless", "--frames", "3", "--summary" }.Concat(args));
+
+        Assert.Equal((GameHost.ExitUsage, ""), (exit, output));
+        Assert.Contains(message, errors);
+        Assert.Empty(Directory.GetFileSystemEntries(home.Path));
+    }
+
+    [Fact]
+    public void The_largest_window_and_a_web_data_server_are_taken()
+    {
+        var options = DesktopOptions.Parse(new[] { "--width", "8192", "--height", "1", "--data-server", "https://data.example.com/q/" });
+
+        Assert.Equal((8192, 1, "https://data.example.com/q/"), (options.Width, options.Height, options.DataServer));
     }
 
     [Fact]

@@ -40,6 +40,9 @@ public sealed record AppSettings
 {
     public static readonly AppSettings Default = new();
 
+    /// <summary>The largest settings file read; a handful of names and keys is far smaller.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     /// <summary>The name shown on the consent dialog.</summary>
     public string DeveloperName { get; init; } = "";
 
@@ -60,7 +63,7 @@ public sealed record AppSettings
     /// <summary>
     /// Reads the settings file: a JSON object with "developerName", "trackingDomain",
     /// "privacyPolicyUrl", "termsOfServiceUrl", "adSdkKey" and "attributionKey", all text and all
-    /// optional. A file that cannot be read or parsed throws <see cref="InvalidDataException"/> whose
+    /// optional. Only a regular file of at most <see cref="MaxFileBytes"/> is read. A file that cannot be read or parsed throws <see cref="InvalidDataException"/> whose
     /// message names the file and the fault, never a value.
     /// </summary>
     public static AppSettings Load(string path)
@@ -68,7 +71,7 @@ public sealed record AppSettings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = SmallTextFile.Read(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {

@@ -91,6 +91,50 @@ public sealed class StandInTests : IDisposable
         Assert.Contains("none.json", error.Message);
     }
 
+    /// <summary>What stands at the settings path, made in the given folder, and what the refusal says.</summary>
+    public static TheoryData<string, Func<string, string>, string> UnreadableSettings => new()
+    {
+        { "a device that never ends", _ => "/dev/zero", "not a regular file" },
+        { "a named pipe nobody writes to", folder => NamedPipe(Path.Combine(folder, "pipe.json")), "not a regular file" },
+        { "a folder", folder => Directory.CreateDirectory(Path.Combine(folder, "settings.json")).FullName, "folder" },
+        { "a file one byte past 1 MiB", folder => Padded(Path.Combine(folder, "big.json"), AppSettings.MaxFileBytes + 1), "larger than 1024 KiB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableSettings))]
+    public void Only_a_regular_settings_file_of_at_most_1_MiB_is_read(string what, Func<string, string> make, string reason)
+    {
+        var path = make(Directory.CreateDirectory(_folder).FullName);
+
+        var error = Assert.Throws<InvalidDataException>(() => AppSettings.Load(path));
+
+        Assert.Contains(path, error.Message);
+        Assert.True(error.Message.Contains(reason, StringComparison.Ordinal), $"{what}: {error.Message}");
+    }
+
+    [Fact]
+    public void A_settings_file_of_exactly_1_MiB_is_read()
+    {
+        var settings = AppSettings.Load(Padded(Path.Combine(Directory.CreateDirectory(_folder).FullName, "full.json"), AppSettings.MaxFileBytes, "{\"developerName\": \"Quarry Works\"}"));
+
+        Assert.Equal("Quarry Works", settings.DeveloperName);
+    }
+
+    /// <summary>A JSON object padded with spaces to <paramref name="bytes"/> bytes.</summary>
+    private static string Padded(string path, int bytes, string json = "{}")
+    {
+        File.WriteAllText(path, json + new string(' ', bytes - json.Length));
+        return path;
+    }
+
+    private static string NamedPipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
+
     [Fact]
     public void Attribution_drops_the_install_and_impressions_while_opted_out_and_never_writes_its_key()
     {
