@@ -128,7 +128,12 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        if (image.Roundness > 0f)
+        if (image.TopColor is { } top)
+        {
+            Rl.DrawRectangleGradientV((int)MathF.Round(rect.X), (int)MathF.Round(rect.Y), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height),
+                (top with { A = top.A * image.Color.A }).ToRaylib(), color);
+        }
+        else if (image.Roundness > 0f)
         {
             Rl.DrawRectangleRounded(rect, Math.Clamp(image.Roundness, 0f, 1f), 0, color);
         }

@@ -72,6 +72,12 @@ public class WindowDayChangeTests
         Assert.True(IsCream(confirmation.Pixel(270, 420)), $"{confirmation.Pixel(270, 420)}");
         Assert.True(IsCream(settings.Pixel(270, 170)), $"{settings.Pixel(270, 170)}");
         Assert.Equal(((byte)36, (byte)44, (byte)78), nextDay.Pixel(10, 10));
+
+        // Its sky fades from that night blue overhead to a warm glow just above the horizon.
+        var high = nextDay.Pixel(10, 110);
+        var glow = nextDay.Pixel(10, 540);
+        Assert.True(high.B > high.R, $"high in the sky {high}");
+        Assert.True(glow.R > 200 && glow.R > glow.B + 80, $"above the horizon {glow}");
     }
 
     private static bool IsCream((byte R, byte G, byte B) pixel) => pixel.R > 220 && pixel.G > 200 && pixel.B > 170;

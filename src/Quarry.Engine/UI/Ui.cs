@@ -221,6 +221,9 @@ public sealed class Image : Graphic
 
     public ImageShape Shape { get; set; }
 
+    /// <summary>With a top colour, an image without a sprite fades from it at its top edge to <see cref="Graphic.Color"/> at its bottom.</summary>
+    public Rendering.Color? TopColor { get; set; }
+
     /// <summary>Named floats the image's shape reads, as a shader would.</summary>
     public Rendering.Material? Material { get; set; }
 }

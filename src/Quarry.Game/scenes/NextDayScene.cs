@@ -22,6 +22,9 @@ public static class NextDayScene
 
     public static readonly Color DawnColor = Color.FromBytes(36, 44, 78);
 
+    /// <summary>The sky just above the horizon.</summary>
+    public static readonly Color GlowColor = Color.FromBytes(236, 146, 104);
+
     public static string DayTitle(int day) => "DAY " + day.ToString(CultureInfo.InvariantCulture);
 
     public static void Build(Scene scene, int day)
@@ -35,6 +38,13 @@ public static class NextDayScene
         canvasObject.AddComponent<Canvas>();
         var safe = UiBuild.Rect(scene, canvasObject, "SafeArea", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         safe.AddComponent<Foundation.VanSafeArea>();
+
+        // The sky brightens from the night's blue overhead to a warm glow where the sun comes up.
+        var sky = UiBuild.Rect(scene, safe, "Sky", new Vector2(0, 0.42f), new Vector2(1, 0.9f), Vector2.Zero, Vector2.Zero);
+        var skyImage = sky.AddComponent<Image>();
+        skyImage.TopColor = DawnColor;
+        skyImage.Color = GlowColor;
+        skyImage.RaycastTarget = false;
 
         var sun = UiBuild.Rect(scene, safe, "Sun", new Vector2(0.5f, 0.42f), new Vector2(0, -220), new Vector2(420, 420));
         UiBuild.SpriteImage(sun, "Sun");
@@ -50,6 +60,9 @@ public static class NextDayScene
         var subtitle = UiBuild.Label(scene, safe, "Subtitle", "A new day at the quarry", 56, new Color(1, 1, 1, 0.85f), new Vector2(0, 0.53f), new Vector2(1, 0.6f));
 
         var skip = UiBuild.TextButton(scene, safe, "SkipButton", "ButtonBlue", "SKIP", new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(420, 150));
+        var skipIcon = UiBuild.Rect(scene, skip.GameObject, "SkipIcon", new Vector2(0, 0.5f), new Vector2(85, 4), new Vector2(96, 96));
+        UiBuild.SpriteImage(skipIcon, "IconSkip");
+        skip.GameObject.GetComponentInChildren<Text>()!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(50, 4);
         var loader = scene.CreateObject(nameof(NextSceneLoader)).AddComponent<NextSceneLoader>();
         loader.SkipButton = skip.GameObject;
         skip.OnClick.Subscribe(_ => loader.LoadInGame());
