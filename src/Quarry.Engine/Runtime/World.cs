@@ -611,7 +611,15 @@ public sealed class World
             }
 
             behaviour.IsDestroyed = true;
-            behaviour.CancelDestroyToken();
+            try
+            {
+                // Ends what was tied to the behaviour: its subscriptions and its waits.
+                behaviour.CancelDestroyToken();
+            }
+            catch (Exception e)
+            {
+                LogCallbackFailure(behaviour, "Ending what was tied to it", e);
+            }
         }
 
         component.IsDestroyed = true;

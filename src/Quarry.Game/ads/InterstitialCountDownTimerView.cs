@@ -12,7 +12,6 @@ public sealed class InterstitialCountDownTimerView : Behaviour
     /// <summary>Rest times above this hide the badge.</summary>
     public const int ShowBelowSeconds = 6;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IInterstitialTimerView _timerView = null!;
     private int? _writtenRestTime;
 
@@ -26,10 +25,8 @@ public sealed class InterstitialCountDownTimerView : Behaviour
     protected override void Awake()
     {
         TimerBody?.SetActive(false);
-        _timerView.ObservableUpdateInterstitialCountDownTimer.Subscribe(OnUpdateTimer).AddTo(_subscriptions);
+        _timerView.ObservableUpdateInterstitialCountDownTimer.Subscribe(OnUpdateTimer).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnUpdateTimer(UpdateInterstitialCountDownTimerPayload payload)
     {

@@ -193,7 +193,6 @@ public sealed class DebugWalletView : Behaviour
 {
     private IWalletView _wallet = null!;
     private Text? _amountText;
-    private IDisposable? _subscription;
 
     public Text? AmountText
     {
@@ -205,15 +204,13 @@ public sealed class DebugWalletView : Behaviour
     public void Construct(IWalletView wallet) => _wallet = wallet;
 
     protected override void Start() =>
-        _subscription = _wallet.ObservableBalance.Subscribe(balance =>
+        _wallet.ObservableBalance.Subscribe(balance =>
         {
             if (_amountText != null)
             {
                 _amountText.Content = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
-        });
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+        }).RegisterTo(DestroyCancellationToken);
 }
 
 public static class WalletLifetimeScope

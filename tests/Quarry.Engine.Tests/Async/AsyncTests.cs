@@ -153,4 +153,36 @@ public class ReactiveProviderTests
         Assert.Equal(1, fired);
         Assert.Equal(0, world.TimeProvider.TimerCount);
     }
+
+    [Fact]
+    public void A_subscription_registered_to_its_owner_ends_when_the_owner_goes_by_destroy_or_by_scene_load()
+    {
+        var world = new World();
+        world.Scenes.Register("Day", _ => { });
+        world.Scenes.Register("Next", _ => { });
+        world.Scenes.LoadSceneNow("Day");
+        var signal = new Subject<int>();
+        var heard = new List<string>();
+        foreach (var name in new[] { "destroyed", "unloaded", "kept" })
+        {
+            var owner = world.CreateObject(name).AddComponent<Probe>();
+            signal.Subscribe(_ => heard.Add(name)).RegisterTo(owner.DestroyCancellationToken);
+            if (name == "kept")
+            {
+                world.Scenes.DontDestroyOnLoad(owner.GameObject);
+            }
+            else if (name == "destroyed")
+            {
+                world.Destroy(owner.GameObject);
+            }
+        }
+
+        signal.OnNext(1);
+        world.Step(WorldExtensions.Frame);
+        signal.OnNext(2);
+        world.Scenes.LoadSceneNow("Next");
+        signal.OnNext(3);
+
+        Assert.Equal(new[] { "destroyed", "unloaded", "kept", "unloaded", "kept", "kept" }, heard);
+    }
 }

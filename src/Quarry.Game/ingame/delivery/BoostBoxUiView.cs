@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>The boost popup: one button pair per boost kind, for the box it was opened at.</summary>
 public sealed class BoostBoxUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
     private IAdsController _adsController = null!;
 
@@ -38,13 +37,11 @@ public sealed class BoostBoxUiView : Behaviour
 
             PopUp?.Show();
             UpdateButtons();
-        }).AddTo(_subscriptions);
-        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
-        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
-        _adsController.ObservableRewardedAdsReady.Subscribe(_ => UpdateButtons()).AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
+        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.BoostBox).Subscribe(_ => PopUp?.Hide()).RegisterTo(DestroyCancellationToken);
+        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).RegisterTo(DestroyCancellationToken);
+        _adsController.ObservableRewardedAdsReady.Subscribe(_ => UpdateButtons()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void UpdateButtons()
     {

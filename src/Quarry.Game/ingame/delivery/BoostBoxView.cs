@@ -15,7 +15,6 @@ public sealed class BoostBoxView : Behaviour
     public static readonly Vector3 OpenLid = new(-70f, 0f, 0f);
     public const float LidTime = 0.1f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IBoostView _boostView = null!;
     private StageProgressEntity _stageProgress = null!;
 
@@ -42,12 +41,10 @@ public sealed class BoostBoxView : Behaviour
     protected override void Awake()
     {
         TriggerCollider?.GameObject.AddComponent<BoostAreaView>().SetIndex(Index);
-        _boostView.ObservableUpdateBoostBox.Subscribe(e => OnUpdate(e.Index, e.State)).AddTo(_subscriptions);
+        _boostView.ObservableUpdateBoostBox.Subscribe(e => OnUpdate(e.Index, e.State)).RegisterTo(DestroyCancellationToken);
         TutorialEffect?.SetActive(_stageProgress.Progress == 1);
         EmptyLid?.SetActive(false);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnUpdate(int index, BoostBoxKind state)
     {

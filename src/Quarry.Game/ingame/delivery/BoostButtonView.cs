@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>One boost kind in the boost popup: free on the first day, for a rewarded advertisement after.</summary>
 public sealed class BoostButtonView : UpdatableUi
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IBoostView _boostView = null!;
     private StageProgressEntity _stageProgress = null!;
     private IAdsController _adsController = null!;
@@ -57,9 +56,7 @@ public sealed class BoostButtonView : UpdatableUi
 
     protected override void Awake()
     {
-        GetFreeButton?.OnClick.Subscribe(_ => _gamePlayController.GetBoost(Kind, _areaIndex, true)).AddTo(_subscriptions);
-        GetWithRewardedAdsButton?.OnClick.Subscribe(_ => _gamePlayController.GetBoost(Kind, _areaIndex, false)).AddTo(_subscriptions);
+        GetFreeButton?.OnClick.Subscribe(_ => _gamePlayController.GetBoost(Kind, _areaIndex, true)).RegisterTo(DestroyCancellationToken);
+        GetWithRewardedAdsButton?.OnClick.Subscribe(_ => _gamePlayController.GetBoost(Kind, _areaIndex, false)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

@@ -8,7 +8,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>The HUD's boost icons, one per kind, lit while that boost holds.</summary>
 public sealed class BoostStatusView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IBoostView _boostView = null!;
     private IStageView _stageView = null!;
 
@@ -25,11 +24,9 @@ public sealed class BoostStatusView : Behaviour
     protected override void Awake()
     {
         Apply();
-        _stageView.ObservableInitializeStage.Subscribe(_ => Apply()).AddTo(_subscriptions);
-        _boostView.ObservableStartBoosting.Subscribe(_ => Apply()).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => Apply()).RegisterTo(DestroyCancellationToken);
+        _boostView.ObservableStartBoosting.Subscribe(_ => Apply()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void Apply()
     {

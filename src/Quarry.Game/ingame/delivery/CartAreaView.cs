@@ -11,7 +11,6 @@ public sealed class CartAreaView : Behaviour
 {
     public const int CartAreaLayer = 13;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private StageEntity _stage = null!;
     private IStageView _stageView = null!;
     private IGamePlayView _gamePlayView = null!;
@@ -34,10 +33,8 @@ public sealed class CartAreaView : Behaviour
         _stageView.ObservableInitializeStage.Subscribe(_ =>
         {
             Apply(_stage.CartReleased(Index) == true);
-            _gamePlayView.ObservableReleaseCart.Where(i => i == Index).Subscribe(_ => Apply(true)).AddTo(_subscriptions);
-        }).AddTo(_subscriptions);
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
+            _gamePlayView.ObservableReleaseCart.Where(i => i == Index).Subscribe(_ => Apply(true)).RegisterTo(DestroyCancellationToken);
+        }).RegisterTo(DestroyCancellationToken);
 
     private void Apply(bool released)
     {

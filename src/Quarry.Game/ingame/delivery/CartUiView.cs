@@ -8,7 +8,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>The cart popup: the miner leaving a cart area closes it.</summary>
 public sealed class CartUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
 
     public PopUpUiView? PopUp { get; set; }
@@ -20,9 +19,7 @@ public sealed class CartUiView : Behaviour
 
     protected override void Awake()
     {
-        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.MiniCart).Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
-        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
+        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.MiniCart).Subscribe(_ => PopUp?.Hide()).RegisterTo(DestroyCancellationToken);
+        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

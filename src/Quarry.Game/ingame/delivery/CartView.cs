@@ -17,7 +17,6 @@ public sealed class CartView : Behaviour
     public const float ThrowScatter = 1.5f;
     public static readonly Vector3 TippedBox = new(-60f, 0f, 0f);
 
-    private readonly CompositeDisposable _subscriptions = new();
     private ICartPhases _gaCartPhases = null!;
     private CartController _cartController = null!;
     private IGamePlayView _gamePlayView = null!;
@@ -65,7 +64,7 @@ public sealed class CartView : Behaviour
     protected override void Awake()
     {
         _random = new Random((int)(CreationId & 0x7fffffff));
-        _gaCartPhases.ObservableCartPhase.Where(e => e.Index == Index).Subscribe(e => OnPhase(e.Phase)).AddTo(_subscriptions);
+        _gaCartPhases.ObservableCartPhase.Where(e => e.Index == Index).Subscribe(e => OnPhase(e.Phase)).RegisterTo(DestroyCancellationToken);
         _gamePlayView.ObservableGemDeployPoint.Subscribe(point =>
         {
             DeployGemPoint = point;
@@ -74,14 +73,12 @@ public sealed class CartView : Behaviour
             {
                 _cartController.SetGemParent(Index, GemParent);
             }
-        }).AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
 
         PlaceAtStart();
         MoveDuration = RideDuration(Rail?.Coordinates ?? Array.Empty<Vector3>());
-        _stageView.ObservableInitializeStage.Subscribe(_ => _cartController.ReleaseCart(Index)).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => _cartController.ReleaseCart(Index)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnPhase(CartPhase phase)
     {

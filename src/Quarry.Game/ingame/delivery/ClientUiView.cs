@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>The client popup: the day's mission cards, opened while the miner stands by the client.</summary>
 public sealed class ClientUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
     private IWalletView _wallet = null!;
 
@@ -45,11 +44,9 @@ public sealed class ClientUiView : Behaviour
 
     protected override void Awake()
     {
-        _uiView.ObservableShowUi.Where(r => r.Kind == UiKind.Client).Subscribe(_ => ShowUi()).AddTo(_subscriptions);
-        _uiView.ObservableHideUi.Where(r => r.Kind == UiKind.Client).Subscribe(_ => HideUi()).AddTo(_subscriptions);
-        ClosePopupButton?.OnClick.Subscribe(_ => HideUi()).AddTo(_subscriptions);
-        _wallet.ObservableDepositBalance.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
+        _uiView.ObservableShowUi.Where(r => r.Kind == UiKind.Client).Subscribe(_ => ShowUi()).RegisterTo(DestroyCancellationToken);
+        _uiView.ObservableHideUi.Where(r => r.Kind == UiKind.Client).Subscribe(_ => HideUi()).RegisterTo(DestroyCancellationToken);
+        ClosePopupButton?.OnClick.Subscribe(_ => HideUi()).RegisterTo(DestroyCancellationToken);
+        _wallet.ObservableDepositBalance.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

@@ -19,7 +19,6 @@ public sealed class ClientView : Behaviour
     public const float PieceInterval = 0.025f;
     public static readonly int Clear = Animator.StringToHash("Clear");
 
-    private readonly CompositeDisposable _subscriptions = new();
     private readonly List<Payout> _payouts = new();
     private IMissionView _mission = null!;
     private IStageView _stage = null!;
@@ -83,16 +82,14 @@ public sealed class ClientView : Behaviour
     protected override void Awake()
     {
         _gameCamera = Camera.Main(World);
-        _stage.ObservableClearStage.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
-        _mission.ObservableUpdateMission.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
-        _mission.ObservableInitializeMission.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
-        _mission.ObservableProvideMoney.Subscribe(ProvideMoney).AddTo(_subscriptions);
+        _stage.ObservableClearStage.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
+        _mission.ObservableUpdateMission.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
+        _mission.ObservableInitializeMission.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
+        _mission.ObservableProvideMoney.Subscribe(ProvideMoney).RegisterTo(DestroyCancellationToken);
     }
 
     protected override void OnDestroy()
     {
-        _subscriptions.Dispose();
-
         // Leaving the day mid-payout: what the pieces have not brought yet is paid at once.
         _missionController.SettleReward();
     }

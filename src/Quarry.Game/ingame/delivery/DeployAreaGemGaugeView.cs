@@ -12,16 +12,13 @@ public sealed class DeployAreaGemGaugeView : Behaviour
     public static readonly Color Filled = new(0, 0, 1, 1);
 
     private IGamePlayView _gamePlayView = null!;
-    private IDisposable? _subscription;
 
     public List<Quarry.Engine.UI.Image> Items { get; } = new();
 
     [Inject]
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
-    protected override void Awake() => _subscription = _gamePlayView.ObservableDeployAreaGauge.Subscribe(OnGauge);
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => _gamePlayView.ObservableDeployAreaGauge.Subscribe(OnGauge).RegisterTo(DestroyCancellationToken);
 
     private void OnGauge(int count)
     {

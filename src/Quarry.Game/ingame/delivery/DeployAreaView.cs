@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>The deploy area in the day's scene: registers its two points once the day is set up and shows the gauge.</summary>
 public sealed class DeployAreaView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IGamePlayView _gamePlayView = null!;
     private GamePlayController _gamePlayController = null!;
     private IStageView _stageView = null!;
@@ -38,11 +37,9 @@ public sealed class DeployAreaView : Behaviour
         {
             _gamePlayController.RegisterGemDeployPoint(DeployPosition);
             _gamePlayController.RegisterHelperDeployPoint(HelperDeployPoint?.Position ?? DeployPosition);
-        }).AddTo(_subscriptions);
-        _gamePlayView.ObservableDeployAreaGauge.Subscribe(OnGauge).AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableDeployAreaGauge.Subscribe(OnGauge).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnGauge(int count)
     {

@@ -16,7 +16,6 @@ public sealed class FastTravelButtonView : Behaviour
     public const float HiddenX = -160f;
     public const float SlideTime = 0.5f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private GamePlayController _gamePlayController = null!;
     private IFastTravelView _fastTravelView = null!;
     private StageProgressEntity _stageProgress = null!;
@@ -72,10 +71,8 @@ public sealed class FastTravelButtonView : Behaviour
         }
 
         _buttonRectTrs = Button.GameObject.GetComponent<RectTransform>();
-        Button.OnClick.Subscribe(_ => Travel()).AddTo(_subscriptions);
-        _fastTravelView.ObservableDisplayHomeButton.Subscribe(OnDisplayButton).AddTo(_subscriptions);
+        Button.OnClick.Subscribe(_ => Travel()).RegisterTo(DestroyCancellationToken);
+        _fastTravelView.ObservableDisplayHomeButton.Subscribe(OnDisplayButton).RegisterTo(DestroyCancellationToken);
         OnDisplayButton(true);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

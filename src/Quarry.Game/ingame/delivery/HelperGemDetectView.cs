@@ -13,7 +13,6 @@ public sealed class HelperGemDetectView : Behaviour
     /// <summary>A gem counts as reachable when the surface comes this near it: as near as a helper must get.</summary>
     public const float Reach = HelperView.ArrivalDistance;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private HelperController _helperController = null!;
     private IHelperView _helperView = null!;
 
@@ -28,11 +27,9 @@ public sealed class HelperGemDetectView : Behaviour
 
     protected override void Awake()
     {
-        _helperView.ObservableTryDetectGem.Subscribe(e => Detect(e.Helper, e.Position)).AddTo(_subscriptions);
-        _helperView.ObservableTryCollectGem.Subscribe(e => Sweep(e.Helper, e.Center, e.Radius)).AddTo(_subscriptions);
+        _helperView.ObservableTryDetectGem.Subscribe(e => Detect(e.Helper, e.Position)).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableTryCollectGem.Subscribe(e => Sweep(e.Helper, e.Center, e.Radius)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void Detect(int helper, Vector3 position)
     {

@@ -8,7 +8,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>The helper popup: a released helper has nothing to offer, and every helper is released at set-up.</summary>
 public sealed class HelperUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
     private IHelperView _helperView = null!;
 
@@ -29,15 +28,13 @@ public sealed class HelperUiView : Behaviour
             {
                 PopUp?.Show();
             }
-        }).AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
         _uiView.ObservableHideUi.Where(r => r.Kind == UiKind.Helper).Subscribe(_ =>
         {
             if (PopUp is { IsShown: true })
             {
                 PopUp.Hide();
             }
-        }).AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

@@ -23,7 +23,6 @@ public sealed class HelperView : Behaviour
 
     private const float StillDistance = 0.01f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private readonly CartLoadArcs _cartLoads;
     private CartController _cartController = null!;
     private GamePlayController _gamePlayController = null!;
@@ -32,7 +31,6 @@ public sealed class HelperView : Behaviour
     private HelperController _helperController = null!;
     private EmptyGemProvider _emptyGemProvider = null!;
     private StageProgressEntity _stageProgress = null!;
-    private IDisposable? _collectSubscription;
     private Random _random = new(1);
     private bool _stageInitialized;
     private Vector3 _initialPosition;
@@ -93,24 +91,18 @@ public sealed class HelperView : Behaviour
     protected override void Awake()
     {
         _random = new Random(Index * 7919 + 17);
-        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitializeStage()).AddTo(_subscriptions);
-        _helperView.ObservableMoveToGem.Where(e => e.Helper == Index).Subscribe(e => OnMoveToGem(e.Gem, e.Position)).AddTo(_subscriptions);
-        _helperView.ObservableMoveDeployPoint.Where(e => e.Helper == Index).Subscribe(e => SetPath(e.Position)).AddTo(_subscriptions);
-        _helperView.ObservableDeployAreaToDeployPoint.Where(e => e.Helper == Index).Subscribe(e => ThrowToDeployArea(e.Position)).AddTo(_subscriptions);
-        _helperView.ObservableDeployGemsToCart.Where(e => e.Helper == Index).Subscribe(e => ArcIntoCart(e.Cart, e.GemParent)).AddTo(_subscriptions);
-        _helperView.ObservableReleaseHelper.Where(i => i == Index).Subscribe(_ => OnRelease()).AddTo(_subscriptions);
-        _helperView.ObservableHelperPhase.Where(e => e.Helper == Index).Subscribe(e => OnPhase(e.Phase)).AddTo(_subscriptions);
-        _helperView.ObservableTransportInitialPosition.Where(i => i == Index).Subscribe(_ => Warp()).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitializeStage()).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableMoveToGem.Where(e => e.Helper == Index).Subscribe(e => OnMoveToGem(e.Gem, e.Position)).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableMoveDeployPoint.Where(e => e.Helper == Index).Subscribe(e => SetPath(e.Position)).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableDeployAreaToDeployPoint.Where(e => e.Helper == Index).Subscribe(e => ThrowToDeployArea(e.Position)).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableDeployGemsToCart.Where(e => e.Helper == Index).Subscribe(e => ArcIntoCart(e.Cart, e.GemParent)).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableReleaseHelper.Where(i => i == Index).Subscribe(_ => OnRelease()).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableHelperPhase.Where(e => e.Helper == Index).Subscribe(e => OnPhase(e.Phase)).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableTransportInitialPosition.Where(i => i == Index).Subscribe(_ => Warp()).RegisterTo(DestroyCancellationToken);
 
         // Lasts as long as the helpers' state: a gem taken as the scene goes still leaves its slot.
-        _collectSubscription = _helperView.ObservableCollectGem.Where(e => e.Helper == Index).Subscribe(e => TakeGem(e.Kind, e.Position, e.Rotation));
+        _helperView.ObservableCollectGem.Where(e => e.Helper == Index).Subscribe(e => TakeGem(e.Kind, e.Position, e.Rotation)).RegisterTo(DestroyCancellationToken);
         ZoneEffect?.SetActive(_stageProgress.Progress < 3);
-    }
-
-    protected override void OnDestroy()
-    {
-        _subscriptions.Dispose();
-        _collectSubscription?.Dispose();
     }
 
     protected override void Update()

@@ -22,7 +22,6 @@ public abstract class MissionCardView : UpdatableUi
     /// <summary>The claim button's look while the mission is not clear.</summary>
     public const string DisabledSprite = "Sprites/ButtonGrey";
 
-    private readonly CompositeDisposable _subscriptions = new();
     private string? _liveSprite;
 
     protected IGameConfig GameConfig { get; private set; } = null!;
@@ -56,8 +55,6 @@ public abstract class MissionCardView : UpdatableUi
     public GameObject? MovieIcon { get; set; }
 
     public abstract MissionKind Kind { get; }
-
-    protected CompositeDisposable Subscriptions => _subscriptions;
 
     /// <summary>Whether this claim asks for an advert: the two doubled missions from day 2.</summary>
     protected bool AdsRequired => Kind is MissionKind.Collect90Percent or MissionKind.ActivateAllArea && StageProgress.Progress != 1;
@@ -139,10 +136,8 @@ public abstract class MissionCardView : UpdatableUi
             RewardAmount.Content = reward.ToString(CultureInfo.InvariantCulture);
         }
 
-        CollectButton?.OnClick.Subscribe(_ => OnCollectReward()).AddTo(_subscriptions);
+        CollectButton?.OnClick.Subscribe(_ => OnCollectReward()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     /// <summary>A ratio for a gauge: 0 over 0 is an empty gauge.</summary>
     protected static float Ratio(int count, int total) => total <= 0 ? 0f : (float)count / total;
@@ -161,7 +156,7 @@ public sealed class Scrape80View : MissionCardView
             {
                 Gauge.FillAmount = MathF.Min(p / GameConstants.GameClearProgress, 1f);
             }
-        }).AddTo(Subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
     }
 
     protected override void Refresh()
@@ -197,7 +192,7 @@ public sealed class Collect90View : MissionCardView
             {
                 Gauge.FillAmount = MathF.Min(p / GameConstants.OptionalClearProgress, 1f);
             }
-        }).AddTo(Subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
     }
 }
 

@@ -9,7 +9,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>The miner's glow while any boost holds.</summary>
 public sealed class PlayerBoostEffectView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IBoostView _boostView = null!;
     private IStageView _stageView = null!;
 
@@ -25,15 +24,13 @@ public sealed class PlayerBoostEffectView : Behaviour
     protected override void Awake()
     {
         Effect?.Stop();
-        _boostView.ObservableStartBoosting.Subscribe(_ => Effect?.Play()).AddTo(_subscriptions);
+        _boostView.ObservableStartBoosting.Subscribe(_ => Effect?.Play()).RegisterTo(DestroyCancellationToken);
         _stageView.ObservableInitializeStage.Subscribe(_ =>
         {
             if (_boostView != null && Enum.GetValues<BoostKind>().Any(_boostView.Boosting))
             {
                 Effect?.Play();
             }
-        }).AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

@@ -11,7 +11,6 @@ namespace Quarry.Game.InGame.Delivery;
 public sealed class SpawnMoneyView : Behaviour
 {
     private IGamePlayView _gamePlayView = null!;
-    private IDisposable? _subscription;
 
     public Transform? DeployPoint { get; set; }
 
@@ -21,9 +20,7 @@ public sealed class SpawnMoneyView : Behaviour
     [Inject]
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
-    protected override void Awake() => _subscription = _gamePlayView.ObservableSpawnMoney.Subscribe(amount => OnSpawnMoney(amount));
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => _gamePlayView.ObservableSpawnMoney.Subscribe(amount => OnSpawnMoney(amount)).RegisterTo(DestroyCancellationToken);
 
     public MoneyView? OnSpawnMoney(int amount)
     {

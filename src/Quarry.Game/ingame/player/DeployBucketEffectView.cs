@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>The bucket tips when gems are delivered.</summary>
 public sealed class DeployBucketEffectView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IGamePlayView _gamePlayView = null!;
 
     public Transform? BucketBody { get; set; }
@@ -33,9 +32,7 @@ public sealed class DeployBucketEffectView : Behaviour
 
     protected override void Awake()
     {
-        _gamePlayView.ObservableDeployGems.Subscribe(_ => Tip()).AddTo(_subscriptions);
-        _gamePlayView.ObservableDeployGemsToCart.Subscribe(_ => Tip()).AddTo(_subscriptions);
+        _gamePlayView.ObservableDeployGems.Subscribe(_ => Tip()).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableDeployGemsToCart.Subscribe(_ => Tip()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

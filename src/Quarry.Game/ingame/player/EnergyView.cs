@@ -8,7 +8,6 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>One energy pick-up of the day: it flies to the miner when collected, rises spinning and vanishes.</summary>
 public sealed class EnergyView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IInventoryView _inventoryView = null!;
     private Transform? _collectTarget;
     private Phase _phase;
@@ -71,11 +70,9 @@ public sealed class EnergyView : Behaviour
 
     protected override void Awake()
     {
-        _inventoryView.OnCollectEnergy.Where(i => i == Index).Subscribe(_ => OnCollect()).AddTo(_subscriptions);
-        _inventoryView.ObCollectedEnergy.Where(i => i == Index).Subscribe(_ => OnCollected()).AddTo(_subscriptions);
+        _inventoryView.OnCollectEnergy.Where(i => i == Index).Subscribe(_ => OnCollect()).RegisterTo(DestroyCancellationToken);
+        _inventoryView.ObCollectedEnergy.Where(i => i == Index).Subscribe(_ => OnCollected()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     protected override void Update()
     {

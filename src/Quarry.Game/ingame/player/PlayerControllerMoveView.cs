@@ -37,7 +37,7 @@ public sealed class PlayerControllerMoveView : PlayerMoveViewBase
         {
             Transform.Position = p;
             _playerMoveController.ApplyPosition(p);
-        }).AddTo(Subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
         _playerMoveController.ApplyPosition(Transform.Position);
     }
 

@@ -12,7 +12,6 @@ namespace Quarry.Game.InGame.Player;
 /// </summary>
 public abstract class PlayerMoveViewBase : Behaviour
 {
-    private protected readonly CompositeDisposable Subscriptions = new();
     private IGamePlayView _gamePlayView = null!;
     private float _scraping;
 
@@ -36,11 +35,9 @@ public abstract class PlayerMoveViewBase : Behaviour
 
     protected override void Awake()
     {
-        PlayerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).AddTo(Subscriptions);
-        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scraping = ScrapeSlowSeconds).AddTo(Subscriptions);
+        PlayerMove.ObservableMovePlayer.Subscribe(m => OnMove(m.Direction)).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableOnScrapeRock.Subscribe(_ => _scraping = ScrapeSlowSeconds).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => Subscriptions.Dispose();
 
     protected override void Update() => _scraping -= World.Time.DeltaTime;
 

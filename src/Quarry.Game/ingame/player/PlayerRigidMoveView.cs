@@ -37,7 +37,7 @@ public sealed class PlayerRigidMoveView : PlayerMoveViewBase
             {
                 Rigidbody.Velocity = Vector3.Zero;
             }
-        }).AddTo(Subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
     }
 
     protected override void Update()

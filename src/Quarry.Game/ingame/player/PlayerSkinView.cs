@@ -9,7 +9,6 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>The miner's body and range looks follow its skin levels.</summary>
 public sealed class PlayerSkinView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IPlayerView _playerView = null!;
 
     public ToggleSkinView? BodySkins { get; set; }
@@ -22,9 +21,7 @@ public sealed class PlayerSkinView : Behaviour
     protected override void Awake()
     {
         // The level streams give their current values at once, so the looks are right from the first frame.
-        _playerView.ObservableSkin.Subscribe(s => BodySkins?.SetSkin(s)).AddTo(_subscriptions);
-        _playerView.ObservableRangeSkin.Subscribe(s => RangeSkins?.SetSkin(s)).AddTo(_subscriptions);
+        _playerView.ObservableSkin.Subscribe(s => BodySkins?.SetSkin(s)).RegisterTo(DestroyCancellationToken);
+        _playerView.ObservableRangeSkin.Subscribe(s => RangeSkins?.SetSkin(s)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

@@ -11,7 +11,6 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>The upgrade effect: sparkles, a sound and a squash of the body, on every level raised.</summary>
 public sealed class PlayerUpgradeEffectView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IPlayerView _player = null!;
     private IGameAudio _gameAudio = null!;
     private Delivery.IBoostView _boostView = null!;
@@ -48,11 +47,9 @@ public sealed class PlayerUpgradeEffectView : Behaviour
 
     protected override void Awake()
     {
-        _player.ObservablePower.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
-        _player.ObservableCapacity.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
-        _player.ObservableRange.Skip(1).Subscribe(_ => Play()).AddTo(_subscriptions);
-        _boostView.ObservableStartBoosting.Subscribe(_ => Play()).AddTo(_subscriptions);
+        _player.ObservablePower.Skip(1).Subscribe(_ => Play()).RegisterTo(DestroyCancellationToken);
+        _player.ObservableCapacity.Skip(1).Subscribe(_ => Play()).RegisterTo(DestroyCancellationToken);
+        _player.ObservableRange.Skip(1).Subscribe(_ => Play()).RegisterTo(DestroyCancellationToken);
+        _boostView.ObservableStartBoosting.Subscribe(_ => Play()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

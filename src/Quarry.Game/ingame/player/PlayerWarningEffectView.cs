@@ -11,7 +11,6 @@ namespace Quarry.Game.InGame.Player;
 public sealed class PlayerWarningEffectView : Behaviour
 {
     private IGamePlayView _gamePlayView = null!;
-    private IDisposable? _subscription;
     private bool _warning;
     private float _elapsedTime;
 
@@ -21,11 +20,10 @@ public sealed class PlayerWarningEffectView : Behaviour
     [Inject]
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
-    protected override void Awake() => _subscription = _gamePlayView.ObservableFullCapacity.Subscribe(OnFull);
+    protected override void Awake() => _gamePlayView.ObservableFullCapacity.Subscribe(OnFull).RegisterTo(DestroyCancellationToken);
 
     protected override void OnDestroy()
     {
-        _subscription?.Dispose();
         if (Material != null)
         {
             Material.Color = Color.White;

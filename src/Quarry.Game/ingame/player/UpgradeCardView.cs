@@ -14,8 +14,6 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>What the three upgrade cards share: a cost button, a reward button, a gauge and the level shown.</summary>
 public abstract class UpgradeCardView : UpdatableUi
 {
-    private readonly CompositeDisposable _subscriptions = new();
-
     public UpgradeCostButton? CostButton { get; set; }
 
     public Button? RewardButton { get; set; }
@@ -87,11 +85,9 @@ public abstract class UpgradeCardView : UpdatableUi
         {
             BuyWithCost();
             UpdateUi();
-        }).AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
 
         // The card is refreshed when the advertisement has granted the level, or at once when none was ready.
-        RewardButton?.OnClick.Subscribe(_ => GamePlayController.UpgradePowerWithReward(Kind, UpdateUi)).AddTo(_subscriptions);
+        RewardButton?.OnClick.Subscribe(_ => GamePlayController.UpgradePowerWithReward(Kind, UpdateUi)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

@@ -11,7 +11,6 @@ namespace Quarry.Game.InGame.Player;
 /// <summary>The upgrade popup: opened while the miner stands in the upgrade area, with its three cards.</summary>
 public sealed class UpgradeUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
     private IWalletView _wallet = null!;
     private IAdsController _adsController = null!;
@@ -49,13 +48,11 @@ public sealed class UpgradeUiView : Behaviour
 
     protected override void Awake()
     {
-        _uiView.ObservableShowUi.Where(e => e.Kind == UiKind.Upgrade).Subscribe(_ => ShowUi()).AddTo(_subscriptions);
-        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.Upgrade).Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
-        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).AddTo(_subscriptions);
-        _wallet.ObservableBalance.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
-        _adsController.ObservableRewardedAdsReady.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
-        _adsController.ObservablePlayRewardedAds.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
+        _uiView.ObservableShowUi.Where(e => e.Kind == UiKind.Upgrade).Subscribe(_ => ShowUi()).RegisterTo(DestroyCancellationToken);
+        _uiView.ObservableHideUi.Where(e => e.Kind == UiKind.Upgrade).Subscribe(_ => PopUp?.Hide()).RegisterTo(DestroyCancellationToken);
+        ClosePopupButton?.OnClick.Subscribe(_ => PopUp?.Hide()).RegisterTo(DestroyCancellationToken);
+        _wallet.ObservableBalance.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
+        _adsController.ObservableRewardedAdsReady.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
+        _adsController.ObservablePlayRewardedAds.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 }

@@ -16,7 +16,6 @@ public sealed class AreaGoalView : Behaviour
     private IGamePlayView _gamePlayView = null!;
     private IGameAudio _gameAudio = null!;
     private GamePlayController _gamePlayController = null!;
-    private IDisposable? _subscription;
     private bool _armed;
     private RockFragment[]? _pending;
     private long _pendingFrame;
@@ -42,13 +41,11 @@ public sealed class AreaGoalView : Behaviour
     }
 
     protected override void Awake() =>
-        _subscription = _gamePlayView.ObservableDetectFragments.Subscribe(fragments =>
+        _gamePlayView.ObservableDetectFragments.Subscribe(fragments =>
         {
             _pending = fragments;
             _pendingFrame = World.Time.FrameCount;
-        });
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+        }).RegisterTo(DestroyCancellationToken);
 
     protected override void Update()
     {

@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.Stage;
 public sealed class CameraDepthToggleView : Behaviour
 {
     private ISettings _settings = null!;
-    private IDisposable? _subscription;
 
     public Camera? Camera { get; set; }
 
@@ -28,8 +27,6 @@ public sealed class CameraDepthToggleView : Behaviour
     protected override void Awake()
     {
         OnToggleLightWeightMode(_settings.LightWeightModeEnabled);
-        _subscription = _settings.ObservableLightWeightModeEnabled.Subscribe(OnToggleLightWeightMode);
+        _settings.ObservableLightWeightModeEnabled.Subscribe(OnToggleLightWeightMode).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscription?.Dispose();
 }

@@ -20,7 +20,6 @@ public sealed class CollectDeployGemEffectView : Behaviour
     public const float ThrowDuration = 1f;
     public const float ThrowScatter = 1.5f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IGamePlayView _gamePlayView = null!;
     private EmptyGemProvider _emptyGemProvider = null!;
     private IGameAudio _gameAudio = null!;
@@ -44,12 +43,10 @@ public sealed class CollectDeployGemEffectView : Behaviour
     protected override void Awake()
     {
         _random = new Random((int)(CreationId & 0x7fffffff));
-        _gamePlayView.ObservableCollectGem.Subscribe(e => OnCollectGem(e.Gem, e.Position, e.Rotation)).AddTo(_subscriptions);
-        _gamePlayView.ObservableDeployGems.Subscribe(OnDeployGems).AddTo(_subscriptions);
-        _gamePlayView.ObservableRestorePouchGems.Subscribe(RestoreGems).AddTo(_subscriptions);
+        _gamePlayView.ObservableCollectGem.Subscribe(e => OnCollectGem(e.Gem, e.Position, e.Rotation)).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableDeployGems.Subscribe(OnDeployGems).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableRestorePouchGems.Subscribe(RestoreGems).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public void OnCollectGem(Gem gem, Vector3 position, Quaternion rotation)
     {

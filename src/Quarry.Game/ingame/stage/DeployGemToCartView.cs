@@ -9,7 +9,6 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>Moves the miner's pile into a cart and tells the carts when the load has arrived.</summary>
 public sealed class DeployGemToCartView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private readonly CartLoadArcs _cartLoads;
     private IGamePlayView _gamePlayView = null!;
     private CartController _cartController = null!;
@@ -40,10 +39,8 @@ public sealed class DeployGemToCartView : Behaviour
     protected override void Awake()
     {
         _random = new Random((int)(CreationId & 0x7fffffff));
-        _gamePlayView.ObservableDeployGemsToCart.Subscribe(e => OnDeployGemToCart(e.Index, e.Parent)).AddTo(_subscriptions);
+        _gamePlayView.ObservableDeployGemsToCart.Subscribe(e => OnDeployGemToCart(e.Index, e.Parent)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     protected override void Update() => _cartLoads.Step(World.Time.DeltaTime);
 }

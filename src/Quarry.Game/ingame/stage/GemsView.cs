@@ -44,7 +44,6 @@ public sealed class GemsView : Behaviour
     private readonly GemView?[] _gems = new GemView?[GameConstants.MaxGemCount];
     private readonly float[] _coolTime = new float[GameConstants.MaxGemCount];
     private readonly bool[] _gemActive = new bool[GameConstants.MaxGemCount];
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
     private Delivery.IHelperView _helperView = null!;
     private GamePlayController _gamePlayController = null!;
@@ -74,11 +73,11 @@ public sealed class GemsView : Behaviour
     protected override void Awake()
     {
         _random = new Random(GameObject.Scene.Handle);
-        _stageView.ObservableSpawnGem.Subscribe(e => OnSpawnGem(e.Index, e.Position, e.Gem)).AddTo(_subscriptions);
-        _stageView.ObservableTryCollectGem.Subscribe(e => TryCollectGem(e.Position, e.Radius)).AddTo(_subscriptions);
-        _gamePlayView.ObservableCollectGem.Subscribe(e => OnCollectGem(e.Index)).AddTo(_subscriptions);
-        _gamePlayView.ObservableConsumeDroppedGem.Subscribe(OnConsumeDroppedGem).AddTo(_subscriptions);
-        _helperView.ObservableCollectGem.Subscribe(e => OnCollectGemByHelper(e.Gem)).AddTo(_subscriptions);
+        _stageView.ObservableSpawnGem.Subscribe(e => OnSpawnGem(e.Index, e.Position, e.Gem)).RegisterTo(DestroyCancellationToken);
+        _stageView.ObservableTryCollectGem.Subscribe(e => TryCollectGem(e.Position, e.Radius)).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableCollectGem.Subscribe(e => OnCollectGem(e.Index)).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableConsumeDroppedGem.Subscribe(OnConsumeDroppedGem).RegisterTo(DestroyCancellationToken);
+        _helperView.ObservableCollectGem.Subscribe(e => OnCollectGemByHelper(e.Gem)).RegisterTo(DestroyCancellationToken);
     }
 
     private void OnCollectGem(int index) => Remove(index);
@@ -86,8 +85,6 @@ public sealed class GemsView : Behaviour
     private void OnCollectGemByHelper(int index) => Remove(index);
 
     private void OnConsumeDroppedGem(int index) => Remove(index);
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public void OnSpawnGem(int index, Vector3 position, Gem gem)
     {

@@ -12,7 +12,6 @@ public sealed class PlaneAreaGoalView : Behaviour
 {
     private readonly List<RockFragment> _targetFragments = new();
     private IGamePlayView _gamePlayView = null!;
-    private IDisposable? _subscription;
     private RockFragment[]? _pending;
     private long _pendingFrame;
     private bool _armed;
@@ -28,13 +27,11 @@ public sealed class PlaneAreaGoalView : Behaviour
     public void Construct(IGamePlayView gamePlayView) => _gamePlayView = gamePlayView;
 
     protected override void Awake() =>
-        _subscription = _gamePlayView.ObservableDetectFragments.Subscribe(fragments =>
+        _gamePlayView.ObservableDetectFragments.Subscribe(fragments =>
         {
             _pending = fragments;
             _pendingFrame = World.Time.FrameCount;
-        });
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+        }).RegisterTo(DestroyCancellationToken);
 
     protected override void Update()
     {

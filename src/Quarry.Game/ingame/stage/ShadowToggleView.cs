@@ -9,7 +9,6 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>Light-weight mode: no shadows for the lights gathered once the day is set up.</summary>
 public sealed class ShadowToggleView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
     private ISettings _settings = null!;
     private Light[] _lights = Array.Empty<Light>();
@@ -36,11 +35,9 @@ public sealed class ShadowToggleView : Behaviour
 
     protected override void Awake()
     {
-        _stageView.ObservableInitializeStage.Subscribe(_ => OnStageInitialized()).AddTo(_subscriptions);
-        _settings.ObservableLightWeightModeEnabled.Where(_ => _stageInitialized).Subscribe(OnToggleLightWeightModeEnabled).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnStageInitialized()).RegisterTo(DestroyCancellationToken);
+        _settings.ObservableLightWeightModeEnabled.Where(_ => _stageInitialized).Subscribe(OnToggleLightWeightModeEnabled).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnStageInitialized()
     {

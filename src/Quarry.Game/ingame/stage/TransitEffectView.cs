@@ -9,7 +9,6 @@ namespace Quarry.Game.InGame.Stage;
 /// <summary>The circular transition mask: it opens once the day is set up and closes when the day is left.</summary>
 public sealed class TransitEffectView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
 
     /// <summary>The full-screen mask; its material's "_Radius" is 0 closed and 1 open.</summary>
@@ -42,15 +41,11 @@ public sealed class TransitEffectView : Behaviour
     protected override void Awake()
     {
         Radius = 0f;
-        _stageView.ObservableInitializeStage.Subscribe(_ => FadeIn()).AddTo(_subscriptions);
-        _stageView.ObservableFadeIn.Subscribe(_ => FadeIn()).AddTo(_subscriptions);
-        _stageView.ObservableExitStage.Subscribe(_ => FadeOut()).AddTo(_subscriptions);
-        _stageView.ObservableFadeOut.Subscribe(_ => FadeOut()).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => FadeIn()).RegisterTo(DestroyCancellationToken);
+        _stageView.ObservableFadeIn.Subscribe(_ => FadeIn()).RegisterTo(DestroyCancellationToken);
+        _stageView.ObservableExitStage.Subscribe(_ => FadeOut()).RegisterTo(DestroyCancellationToken);
+        _stageView.ObservableFadeOut.Subscribe(_ => FadeOut()).RegisterTo(DestroyCancellationToken);
     }
 
-    protected override void OnDestroy()
-    {
-        _subscriptions.Dispose();
-        Radius = 1f;
-    }
+    protected override void OnDestroy() => Radius = 1f;
 }

@@ -11,7 +11,6 @@ public sealed class UpdateFragmentsTriggerView : Behaviour
 {
     private IPlayerView _player = null!;
     private StageController _stageController = null!;
-    private IDisposable? _subscription;
 
     [Inject]
     public void Construct(IPlayerView player, StageController stageController)
@@ -22,7 +21,5 @@ public sealed class UpdateFragmentsTriggerView : Behaviour
 
     public void UpdateFragments() => _stageController.UpdateFragment();
 
-    protected override void Start() => _subscription = _player.ObservablePower.Subscribe(_ => UpdateFragments());
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Start() => _player.ObservablePower.Subscribe(_ => UpdateFragments()).RegisterTo(DestroyCancellationToken);
 }

@@ -15,7 +15,6 @@ public sealed class CustomCameraFollow : Behaviour
     public const float FocusDepth = 15f;
     public const float FocusSpeed = 1.5f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
     private bool _focusing;
     private float _progress;
@@ -37,11 +36,9 @@ public sealed class CustomCameraFollow : Behaviour
 
     protected override void Awake()
     {
-        _uiView.ObservableShowUi.Where(r => Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).AddTo(_subscriptions);
-        _uiView.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).AddTo(_subscriptions);
+        _uiView.ObservableShowUi.Where(r => Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).RegisterTo(DestroyCancellationToken);
+        _uiView.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     protected override void FixedUpdate()
     {
@@ -75,7 +72,6 @@ public sealed class CameraFollow : Behaviour
     public static readonly Vector3 FocusOffset = new(0, 20, -12.5f);
     public static readonly Vector3 FocusTargetOffset = new(0, -10, 0);
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
     private float _targetSmoothSpeed;
     private Vector3 _defaultOffset;
@@ -106,11 +102,9 @@ public sealed class CameraFollow : Behaviour
     protected override void Awake()
     {
         _defaultOffset = _intendedOffset = Offset;
-        _uiView.ObservableShowUi.Where(r => CustomCameraFollow.Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).AddTo(_subscriptions);
-        _uiView.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).AddTo(_subscriptions);
+        _uiView.ObservableShowUi.Where(r => CustomCameraFollow.Focuses(r.Kind)).Subscribe(_ => FocusPlayer()).RegisterTo(DestroyCancellationToken);
+        _uiView.ObservableHideUi.Subscribe(_ => UnfocusPlayer()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     protected override void FixedUpdate()
     {

@@ -14,7 +14,6 @@ public sealed class CollectEnergyEffectUiView : Behaviour
     private IInventoryView _inventory = null!;
     private Foundation.IGameAudio _gameAudio = null!;
     private Foundation.IHaptic _haptic = null!;
-    private IDisposable? _subscription;
 
     public Transform? UiBody { get; set; }
 
@@ -33,10 +32,8 @@ public sealed class CollectEnergyEffectUiView : Behaviour
             UiBody.LocalScale = Vector3.Zero;
         }
 
-        _subscription = _inventory.OnCollectEnergy.Subscribe(_ => Pop());
+        _inventory.OnCollectEnergy.Subscribe(_ => Pop()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscription?.Dispose();
 
     private void Pop()
     {

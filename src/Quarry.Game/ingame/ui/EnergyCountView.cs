@@ -11,7 +11,6 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The energy counter, with a mark when the count buys the next power level.</summary>
 public sealed class EnergyCountView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IInventoryView _inventoryView = null!;
     private IGameConfig _gameConfig = null!;
     private IPlayerView _player = null!;
@@ -32,11 +31,9 @@ public sealed class EnergyCountView : Behaviour
     {
         // The mark is judged against the current level's cost whenever either side changes, so it never
         // shows the cost of a level already bought.
-        _inventoryView.ObservableEnergyCount.Subscribe(_ => Refresh()).AddTo(_subscriptions);
-        _player.ObservablePower.Subscribe(_ => Refresh()).AddTo(_subscriptions);
+        _inventoryView.ObservableEnergyCount.Subscribe(_ => Refresh()).RegisterTo(DestroyCancellationToken);
+        _player.ObservablePower.Subscribe(_ => Refresh()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void Refresh()
     {

@@ -13,7 +13,6 @@ namespace Quarry.Game.InGame.UI;
 public sealed class WalletBalanceView : Behaviour
 {
     private IWalletView _walletView = null!;
-    private IDisposable? _subscription;
     private int _targetAmount;
     private int _amount;
 
@@ -35,10 +34,8 @@ public sealed class WalletBalanceView : Behaviour
     {
         _amount = _targetAmount = _walletView.Balance;
         Show();
-        _subscription = _walletView.ObservableBalance.Subscribe(OnUpdateBalance);
+        _walletView.ObservableBalance.Subscribe(OnUpdateBalance).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscription?.Dispose();
 
     protected override void Update()
     {
@@ -68,7 +65,6 @@ public sealed class WalletBalanceView : Behaviour
 public sealed class FullTextView : Behaviour
 {
     private IGamePlayView _gamePlayView = null!;
-    private IDisposable? _subscription;
 
     public GameObject? FullText { get; set; }
 
@@ -77,11 +73,9 @@ public sealed class FullTextView : Behaviour
 
     protected override void Awake()
     {
-        _subscription = _gamePlayView.ObservableFullCapacity.Subscribe(OnToggleFull);
+        _gamePlayView.ObservableFullCapacity.Subscribe(OnToggleFull).RegisterTo(DestroyCancellationToken);
         FullText?.Transform.DOScale(0.8f, 0.5f).SetLoops(-1, LoopType.Restart);
     }
-
-    protected override void OnDestroy() => _subscription?.Dispose();
 
     private void OnToggleFull(bool full) => FullText?.SetActive(full);
 }
@@ -93,7 +87,6 @@ public sealed class WalletDepositEffectView : Behaviour
     public const float PulseStep = 0.1f;
 
     private IWalletView _wallet = null!;
-    private IDisposable? _subscription;
     private Sequence? _scaleTween;
     private System.Numerics.Vector3 _defaultScale;
 
@@ -107,10 +100,8 @@ public sealed class WalletDepositEffectView : Behaviour
     protected override void Awake()
     {
         _defaultScale = MoneyIcon?.LocalScale ?? System.Numerics.Vector3.One;
-        _subscription = _wallet.ObservableDepositBalance.Subscribe(_ => Pulse());
+        _wallet.ObservableDepositBalance.Subscribe(_ => Pulse()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscription?.Dispose();
 
     private void Pulse()
     {

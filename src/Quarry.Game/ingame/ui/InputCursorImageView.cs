@@ -11,7 +11,6 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The floating joystick's knob and base, drawn where the finger and the centre are.</summary>
 public sealed class InputCursorImageView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IUserInputView _inputView = null!;
     private IGamePlayView _gamePlayView = null!;
 
@@ -30,11 +29,9 @@ public sealed class InputCursorImageView : Behaviour
 
     protected override void Awake()
     {
-        _inputView.ObservableInputStartPosition.Subscribe(OnCursor).AddTo(_subscriptions);
-        _gamePlayView.ObservableExpandLand.Subscribe(_ => SetVisible(false)).AddTo(_subscriptions);
+        _inputView.ObservableInputStartPosition.Subscribe(OnCursor).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableExpandLand.Subscribe(_ => SetVisible(false)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnCursor(UpdateUserInputCursorPayload payload)
     {

@@ -16,7 +16,6 @@ public sealed class ProgressGaugeView : Behaviour
     public const float GaugeHeight = 22f;
 
     private IGamePlayView _gamePlay = null!;
-    private IDisposable? _subscription;
 
     public RectTransform? GaugeBody { get; set; }
 
@@ -38,9 +37,7 @@ public sealed class ProgressGaugeView : Behaviour
         Pop(OptionalClearIcon, progress >= 0.5f);
     }
 
-    protected override void Awake() => _subscription = _gamePlay.ObservableDeployGemProgress.Subscribe(OnUpdateProgress);
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => _gamePlay.ObservableDeployGemProgress.Subscribe(OnUpdateProgress).RegisterTo(DestroyCancellationToken);
 
     private void Pop(Image? icon, bool reached)
     {

@@ -9,16 +9,13 @@ namespace Quarry.Game.InGame.Stage;
 public sealed class ClearParticleView : Behaviour
 {
     private IStageView _stageView = null!;
-    private IDisposable? _subscription;
 
     public List<ParticleSystem> Effects { get; } = new();
 
     [Inject]
     public void Construct(IStageView stageView) => _stageView = stageView;
 
-    protected override void Awake() => _subscription = _stageView.ObservableClearStage.Subscribe(_ => OnClear());
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => _stageView.ObservableClearStage.Subscribe(_ => OnClear()).RegisterTo(DestroyCancellationToken);
 
     private void OnClear()
     {

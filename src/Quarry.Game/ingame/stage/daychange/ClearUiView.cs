@@ -11,7 +11,6 @@ public sealed class ClearUiView : Behaviour
     public const float ShowSeconds = 3f;
 
     private IStageView _stageView = null!;
-    private IDisposable? _subscription;
 
     public GameObject? ClearText { get; set; }
 
@@ -21,10 +20,8 @@ public sealed class ClearUiView : Behaviour
     protected override void Awake()
     {
         ClearText?.SetActive(false);
-        _subscription = _stageView.ObservableClearStage.Subscribe(_ => OnClear().Forget());
+        _stageView.ObservableClearStage.Subscribe(_ => OnClear().Forget()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscription?.Dispose();
 
     private async Task OnClear()
     {

@@ -14,7 +14,6 @@ namespace Quarry.Game.InGame.Stage;
 /// </summary>
 public sealed class ConfirmExitUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IUiView _uiView = null!;
     private IAdsController _adsController = null!;
     private GamePlayController _gamePlayController = null!;
@@ -41,13 +40,11 @@ public sealed class ConfirmExitUiView : Behaviour
 
     protected override void Awake()
     {
-        _uiView.ObservableShowUi.Where(r => r.Kind == UiKind.ConfirmNextDay).Subscribe(r => ShowAlert(r.Param)).AddTo(_subscriptions);
-        CollectMoneyWithRewardedAdsButton?.OnClick.Subscribe(_ => CollectMoneyWithRewardedAds()).AddTo(_subscriptions);
-        LostMoneyButton?.OnClick.Subscribe(_ => LostMoney()).AddTo(_subscriptions);
-        _adsController.ObservableRewardedAdsReady.Subscribe(_ => UpdateUi()).AddTo(_subscriptions);
+        _uiView.ObservableShowUi.Where(r => r.Kind == UiKind.ConfirmNextDay).Subscribe(r => ShowAlert(r.Param)).RegisterTo(DestroyCancellationToken);
+        CollectMoneyWithRewardedAdsButton?.OnClick.Subscribe(_ => CollectMoneyWithRewardedAds()).RegisterTo(DestroyCancellationToken);
+        LostMoneyButton?.OnClick.Subscribe(_ => LostMoney()).RegisterTo(DestroyCancellationToken);
+        _adsController.ObservableRewardedAdsReady.Subscribe(_ => UpdateUi()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public void ShowAlert(int lostMoneyAmount)
     {

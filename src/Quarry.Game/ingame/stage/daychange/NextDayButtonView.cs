@@ -12,7 +12,6 @@ public sealed class NextDayButtonView : Behaviour
     public const float ShowDelaySeconds = 3f;
     public const float SlideSeconds = 0.5f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
     private GamePlayController _gamePlayController = null!;
 
@@ -39,10 +38,8 @@ public sealed class NextDayButtonView : Behaviour
             ButtonAnimator.Enabled = false;
         }
 
-        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public void NextDay() => _gamePlayController.TryMoveNextDay();
 
@@ -55,10 +52,10 @@ public sealed class NextDayButtonView : Behaviour
         else
         {
             ButtonBody?.SetActive(false);
-            _stageView.ObservableClearStage.Delay(TimeSpan.FromSeconds(ShowDelaySeconds), World.TimeProvider).Subscribe(_ => OnClear()).AddTo(_subscriptions);
+            _stageView.ObservableClearStage.Delay(TimeSpan.FromSeconds(ShowDelaySeconds), World.TimeProvider).Subscribe(_ => OnClear()).RegisterTo(DestroyCancellationToken);
         }
 
-        NextDayButton?.OnClick.Subscribe(_ => NextDay()).AddTo(_subscriptions);
+        NextDayButton?.OnClick.Subscribe(_ => NextDay()).RegisterTo(DestroyCancellationToken);
     }
 
     private void OnClear()

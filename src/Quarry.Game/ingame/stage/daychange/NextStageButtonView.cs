@@ -9,16 +9,13 @@ namespace Quarry.Game.InGame.Stage;
 public sealed class NextStageButtonView : Behaviour
 {
     private GamePlayController _gamePlayController = null!;
-    private IDisposable? _subscription;
 
     public Button? Button { get; set; }
 
     [Inject]
     public void Construct(GamePlayController gamePlayController) => _gamePlayController = gamePlayController;
 
-    protected override void Awake() => _subscription = Button?.OnClick.Subscribe(_ => MoveNextStage());
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => Button?.OnClick.Subscribe(_ => MoveNextStage()).RegisterTo(DestroyCancellationToken);
 
     public void MoveNextStage() => _gamePlayController.MoveNextStage();
 }

@@ -19,7 +19,6 @@ public sealed class ExpandLandTrigger : Behaviour
     public const float ExpandDelaySeconds = 1f;
     public const float AnimationDelaySeconds = 2.5f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private GamePlayController _gamePlayController = null!;
     private IGamePlayView _gamePlayView = null!;
     private IStageView _stageView = null!;
@@ -69,13 +68,11 @@ public sealed class ExpandLandTrigger : Behaviour
         {
             setUp.Dispose();
             OnInitialized();
-        }).AddTo(_subscriptions);
-        setUp.AddTo(_subscriptions);
+        }).RegisterTo(DestroyCancellationToken);
+        setUp.RegisterTo(DestroyCancellationToken);
         PreExpanded?.SetActive(true);
         PostExpanded?.SetActive(false);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     /// <summary>The expansion at once, without the progress test or the delay (the debug panel).</summary>
     public void ForceExpandLand()
@@ -107,12 +104,12 @@ public sealed class ExpandLandTrigger : Behaviour
             progress = progress.Prepend(_progressAtSetUp);
         }
 
-        _gamePlayView.ObservableExpandLand.Subscribe(_ => OnExpand().Forget()).AddTo(_subscriptions);
+        _gamePlayView.ObservableExpandLand.Subscribe(_ => OnExpand().Forget()).RegisterTo(DestroyCancellationToken);
         progress
             .Where(p => !_stageView.LandExpanded && p > ExpandProgress)
             .Delay(TimeSpan.FromSeconds(ExpandDelaySeconds), World.TimeProvider)
             .Subscribe(_ => _gamePlayController.ExpandLand(FocusCamera, CameraDisplayTime))
-            .AddTo(_subscriptions);
+            .RegisterTo(DestroyCancellationToken);
     }
 
     private async Task OnExpand()

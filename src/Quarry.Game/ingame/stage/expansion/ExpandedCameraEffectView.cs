@@ -23,7 +23,6 @@ public sealed class ExpandedCameraEffectView : Behaviour
     private IGamePlayView _gamePlayView = null!;
     private GamePlayController _gamePlayController = null!;
     private IPhaseController<GamePhase> _gamePhaseController = null!;
-    private IDisposable? _subscription;
 
     /// <summary>The follow camera, switched off while the effect runs.</summary>
     public Behaviour? CameraFollow { get; set; }
@@ -41,9 +40,7 @@ public sealed class ExpandedCameraEffectView : Behaviour
         _gamePhaseController = gamePhaseController;
     }
 
-    protected override void Awake() => _subscription = _gamePlayView.ObservableExpandLand.Subscribe(e => Play(e.CameraTransform, e.DisplayTime));
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => _gamePlayView.ObservableExpandLand.Subscribe(e => Play(e.CameraTransform, e.DisplayTime)).RegisterTo(DestroyCancellationToken);
 
     public void Play(Transform focus, float displayTime)
     {

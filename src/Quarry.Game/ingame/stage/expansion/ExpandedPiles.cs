@@ -13,7 +13,6 @@ public sealed class ExpandedPiles : Behaviour
 {
     public static readonly Vector3 ParkedPosition = new(float.NegativeInfinity, float.NegativeInfinity, float.NegativeInfinity);
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
     private StageController _stageController = null!;
     private RockFragment[] _fragments = Array.Empty<RockFragment>();
@@ -40,11 +39,9 @@ public sealed class ExpandedPiles : Behaviour
         }
 
         _fragments = Expanded.GetComponentsInChildren<RockFragment>().ToArray();
-        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).AddTo(_subscriptions);
-        _stageView.ObservableExpandCompeted.Subscribe(_ => OnExpanded()).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).RegisterTo(DestroyCancellationToken);
+        _stageView.ObservableExpandCompeted.Subscribe(_ => OnExpanded()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnInitialized()
     {
@@ -84,7 +81,6 @@ public sealed class ExpandedPiles : Behaviour
 /// <summary>Objects that belong to the expanded land only.</summary>
 public sealed class ActivateObjectsOnExpanded : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
 
     public List<GameObject> Objects { get; } = new();
@@ -92,16 +88,14 @@ public sealed class ActivateObjectsOnExpanded : Behaviour
     [Inject]
     public void Construct(IStageView stageView) => _stageView = stageView;
 
-    protected override void Awake() => _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).AddTo(_subscriptions);
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
+    protected override void Awake() => _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).RegisterTo(DestroyCancellationToken);
 
     private void OnInitialized()
     {
         Set(_stageView.LandExpanded);
         if (!_stageView.LandExpanded)
         {
-            _stageView.ObservableExpandCompeted.Subscribe(_ => Set(true)).AddTo(_subscriptions);
+            _stageView.ObservableExpandCompeted.Subscribe(_ => Set(true)).RegisterTo(DestroyCancellationToken);
         }
     }
 

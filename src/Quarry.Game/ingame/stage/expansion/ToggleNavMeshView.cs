@@ -11,7 +11,6 @@ namespace Quarry.Game.InGame.Stage;
 /// </summary>
 public sealed class ToggleNavMeshView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
     private IGamePlayView _gamePlayView = null!;
 
@@ -35,18 +34,16 @@ public sealed class ToggleNavMeshView : Behaviour
             return;
         }
 
-        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).AddTo(_subscriptions);
-        _gamePlayView.ObservableExpandLand.Subscribe(_ => Switch(true)).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).RegisterTo(DestroyCancellationToken);
+        _gamePlayView.ObservableExpandLand.Subscribe(_ => Switch(true)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnInitialized()
     {
         Switch(_stageView.LandExpanded);
         if (!_stageView.LandExpanded)
         {
-            _stageView.ObservableExpandCompeted.Subscribe(_ => Switch(true)).AddTo(_subscriptions);
+            _stageView.ObservableExpandCompeted.Subscribe(_ => Switch(true)).RegisterTo(DestroyCancellationToken);
         }
     }
 

@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The debug panel inside the settings popup: day moves, resets and the forced expansion.</summary>
 public sealed class DebugButtonsView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private GamePlayController _gamePlayController = null!;
     private ResetAllDataUseCase _resetAll = null!;
 
@@ -50,8 +49,6 @@ public sealed class DebugButtonsView : Behaviour
         Bind(ResetAllButton, () => _resetAll.Execute());
     }
 
-    protected override void OnDestroy() => _subscriptions.Dispose();
-
     /// <summary>The expansion at once; play runs on while the camera flies, and the settings popup closes.</summary>
     private void ForceExpand()
     {
@@ -60,5 +57,5 @@ public sealed class DebugButtonsView : Behaviour
         SettingUiBody?.SetActive(false);
     }
 
-    private void Bind(Button? button, Action action) => button?.OnClick.Subscribe(_ => action()).AddTo(_subscriptions);
+    private void Bind(Button? button, Action action) => button?.OnClick.Subscribe(_ => action()).RegisterTo(DestroyCancellationToken);
 }

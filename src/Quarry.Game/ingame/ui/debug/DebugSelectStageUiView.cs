@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The debug day selection: one button per day, cloned from a template, each moving to its day.</summary>
 public sealed class DebugSelectStageUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private GamePlayController _gamePlayController = null!;
 
     public GameObject? WindowBody { get; set; }
@@ -33,7 +32,7 @@ public sealed class DebugSelectStageUiView : Behaviour
 
     protected override void Awake()
     {
-        CloseButton?.OnClick.Subscribe(_ => Hide()).AddTo(_subscriptions);
+        CloseButton?.OnClick.Subscribe(_ => Hide()).RegisterTo(DestroyCancellationToken);
         if (ButtonBase == null || CloneButtonBase == null)
         {
             return;
@@ -49,14 +48,12 @@ public sealed class DebugSelectStageUiView : Behaviour
             }
 
             var d = day;
-            button.OnClick.Subscribe(_ => _gamePlayController.MoveStage(d)).AddTo(_subscriptions);
+            button.OnClick.Subscribe(_ => _gamePlayController.MoveStage(d)).RegisterTo(DestroyCancellationToken);
             DayButtons.Add(button);
         }
 
         ButtonBase.GameObject.SetActive(false);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public void Show() => WindowBody?.SetActive(true);
 

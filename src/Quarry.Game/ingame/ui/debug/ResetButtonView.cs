@@ -10,14 +10,11 @@ namespace Quarry.Game.InGame.UI;
 public sealed class ResetButtonView : Behaviour
 {
     private ResetAllDataUseCase _resetAll = null!;
-    private IDisposable? _subscription;
 
     public Button? ResetButton { get; set; }
 
     [Inject]
     public void Construct(ResetAllDataUseCase resetAll) => _resetAll = resetAll;
 
-    protected override void Awake() => _subscription = ResetButton?.OnClick.Subscribe(_ => _resetAll.DeleteAll());
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => ResetButton?.OnClick.Subscribe(_ => _resetAll.DeleteAll()).RegisterTo(DestroyCancellationToken);
 }

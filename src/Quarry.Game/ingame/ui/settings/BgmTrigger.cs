@@ -9,7 +9,6 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The day's music: its own track when the day is set up (the cleared track on a cleared day), the cleared track on the clear.</summary>
 public sealed class BgmTrigger : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IStageView _stageView = null!;
     private ISettings _settings = null!;
     private IGameAudio _gameAudio = null!;
@@ -37,9 +36,7 @@ public sealed class BgmTrigger : Behaviour
         _gameAudio = gameAudio;
     }
 
-    protected override void Awake() => _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).AddTo(_subscriptions);
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
+    protected override void Awake() => _stageView.ObservableInitializeStage.Subscribe(_ => OnInitialized()).RegisterTo(DestroyCancellationToken);
 
     private void OnInitialized()
     {
@@ -49,7 +46,7 @@ public sealed class BgmTrigger : Behaviour
             _gameAudio.PlayBgm(_stageView.Cleared ? BgmKind.Cleared : DefaultBgm, true);
         }
 
-        _stageView.ObservableClearStage.Subscribe(_ => OnClear()).AddTo(_subscriptions);
+        _stageView.ObservableClearStage.Subscribe(_ => OnClear()).RegisterTo(DestroyCancellationToken);
     }
 
     private void OnClear()

@@ -10,14 +10,11 @@ namespace Quarry.Game.InGame.UI;
 public sealed class SettingsButtonView : Behaviour
 {
     private GamePlayController _gamePlayController = null!;
-    private IDisposable? _subscription;
 
     public Button? SettingsButton { get; set; }
 
     [Inject]
     public void Construct(GamePlayController gamePlayController) => _gamePlayController = gamePlayController;
 
-    protected override void Awake() => _subscription = SettingsButton?.OnClick.Subscribe(_ => _gamePlayController.ShowSettings());
-
-    protected override void OnDestroy() => _subscription?.Dispose();
+    protected override void Awake() => SettingsButton?.OnClick.Subscribe(_ => _gamePlayController.ShowSettings()).RegisterTo(DestroyCancellationToken);
 }

@@ -10,7 +10,6 @@ namespace Quarry.Game.InGame.UI;
 /// <summary>The settings popup: opened by its show request, closed by its own button, which resumes play.</summary>
 public sealed class SettingsUiView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
     private IGameConfig _gameConfig = null!;
     private IUiView _uiView = null!;
     private GamePlayController _gamePlayController = null!;
@@ -32,14 +31,12 @@ public sealed class SettingsUiView : Behaviour
 
     protected override void Awake()
     {
-        CloseSettingsButton?.OnClick.Subscribe(_ => Hide()).AddTo(_subscriptions);
-        _uiView.ObservableShowUi.Where(r => r.Kind == UiKind.Settings).Subscribe(_ => Show()).AddTo(_subscriptions);
+        CloseSettingsButton?.OnClick.Subscribe(_ => Hide()).RegisterTo(DestroyCancellationToken);
+        _uiView.ObservableShowUi.Where(r => r.Kind == UiKind.Settings).Subscribe(_ => Show()).RegisterTo(DestroyCancellationToken);
 
         // Only the land expansion asks the settings popup to close: it resumes play, so the popup goes.
-        _uiView.ObservableHideUi.Where(r => r.Kind == UiKind.Settings && UiBody is { ActiveSelf: true }).Subscribe(_ => Hide()).AddTo(_subscriptions);
+        _uiView.ObservableHideUi.Where(r => r.Kind == UiKind.Settings && UiBody is { ActiveSelf: true }).Subscribe(_ => Hide()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public void Show()
     {

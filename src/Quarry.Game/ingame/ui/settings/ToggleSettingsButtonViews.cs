@@ -13,8 +13,6 @@ namespace Quarry.Game.InGame.UI;
 /// </summary>
 public abstract class ToggleSettingsButtonView : Behaviour
 {
-    private readonly CompositeDisposable _subscriptions = new();
-
     protected ISettings Settings { get; private set; } = null!;
 
     protected ISettingsController SettingsController { get; private set; } = null!;
@@ -46,11 +44,9 @@ public abstract class ToggleSettingsButtonView : Behaviour
     protected override void Awake()
     {
         ApplyColor(Current);
-        Stream.Subscribe(ApplyColor).AddTo(_subscriptions);
-        Button?.OnClick.Subscribe(_ => Toggle()).AddTo(_subscriptions);
+        Stream.Subscribe(ApplyColor).RegisterTo(DestroyCancellationToken);
+        Button?.OnClick.Subscribe(_ => Toggle()).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public virtual void ApplyColor(bool isEnabled)
     {

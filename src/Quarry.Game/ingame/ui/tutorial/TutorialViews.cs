@@ -14,7 +14,6 @@ public sealed class TutorialArrowView : Behaviour
     /// <summary>How far from the miner the arrow stands.</summary>
     public const float Distance = 4f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private ITutorialController _tutorialController = null!;
     private IPhaseView<TutorialPhase> _tutorialPhaseView = null!;
     private IStageView _stageView = null!;
@@ -42,14 +41,12 @@ public sealed class TutorialArrowView : Behaviour
     protected override void Awake()
     {
         ArrowBody?.SetActive(true);
-        _tutorialPhaseView.ObservableChangePhase.Subscribe(OnTutorialPhaseChange).AddTo(_subscriptions);
+        _tutorialPhaseView.ObservableChangePhase.Subscribe(OnTutorialPhaseChange).RegisterTo(DestroyCancellationToken);
 
         // The step may be set before the day's markers have registered their targets: look again once
         // the day is set up, or the arrow would stay hidden until the next step.
-        _stageView.ObservableInitializeStage.Subscribe(_ => OnTutorialPhaseChange(_tutorialPhaseView.CurrentPhase)).AddTo(_subscriptions);
+        _stageView.ObservableInitializeStage.Subscribe(_ => OnTutorialPhaseChange(_tutorialPhaseView.CurrentPhase)).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     public void OnTutorialPhaseChange(TutorialPhase phase)
     {
@@ -87,7 +84,6 @@ public sealed class TutorialTargetView : Behaviour
     /// <summary>How long a marker takes to bounce into view.</summary>
     public const float AppearTime = 1f;
 
-    private readonly CompositeDisposable _subscriptions = new();
     private IPhaseView<TutorialPhase> _tutorialPhase = null!;
     private ITutorialController _controller = null!;
 
@@ -115,10 +111,8 @@ public sealed class TutorialTargetView : Behaviour
             _controller.SetTargetPosition(Phase, Target.Position);
         }
 
-        _tutorialPhase.ObservableChangePhase.Subscribe(OnChangeTutorialPhase).AddTo(_subscriptions);
+        _tutorialPhase.ObservableChangePhase.Subscribe(OnChangeTutorialPhase).RegisterTo(DestroyCancellationToken);
     }
-
-    protected override void OnDestroy() => _subscriptions.Dispose();
 
     private void OnChangeTutorialPhase(TutorialPhase phase)
     {
