@@ -110,7 +110,7 @@ public sealed class GameHost
 
             if (_options.Summary)
             {
-                _console.WriteLine(Summary(run));
+                _console.WriteLine(Summary(run, store.SaveFailures));
             }
 
             return ExitOk;
@@ -158,8 +158,8 @@ public sealed class GameHost
         },
     };
 
-    /// <summary>The summary line: where the run ended and how long its frames took.</summary>
-    public static string Summary(QuarryRun run)
+    /// <summary>The summary line: where the run ended, how long its frames took and how many commits of the save failed.</summary>
+    public static string Summary(QuarryRun run, int saveFailures = 0)
     {
         var status = run.Status;
         var sorted = run.Host.FrameMilliseconds.Order().ToArray();
@@ -194,6 +194,7 @@ public sealed class GameHost
             ["boosts"] = run.Tally.Boosts,
             ["fastTravels"] = run.Tally.FastTravels,
             ["tutorialPhase"] = status.TutorialPhase,
+            ["saveFailures"] = saveFailures,
         };
         if (run.Bot != null)
         {

@@ -319,6 +319,7 @@ public class RepeatableRunTests
 
         Assert.Equal(WithoutFrameTimes(a.Line), WithoutFrameTimes(b.Line));
         Assert.Equal("Playing", a.Root.GetProperty("phase").GetString());
+        Assert.Equal(0, a.Root.GetProperty("saveFailures").GetInt32());
         Assert.Equal(new[] { "Start", "Loading", "InGame", "Stage19" }, a.Root.GetProperty("sceneHistory").EnumerateArray().Select(e => e.GetString()));
     }
 
@@ -343,27 +344,21 @@ public class RepeatableRunTests
     }
 }
 
-public class WindowSmokeTests
+/// <summary>The game's executable, run as a player starts it.</summary>
+internal static class Executable
 {
-    /// <summary>Runs the executable in a window with <paramref name="args"/> and reads its last frame.</summary>
-    private static async Task<PngImage> Screenshot(TempFolder folder, params string[] args)
+    public static string Dll => System.IO.Path.Combine(AppContext.BaseDirectory, "Quarry.dll");
+
+    /// <summary>Runs <paramref name="start"/> (its output redirected) to its end and returns what it printed.</summary>
+    public static async Task<(int ExitCode, string Output, string Errors)> Run(ProcessStartInfo start, TimeSpan limit)
     {
-        var screenshot = System.IO.Path.Combine(folder.Path, "shot.png");
-        var executable = System.IO.Path.Combine(AppContext.BaseDirectory, "Quarry.dll");
-
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { executable, "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot }.Concat(args))
-        {
-            start.ArgumentList.Add(arg);
-        }
-
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        using var timeout = new CancellationTokenSource(limit);
         try
         {
-            await process.WaitForExitAsync(limit.Token);
+            await process.WaitForExitAsync(timeout.Token);
         }
         finally
         {
@@ -375,7 +370,58 @@ public class WindowSmokeTests
             }
         }
 
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {await errors}{await output}");
+        return (process.ExitCode, await output, await errors);
+    }
+}
+
+public class SaveUnderFileSizeCapTests
+{
+    [SkippableFact]
+    public async Task A_run_under_a_file_size_cap_counts_its_failed_commits_and_saves_again_when_the_log_is_folded()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/bin/bash"), "needs bash's ulimit");
+        using var folder = new TempFolder();
+        var dataDir = System.IO.Path.Combine(folder.Path, "data");
+
+        // 1 MiB per file holds the save but not a write-ahead log that is never folded into it. The cap's
+        // signal is ignored so a write past it fails instead of ending the process; the runtime's
+        // double-mapped code pages would need a file past the cap.
+        var start = new ProcessStartInfo("/bin/bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "-c", "trap '' XFSZ; ulimit -f 1024; exec dotnet \"$@\"", "bash",
+            Executable.Dll, "--headless", "--bot", "--bot-days", "1", "--data-dir", dataDir, "--summary" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        var (exit, output, errors) = await Executable.Run(start, TimeSpan.FromMinutes(3));
+
+        Assert.True(exit == 0, $"exit {exit}: {errors}");
+        var summary = JsonDocument.Parse(output.Trim()).RootElement;
+        Assert.True(summary.GetProperty("saveFailures").GetInt32() >= 1, "the cap was never reached: " + summary);
+        Assert.Equal(1, summary.GetProperty("daysCleared").GetInt32());
+
+        // What the disk holds is where the run ended, not where saving first failed.
+        using var saved = new SqlitePreferenceStore(dataDir);
+        Assert.Equal(summary.GetProperty("day").GetInt32(), JsonDocument.Parse(saved.GetString(StageProgressEntity.PrefsKey, "{\"Progress\":0}")).RootElement.GetProperty("Progress").GetInt32());
+        Assert.Equal(summary.GetProperty("balance").GetInt32(), JsonDocument.Parse(saved.GetString(Quarry.Game.Foundation.WalletEntity.WalletPrefsKey, "{\"Balance\":0}")).RootElement.GetProperty("Balance").GetInt32());
+    }
+}
+
+public class WindowSmokeTests
+{
+    /// <summary>Runs the executable in a window with <paramref name="args"/> and reads its last frame.</summary>
+    private static async Task<PngImage> Screenshot(TempFolder folder, params string[] args)
+    {
+        var screenshot = System.IO.Path.Combine(folder.Path, "shot.png");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Executable.Dll, "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot }.Concat(args))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var (exit, output, errors) = await Executable.Run(start, TimeSpan.FromMinutes(2));
+        Assert.True(exit == 0, $"exit {exit}: {errors}{output}");
         return PngImage.Read(screenshot);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -13,6 +14,9 @@ namespace Quarry.Engine.Storage;
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.sqlite";
+
+    /// <summary>The longest wait, in frames, between two tries of a commit that keeps failing.</summary>
+    public const int MaxRetryFrames = 60;
 
     private readonly ILogger _logger;
     private readonly DataFolderLock _folderLock;
@@ -36,6 +40,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private bool _clearUnsaved;
     private bool _replayUnsaved;
     private bool _failing;
+    private int _failedInRow;
+    private int _framesBeforeRetry;
     private bool _disposed;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
@@ -166,13 +172,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    public void Flush() => CommitFrame();
+    /// <summary>Commits at once, even while failed commits are being retried at longer intervals.</summary>
+    public void Flush() => Commit(now: true);
 
     /// <summary>
-    /// Commits this frame's writes. A failure (disk full, I/O error) is logged, not thrown: the values
-    /// stay in memory and the next call writes them again.
+    /// Commits this frame's writes. A failure (disk full, I/O error, a file-size cap) is logged, not
+    /// thrown: the values stay in memory and a later frame writes them again, after 1, 3, 7 ... and at
+    /// most <see cref="MaxRetryFrames"/> frames, so a disk that stays full does not slow every frame.
     /// </summary>
-    public void CommitFrame()
+    public void CommitFrame() => Commit(now: false);
+
+    private void Commit(bool now)
     {
         ThrowIfDisposed();
         if (_unsaved.Count == 0 && !_clearUnsaved)
@@ -180,20 +190,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        try
+        if (!now && _framesBeforeRetry > 0)
         {
-            if (_replayUnsaved || _transaction is null)
-            {
-                Replay();
-            }
-
-            _transaction!.Commit();
-        }
-        catch (SqliteException e)
-        {
-            OnSaveFailed("commit", e);
+            _framesBeforeRetry--;
             return;
         }
+
+        if (!TryCommit())
+        {
+            SaveFailures++;
+            _failedInRow++;
+            if (!(ReclaimLogSpace() && TryCommit()))
+            {
+                _framesBeforeRetry = (int)Math.Min((1L << Math.Min(_failedInRow, 30)) - 1, MaxRetryFrames);
+                return;
+            }
+        }
+
+        _framesBeforeRetry = 0;
 
         DiscardTransaction();
         _unsaved.Clear();
@@ -202,9 +216,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (_failing)
         {
             _failing = false;
-            _logger.LogInformation("Preferences are being saved again.");
+            _logger.LogInformation("Preferences are being saved again, after {Count} failed commit(s).", _failedInRow);
+            _failedInRow = 0;
         }
     }
+
+    /// <summary>Commits that failed in this run (each one retried later); 0 while every save reached the disk.</summary>
+    public int SaveFailures { get; private set; }
 
     /// <summary>Commits pending writes, then closes the file and releases the data folder.</summary>
     public void Dispose()
@@ -216,10 +234,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            CommitFrame();
+            Commit(now: true);
             if (_unsaved.Count > 0 || _clearUnsaved)
             {
-                _logger.LogWarning("Closing preferences with {Count} unsaved change(s); they are lost.", _unsaved.Count + (_clearUnsaved ? 1 : 0));
+                _logger.LogError("Closing preferences with {Count} unsaved change(s); they are lost.", _unsaved.Count + (_clearUnsaved ? 1 : 0));
             }
         }
         finally
@@ -343,6 +361,69 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _deleteAll.Transaction = transaction;
     }
 
+    private bool TryCommit()
+    {
+        try
+        {
+            if (_replayUnsaved || _transaction is null)
+            {
+                Replay();
+            }
+
+            _transaction!.Commit();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            OnSaveFailed("commit", e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// After a failed commit: folds the write-ahead log into the file and empties it, the room a log
+    /// that cannot grow (a file-size cap, a full disk) needs for the next commit. From then on the log
+    /// is folded before it reaches half the size it failed at, so saving goes on within the room there is.
+    /// Returns whether the log is empty now.
+    /// </summary>
+    private bool ReclaimLogSpace()
+    {
+        try
+        {
+            var log = new FileInfo(FilePath + "-wal");
+            long logPages = log.Exists ? log.Length / ExecuteScalarLong("PRAGMA page_size") : 0;
+            using var checkpoint = _connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using (var reader = checkpoint.ExecuteReader())
+            {
+                // One row: whether it was blocked, then the pages in the log and those moved to the file.
+                if (!reader.Read() || reader.GetInt64(0) != 0)
+                {
+                    return false;
+                }
+            }
+
+            if (logPages >= 2)
+            {
+                ExecuteOutsideFrame(string.Create(CultureInfo.InvariantCulture, $"PRAGMA wal_autocheckpoint = {logPages / 2}"));
+            }
+
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            _logger.LogDebug("The preferences' write-ahead log could not be folded into the file: {Reason}", e.Message);
+            return false;
+        }
+    }
+
+    private long ExecuteScalarLong(string sql)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
     private void OnSaveFailed(string stage, SqliteException e)
     {
         DiscardTransaction();
@@ -356,8 +437,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         _failing = true;
-        _logger.LogWarning(
-            "Could not save preferences ({Stage}): {Reason} {Count} change(s) kept in memory; retrying next frame.",
+        _logger.LogError(
+            "Could not save preferences ({Stage}): {Reason} {Count} change(s) kept in memory; retrying.",
             stage, e.Message, pending);
     }
 

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using Quarry.Engine.Storage;
 
 namespace Quarry.Engine.Tests.Storage;
@@ -283,7 +284,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         StringComparer.Ordinal);
 
     [Fact]
-    public void A_failed_save_is_logged_once_kept_in_memory_and_retried_until_it_succeeds()
+    public void Failed_commits_are_counted_kept_in_memory_retried_until_one_succeeds_and_each_run_of_them_is_one_error()
     {
         string day = new('x', 200_000);
         using (var store = Open())
@@ -296,23 +297,47 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetInt("gold", 2);
             store.CommitFrame();
             store.SetInt("gems", 3);
-            store.CommitFrame();
+            for (int frame = 0; frame < 10; frame++)
+            {
+                store.CommitFrame();
+            }
 
-            string warning = Assert.Single(_logger.Warnings);
-            Assert.Contains("full", warning, StringComparison.OrdinalIgnoreCase);
-            Assert.DoesNotContain(day, warning, StringComparison.Ordinal);
+            // Retried, but not every frame: a disk that stays full must not cost every frame a rewrite.
+            Assert.InRange(store.SaveFailures, 2, 5);
+            int failures = store.SaveFailures;
+            var error = Assert.Single(_logger.Entries, e => e.Level >= LogLevel.Warning);
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains("full", error.Message, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(day, error.Message, StringComparison.Ordinal);
             Assert.Equal(day, store.GetString("day"));
             Assert.Equal(2, store.GetInt("gold"));
 
             store.LiftFileSizeLimitForTests();
-            store.CommitFrame();
+            bool SavedAgain() => _logger.Entries.Any(e => e.Level == LogLevel.Information && e.Message.Contains("saved again", StringComparison.Ordinal));
+            for (int frame = 0; frame <= SqlitePreferenceStore.MaxRetryFrames && !SavedAgain(); frame++)
+            {
+                store.CommitFrame();
+            }
+
+            Assert.True(SavedAgain());
+            Assert.Equal(failures, store.SaveFailures);
             Assert.Single(_logger.Warnings);
+
+            // A later run of failures is reported again, and retried at once.
+            store.LimitFileSizeForTests();
+            store.SetString("day2", day);
+            store.CommitFrame();
+            Assert.Equal(failures + 1, store.SaveFailures);
+            Assert.Equal(2, _logger.Entries.Count(e => e.Level == LogLevel.Error));
+            store.LiftFileSizeLimitForTests();
         }
 
         using var reopened = Open();
         Assert.Equal(day, reopened.GetString("day"));
+        Assert.Equal(day, reopened.GetString("day2"));
         Assert.Equal(2, reopened.GetInt("gold"));
         Assert.Equal(3, reopened.GetInt("gems"));
+        Assert.Equal(0, reopened.SaveFailures);
     }
 
     [Fact]
