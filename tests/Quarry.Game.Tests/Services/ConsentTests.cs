@@ -221,6 +221,87 @@ public class ConsentTests
     }
 
     [Fact]
+    public void A_resume_applies_the_launch_link_again_only_when_the_link_has_changed()
+    {
+        var world = new Quarry.Engine.Runtime.World();
+        var query = "optout=1";
+        var handler = Launcher.InstantiateUrlParameterHandler(world, new FakeLaunchLink(() => query), _store);
+        handler.CheckUrlParameter();
+        world.Step(1f / 60f);
+        Assert.Equal((0, 1), (Approved, Shown));
+
+        // The player turns tracking back on; the window then loses and regains its focus twice.
+        PrivacyTrackingConsentPrefs.ApproveTracking(_store);
+        for (var i = 0; i < 2; i++)
+        {
+            world.SetApplicationPaused(true);
+            world.SetApplicationPaused(false);
+        }
+
+        Assert.Equal(1, Approved);
+
+        // A new link on resume is the player's new word.
+        query = "optout=1&from=mail";
+        world.SetApplicationPaused(true);
+        world.SetApplicationPaused(false);
+        Assert.Equal(0, Approved);
+    }
+
+    [Fact]
+    public void A_huge_launch_query_is_logged_cut_with_its_length_and_still_applied()
+    {
+        var query = "optout=1&pad=" + new string('x', 120_000);
+        var log = new CapturingLogger();
+        UrlParameterHandler.CheckUrlParameter(new FakeLaunchLink(() => query), _store, log);
+
+        var launch = log.Entries.Single(e => e.Message.StartsWith("#QZL: URLスキーム起動 : ", StringComparison.Ordinal)).Message;
+        Assert.InRange(launch.Length, UrlParameterHandler.LoggedQueryLength, UrlParameterHandler.LoggedQueryLength + 80);
+        Assert.StartsWith("#QZL: URLスキーム起動 : optout=1&pad=xxx", launch);
+        Assert.EndsWith($"({query.Length} characters in all)", launch);
+        Assert.Equal((0, 1), (Approved, Shown));
+    }
+
+    public static TheoryData<string, Action> KitWarnings => new()
+    {
+        { "no tracking domain", () => _ = new PrivacyTrackingDeveloperInfo(_settings with { TrackingDomain = "" }).TrackingUrl },
+        { "a tracking domain with a path", () => _ = new PrivacyTrackingDeveloperInfo(_settings with { TrackingDomain = "tracking.example.com/x" }).TrackingUrl },
+        {
+            "a dialog link that is no web address", () =>
+            {
+                var text = new Quarry.Engine.Runtime.World().CreateObject("message");
+                text.AddComponent<Quarry.Engine.UI.Text>();
+                var link = text.AddComponent<DialogLink>();
+                link.Construct(new Quarry.Game.Tests.Scenes.RecordingOpener());
+                link.OpenLink("javascript:alert(1)");
+            }
+        },
+        {
+            "the toggle with no consent behind it", () =>
+            {
+                var toggle = new Quarry.Engine.Runtime.World().CreateObject("toggle").AddComponent<ApproveTrackingButton>();
+                toggle.Construct(new InMemoryPreferenceStore());
+                toggle.OnClick();
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(KitWarnings))]
+    public void Every_line_the_consent_kit_logs_carries_its_tag(string what, Action act)
+    {
+        var kit = new[] { typeof(PrivacyTrackingDeveloperInfo), typeof(DialogLink), typeof(ApproveTrackingButton) }.Select(t => t.FullName!).ToHashSet();
+        var before = Quarry.Tests.Support.GlobalLog.Entries.Count;
+
+        act();
+
+        var lines = Quarry.Tests.Support.GlobalLog.Entries.Skip(before)
+            .Where(e => e.Thread == Environment.CurrentManagedThreadId && kit.Contains(e.Category) && e.Level >= LogLevel.Warning)
+            .Select(e => e.Message).ToList();
+        Assert.True(lines.Count > 0, $"{what}: nothing logged");
+        Assert.All(lines, line => Assert.StartsWith("#QZL", line));
+    }
+
+    [Fact]
     public void Launch_link_that_cannot_be_read_is_no_link()
     {
         var log = new CapturingLogger();

@@ -40,7 +40,7 @@ public sealed class ApproveTrackingButton : Behaviour
         var controller = PrivacyTrackingConsent.ControllerOf(World);
         if (controller == null)
         {
-            _logger.LogError("PrivacyTrackingConsent is null");
+            _logger.LogError("#QZL: PrivacyTrackingConsent is null");
             return;
         }
 

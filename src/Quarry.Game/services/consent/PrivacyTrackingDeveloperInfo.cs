@@ -82,8 +82,8 @@ public sealed class PrivacyTrackingDeveloperInfo
                 {
                     _toldNoDomain = true;
                     _logger.LogWarning(_domain.Length == 0
-                        ? "No tracking domain is set; tracking consent is not asked for"
-                        : "The tracking domain is not a plain host name; tracking consent is not asked for");
+                        ? "#QZL: No tracking domain is set; tracking consent is not asked for"
+                        : "#QZL: The tracking domain is not a plain host name; tracking consent is not asked for");
                 }
 
                 return null;

@@ -15,9 +15,13 @@ public sealed class UrlParameterHandler : Behaviour
 {
     public const string OptoutKey = "optout";
 
+    /// <summary>How much of a link's query the log keeps; a query is outside input of any length.</summary>
+    public const int LoggedQueryLength = 200;
+
     private static readonly ILogger _logger = Log.For<UrlParameterHandler>();
     private ILaunchLink? _launchLink;
     private IPreferenceStore? _store;
+    private string? _appliedQuery;
 
     public void Setup(ILaunchLink launchLink, IPreferenceStore store)
     {
@@ -25,12 +29,20 @@ public sealed class UrlParameterHandler : Behaviour
         _store = store;
     }
 
+    /// <summary>
+    /// Applies the link, unless it is the one this handler applied last: a resume (on the desktop, every
+    /// regain of the window's focus) brings the same link back, and applying it again would overwrite
+    /// what the player has since chosen with the tracking toggle.
+    /// </summary>
     public void CheckUrlParameter()
     {
-        if (_launchLink != null && _store != null)
+        if (_launchLink == null || _store == null || !TryRead(_launchLink, _logger, out var query) || query == _appliedQuery)
         {
-            CheckUrlParameter(_launchLink, _store, _logger);
+            return;
         }
+
+        _appliedQuery = query;
+        Apply(query, _store, _logger);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -43,24 +55,36 @@ public sealed class UrlParameterHandler : Behaviour
 
     public static void CheckUrlParameter(ILaunchLink launchLink, IPreferenceStore store, ILogger logger)
     {
-        string query;
+        if (TryRead(launchLink, logger, out var query))
+        {
+            Apply(query, store, logger);
+        }
+    }
+
+    private static bool TryRead(ILaunchLink launchLink, ILogger logger, out string query)
+    {
         try
         {
-            query = launchLink.GetQuery();
+            query = launchLink.GetQuery() ?? "";
+            return true;
         }
         catch (Exception e)
         {
             // A link that cannot be read is no link.
             logger.LogDebug("#QZL: the launch link could not be read: {Reason}", e.Message);
-            return;
+            query = "";
+            return false;
         }
+    }
 
+    private static void Apply(string query, IPreferenceStore store, ILogger logger)
+    {
         if (string.IsNullOrWhiteSpace(query))
         {
             return;
         }
 
-        logger.LogInformation("#QZL: URLスキーム起動 : {Query}", Printable(query));
+        logger.LogInformation("#QZL: URLスキーム起動 : {Query}", Printable(query, LoggedQueryLength));
         var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var piece in query.Split('&'))
         {
@@ -94,10 +118,17 @@ public sealed class UrlParameterHandler : Behaviour
     /// The query as one log line: it is outside input, so line breaks and other control characters
     /// are written as escapes and cannot forge a line of their own.
     /// </summary>
-    public static string Printable(string text)
+    public static string Printable(string text) => Printable(text, int.MaxValue);
+
+    /// <summary>
+    /// As <see cref="Printable(string)"/>, keeping the first <paramref name="maxLength"/> characters and
+    /// saying how long the whole was.
+    /// </summary>
+    public static string Printable(string text, int maxLength)
     {
-        var builder = new StringBuilder(text.Length);
-        foreach (var c in text)
+        var kept = text.Length > maxLength ? text[..maxLength] : text;
+        var builder = new StringBuilder(kept.Length + 32);
+        foreach (var c in kept)
         {
             switch (c)
             {
@@ -125,6 +156,11 @@ public sealed class UrlParameterHandler : Behaviour
 
                     break;
             }
+        }
+
+        if (kept.Length < text.Length)
+        {
+            builder.Append(System.Globalization.CultureInfo.InvariantCulture, $"… ({text.Length} characters in all)");
         }
 
         return builder.ToString();
