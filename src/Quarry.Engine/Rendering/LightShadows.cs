@@ -1,0 +1,8 @@
+namespace Quarry.Engine.Rendering;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}
