@@ -1,15 +1,14 @@
 using System.Numerics;
-using Microsoft.Extensions.Logging;
-using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
 
 namespace Quarry.Engine.Physics;
 
 /// <summary>
 /// The colliders, rigid bodies and controllers of one world, filed in a uniform x/z grid. Each fixed step
-/// (after behaviours' fixed update) it moves rigid bodies, then finds trigger overlaps and body contacts
-/// and reports what began and ended since the last step: exits first, then enters, to the enabled
-/// behaviours of both objects.
+/// (after behaviours' fixed update) it moves rigid bodies (<see cref="BodyIntegration"/>), then finds
+/// trigger overlaps and body contacts and what began and ended since the last step
+/// (<see cref="ContactFinder"/>), and tells the enabled behaviours of both objects: exits first, then
+/// enters (<see cref="PhysicsEventDelivery"/>).
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
@@ -18,29 +17,23 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public const int AllLayers = ~0;
 
-    /// <summary>Solid contacts closer than this still count as touching, so resting bodies do not flicker.</summary>
-    private const float ContactOffset = 0.01f;
-
-    private const int ContactIterations = 3;
-
     private readonly World _world;
-    private readonly ILogger _logger = Log.For<PhysicsWorld>();
     private readonly SpatialGrid _grid = new(CellSize);
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _moving = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _scratch = new();
-    private readonly List<PhysicsEvent> _events = new();
-    private Dictionary<long, Pair> _triggers = new();
-    private Dictionary<long, Pair> _nextTriggers = new();
-    private Dictionary<long, Pair> _contacts = new();
-    private Dictionary<long, Pair> _nextContacts = new();
+    private readonly BodyIntegration _integration;
+    private readonly ContactFinder _contacts;
+    private readonly PhysicsEventDelivery _delivery = new();
     private int _nextId = 1;
     private long _syncedFrame = -1;
 
     public PhysicsWorld(World world)
     {
         _world = world;
+        _integration = new BodyIntegration(this, _grid);
+        _contacts = new ContactFinder(_grid);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -123,13 +116,13 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             if (body.Registered && !body.IsKinematic)
             {
-                Integrate(body, deltaTime);
+                _integration.Integrate(body, deltaTime);
             }
         }
 
-        FindContacts();
-        FindTriggers();
-        Report();
+        _contacts.Find(_bodies, _moving);
+        _contacts.ReportChanges(_delivery.Pending);
+        _delivery.DeliverPending();
     }
 
     /// <summary>Moving colliders every call; all colliders once a frame.</summary>
@@ -339,298 +332,6 @@ public sealed class PhysicsWorld : IFrameSystem
         collider.IndexedParent = transform.Parent;
     }
 
-    private void Integrate(Rigidbody body, float deltaTime)
-    {
-        var velocity = body.Velocity;
-        if (body.UseGravity)
-        {
-            velocity += Gravity * deltaTime;
-        }
-
-        velocity += body.TakeForce() / body.Mass * deltaTime;
-        velocity /= 1f + body.Drag * deltaTime;
-        var transform = body.Transform;
-        var position = transform.Position + velocity * deltaTime;
-        transform.Position = position;
-        ReindexColliders(body);
-        for (var i = 0; i < ContactIterations; i++)
-        {
-            var pushed = false;
-            foreach (var collider in body.Colliders)
-            {
-                if (collider.IsTrigger)
-                {
-                    continue;
-                }
-
-                _grid.Query(collider.Shape.Bounds, _scratch);
-                foreach (var other in _scratch)
-                {
-                    if (!IsSolidFor(body, other))
-                    {
-                        continue;
-                    }
-
-                    var depth = Geometry.Contact(collider.Shape, other.Shape, out var normal, out _);
-                    if (depth > 0f)
-                    {
-                        position += normal * depth;
-                        transform.Position = position;
-                        ReindexColliders(body);
-                        Respond(body, ref velocity, normal);
-                        pushed = true;
-                    }
-                }
-
-                _scratch.Clear();
-            }
-
-            if (GroundHeight is float ground)
-            {
-                var lowest = LowestPoint(body, position);
-                if (lowest < ground)
-                {
-                    position.Y += ground - lowest;
-                    transform.Position = position;
-                    Respond(body, ref velocity, Vector3.UnitY);
-                    pushed = true;
-                }
-            }
-
-            ReindexColliders(body);
-            if (!pushed)
-            {
-                break;
-            }
-        }
-
-        body.Velocity = velocity;
-    }
-
-    /// <summary>Stops the speed into the surface, gives some back as a bounce, and rubs off sliding speed.</summary>
-    private void Respond(Rigidbody body, ref Vector3 velocity, Vector3 normal)
-    {
-        var into = Vector3.Dot(velocity, normal);
-        if (into >= 0f)
-        {
-            return;
-        }
-
-        var bounce = -into > BounceThreshold ? body.Bounciness : 0f;
-        var stopped = -(1f + bounce) * into;
-        velocity += normal * stopped;
-        var along = velocity - normal * Vector3.Dot(velocity, normal);
-        var sliding = along.Length();
-        if (sliding > 0f)
-        {
-            var kept = MathF.Max(0f, sliding - body.Friction * stopped) / sliding;
-            velocity -= along * (1f - kept);
-        }
-    }
-
-    private static float LowestPoint(Rigidbody body, Vector3 position)
-    {
-        var lowest = float.PositiveInfinity;
-        foreach (var collider in body.Colliders)
-        {
-            if (!collider.IsTrigger)
-            {
-                lowest = MathF.Min(lowest, collider.Shape.Bounds.Min.Y);
-            }
-        }
-
-        return float.IsPositiveInfinity(lowest) ? position.Y : lowest;
-    }
-
-    private void ReindexColliders(Rigidbody body)
-    {
-        foreach (var collider in body.Colliders)
-        {
-            Reindex(collider);
-        }
-    }
-
-    /// <summary>Bodies rest on static solid colliders and controllers; other bodies and triggers they pass.</summary>
-    private static bool IsSolidFor(Rigidbody body, Collider other) =>
-        !other.IsTrigger && other.Body != body && (other.Body == null || other.Body is CharacterController);
-
-    private void FindContacts()
-    {
-        _nextContacts.Clear();
-        foreach (var body in _bodies)
-        {
-            if (!body.Registered || body.IsKinematic)
-            {
-                continue;
-            }
-
-            foreach (var collider in body.Colliders)
-            {
-                if (collider.IsTrigger)
-                {
-                    continue;
-                }
-
-                var reach = collider.Shape.Bounds with { Extents = collider.Shape.Bounds.Extents + new Vector3(ContactOffset) };
-                _grid.Query(reach, _scratch);
-                foreach (var other in _scratch)
-                {
-                    if (IsSolidFor(body, other))
-                    {
-                        var depth = Geometry.Contact(collider.Shape, other.Shape, out var normal, out var point);
-                        if (depth > -ContactOffset)
-                        {
-                            _nextContacts[Key(collider, other)] = new Pair(collider, other, point, normal);
-                        }
-                    }
-                }
-
-                _scratch.Clear();
-            }
-        }
-    }
-
-    private void FindTriggers()
-    {
-        _nextTriggers.Clear();
-        foreach (var moving in _moving)
-        {
-            _grid.Query(moving.Shape.Bounds, _scratch);
-            foreach (var other in _scratch)
-            {
-                if (other == moving || (!moving.IsTrigger && !other.IsTrigger))
-                {
-                    continue;
-                }
-
-                // Two moving colliders find each other twice; the lower id keeps the pair.
-                if (other.MovingSlot >= 0 && other.Id < moving.Id)
-                {
-                    continue;
-                }
-
-                if (other.GameObject == moving.GameObject || (moving.Body != null && moving.Body == other.Body))
-                {
-                    continue;
-                }
-
-                if (Geometry.Overlaps(moving.Shape, other.Shape))
-                {
-                    _nextTriggers[Key(moving, other)] = new Pair(moving, other, default, default);
-                }
-            }
-
-            _scratch.Clear();
-        }
-    }
-
-    private void Report()
-    {
-        foreach (var (key, pair) in _triggers)
-        {
-            if (!_nextTriggers.ContainsKey(key))
-            {
-                _events.Add(new PhysicsEvent(EventKind.TriggerExit, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _contacts)
-        {
-            if (!_nextContacts.ContainsKey(key))
-            {
-                _events.Add(new PhysicsEvent(EventKind.CollisionExit, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _nextTriggers)
-        {
-            if (!_triggers.ContainsKey(key))
-            {
-                _events.Add(new PhysicsEvent(EventKind.TriggerEnter, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _nextContacts)
-        {
-            if (!_contacts.ContainsKey(key))
-            {
-                _events.Add(new PhysicsEvent(EventKind.CollisionEnter, pair));
-            }
-        }
-
-        (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
-        if (_events.Count == 0)
-        {
-            return;
-        }
-
-        // Copied out first: callbacks may move, enable or destroy colliders; that counts from the next step.
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var e in events)
-        {
-            Deliver(e);
-        }
-    }
-
-    private void Deliver(PhysicsEvent e)
-    {
-        var (a, b) = (e.Pair.A, e.Pair.B);
-        switch (e.Kind)
-        {
-            case EventKind.TriggerEnter:
-                Send(a.GameObject, x => x.OnTriggerEnter(b), "OnTriggerEnter");
-                Send(b.GameObject, x => x.OnTriggerEnter(a), "OnTriggerEnter");
-                break;
-            case EventKind.TriggerExit:
-                Send(a.GameObject, x => x.OnTriggerExit(b), "OnTriggerExit");
-                Send(b.GameObject, x => x.OnTriggerExit(a), "OnTriggerExit");
-                break;
-            case EventKind.CollisionEnter:
-            case EventKind.CollisionExit:
-            {
-                // A is the body's collider; the normal pushes it away from B.
-                var toA = new Collision(b, e.Pair.Point, e.Pair.Normal);
-                var toB = new Collision(a, e.Pair.Point, -e.Pair.Normal);
-                if (e.Kind == EventKind.CollisionEnter)
-                {
-                    Send(a.GameObject, x => x.OnCollisionEnter(toA), "OnCollisionEnter");
-                    Send(b.GameObject, x => x.OnCollisionEnter(toB), "OnCollisionEnter");
-                }
-                else
-                {
-                    Send(a.GameObject, x => x.OnCollisionExit(toA), "OnCollisionExit");
-                    Send(b.GameObject, x => x.OnCollisionExit(toB), "OnCollisionExit");
-                }
-
-                break;
-            }
-        }
-    }
-
-    /// <summary>Calls every behaviour of the object that is enabled and awake; one failing does not stop the rest.</summary>
-    private void Send(GameObject gameObject, Action<Behaviour> callback, string name)
-    {
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour behaviour || behaviour is Collider || !behaviour.EnabledCalled || behaviour.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                callback(behaviour);
-            }
-            catch (Exception exception)
-            {
-                _logger.LogError(exception, "{Callback} of {Behaviour} on '{Object}' failed", name, behaviour.GetType().Name, gameObject.Name);
-            }
-        }
-    }
-
     private int Overlap(in Shape shape, List<Collider> results, int layerMask, bool includeTriggers)
     {
         results.Clear();
@@ -653,23 +354,12 @@ public sealed class PhysicsWorld : IFrameSystem
         return results.Count;
     }
 
+    /// <summary>Bodies rest on static solid colliders and controllers; other bodies and triggers they pass.</summary>
+    internal static bool IsSolidFor(Rigidbody body, Collider other) =>
+        !other.IsTrigger && other.Body != body && (other.Body == null || other.Body is CharacterController);
+
     private static bool Passes(Collider collider, int layerMask, bool includeTriggers) =>
         (layerMask & (1 << collider.GameObject.Layer)) != 0 && (includeTriggers || !collider.IsTrigger);
-
-    private static long Key(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-
-    private readonly record struct Pair(Collider A, Collider B, Vector3 Point, Vector3 Normal);
-
-    private enum EventKind
-    {
-        TriggerEnter,
-        TriggerExit,
-        CollisionEnter,
-        CollisionExit,
-    }
-
-    private readonly record struct PhysicsEvent(EventKind Kind, Pair Pair);
 
     private struct RayTest : IRayTest
     {
