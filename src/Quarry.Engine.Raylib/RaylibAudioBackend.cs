@@ -27,10 +27,26 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(ILogger? logger = null)
     {
         _logger = logger ?? Log.For<RaylibAudioBackend>();
-        Rl.InitAudioDevice();
+
+        // Without a device the sound library and ALSA under it each complain in their own lines; the one
+        // line that counts is ours below, and theirs go to the debug log.
+        int alsaErrors;
+        using (RaylibLogBridge.AsDebug())
+        {
+            using (AlsaErrorTrap.Set(_logger))
+            {
+                Rl.InitAudioDevice();
+            }
+
+            alsaErrors = AlsaErrorTrap.Count;
+        }
+
         if (!Rl.IsAudioDeviceReady())
         {
-            _silent = new SilentAudioBackend("no sound device could be opened", _logger);
+            var reason = alsaErrors > 0
+                ? $"no sound device could be opened; ALSA's {alsaErrors} messages about it are in the debug log"
+                : "no sound device could be opened";
+            _silent = new SilentAudioBackend(reason, _logger);
             return;
         }
 

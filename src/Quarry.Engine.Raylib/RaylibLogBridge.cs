@@ -12,6 +12,7 @@ internal static unsafe class RaylibLogBridge
 {
     private static ILogger _logger = NullLogger.Instance;
     private static bool _installed;
+    private static int _quiet;
 
     public static void Install(ILogger logger)
     {
@@ -26,13 +27,23 @@ internal static unsafe class RaylibLogBridge
         Rl.SetTraceLogCallback(&OnTraceLog);
     }
 
+    /// <summary>
+    /// Until disposed, raylib's messages go to the debug log whatever their level: for a step whose failure
+    /// the caller reports itself, once and in its own words (the sound device that does not open).
+    /// </summary>
+    public static IDisposable AsDebug()
+    {
+        Interlocked.Increment(ref _quiet);
+        return new Quieting();
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnTraceLog(int level, sbyte* text, sbyte* args)
     {
         try
         {
             var message = Raylib_cs.Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            _logger.Log(ToLevel(level), "{Message}", message);
+            _logger.Log(Volatile.Read(ref _quiet) > 0 ? LogLevel.Debug : ToLevel(level), "{Message}", message);
         }
         catch
         {
@@ -50,4 +61,17 @@ internal static unsafe class RaylibLogBridge
         TraceLogLevel.Fatal => LogLevel.Critical,
         _ => LogLevel.Information,
     };
+
+    private sealed class Quieting : IDisposable
+    {
+        private int _disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _disposed, 1) == 0)
+            {
+                Interlocked.Decrement(ref _quiet);
+            }
+        }
+    }
 }

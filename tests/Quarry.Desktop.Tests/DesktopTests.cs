@@ -414,15 +414,22 @@ public class WindowSmokeTests
     private static async Task<PngImage> Screenshot(TempFolder folder, params string[] args)
     {
         var screenshot = System.IO.Path.Combine(folder.Path, "shot.png");
+        await WindowRun(folder, args.Concat(new[] { "--screenshot", screenshot }).ToArray());
+        return PngImage.Read(screenshot);
+    }
+
+    /// <summary>Runs the executable in a window on a data folder of its own; what it wrote to standard error.</summary>
+    private static async Task<string> WindowRun(TempFolder folder, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Executable.Dll, "--data-dir", System.IO.Path.Combine(folder.Path, "data"), "--screenshot", screenshot }.Concat(args))
+        foreach (var arg in new[] { Executable.Dll, "--data-dir", System.IO.Path.Combine(folder.Path, "data") }.Concat(args))
         {
             start.ArgumentList.Add(arg);
         }
 
         var (exit, output, errors) = await Executable.Run(start, TimeSpan.FromMinutes(2));
         Assert.True(exit == 0, $"exit {exit}: {errors}{output}");
-        return PngImage.Read(screenshot);
+        return errors;
     }
 
     [SkippableFact]
@@ -481,6 +488,20 @@ public class WindowSmokeTests
         // The miner stands in the middle of the window; the nearest rock lies ahead of it, further up.
         Assert.True(arrow.Y < image.Height / 2.0, $"arrow at {arrow}");
         Assert.True(marker.Y < arrow.Y, $"marker at {marker}, arrow at {arrow}");
+    }
+
+    [SkippableFact]
+    public async Task Without_a_sound_device_a_window_run_says_so_once_in_its_own_line()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Skip.If(Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(), "this machine has a sound device");
+        using var folder = new TempFolder();
+
+        var lines = (await WindowRun(folder, "--frames", "300")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Single(lines, l => l.Contains("Sound is off", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
     }
 
     [SkippableFact]
