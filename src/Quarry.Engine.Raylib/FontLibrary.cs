@@ -39,7 +39,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly List<Font> _loaded = new();
     private readonly HashSet<int> _baked;
     private readonly SortedSet<int> _extraCodepoints = new();
-    private Font? _extra;
+    private readonly Font?[] _cjk = new Font?[2];
     private bool _toldNoCjkFont;
 
     public FontLibrary(ILogger logger)
@@ -53,8 +53,9 @@ internal sealed class FontLibrary : IDisposable
         Bold = (boldPath != null && boldPath != regularPath ? Load(boldPath, codepoints) : null) ?? Regular;
         IsDefaultFont = _loaded.Count == 0;
 
-        // Found now, used later: Japanese text needs its glyphs baked from this file on demand.
+        // Found now, used later: Japanese text needs its glyphs baked from these files on demand.
         CjkFontPath = FindJapanese();
+        CjkBoldFontPath = CjkFontPath == null ? null : FindJapaneseBold();
     }
 
     public Font Regular { get; }
@@ -67,30 +68,40 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>A font file that covers Japanese, when the system has one.</summary>
     public string? CjkFontPath { get; }
 
+    /// <summary>A bold font file that covers Japanese, for Japanese inside bold text; without one the regular face draws it.</summary>
+    public string? CjkBoldFontPath { get; }
+
     /// <summary>Space between glyphs: TrueType fonts carry their own, the built-in font needs some.</summary>
     public float Spacing(float fontSize) => IsDefaultFont ? fontSize / 10f : 0f;
 
     public Font For(bool bold) => bold ? Bold : Regular;
 
     /// <summary>
-    /// The font <paramref name="text"/> draws with: the regular or bold one, or, when the text has
-    /// characters outside their bake (Japanese), the CJK font baked with every such character seen so
-    /// far. It is baked again only when a text brings characters it has not met yet.
+    /// Splits <paramref name="text"/> into <paramref name="pieces"/> that each draw with one font: the
+    /// regular or bold face for what their bake covers, and for the rest (Japanese) the CJK face of the
+    /// same weight, baked with every such character seen so far. The CJK faces are baked again only when
+    /// a text brings characters they have not met yet; they never carry the Latin glyphs, whose marks
+    /// (such as '|') reach past the CJK faces' em box.
     /// </summary>
-    public Font For(bool bold, string text)
+    public void Split(bool bold, string text, List<(Font Font, string Text)> pieces)
     {
+        pieces.Clear();
+        var latin = For(bold);
+        var foreign = false;
         var added = false;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!_baked.Contains(rune.Value) && !char.IsControl((char)Math.Min(rune.Value, char.MaxValue)))
+            if (IsForeign(rune))
             {
+                foreign = true;
                 added |= _extraCodepoints.Add(rune.Value);
             }
         }
 
-        if (_extraCodepoints.Count == 0 || !ContainsExtra(text))
+        if (!foreign)
         {
-            return For(bold);
+            pieces.Add((latin, text));
+            return;
         }
 
         if (CjkFontPath == null)
@@ -101,36 +112,74 @@ internal sealed class FontLibrary : IDisposable
                 _logger.LogWarning("No font with Japanese glyphs was found (fontconfig :lang=ja); such text shows as boxes");
             }
 
-            return For(bold);
+            pieces.Add((latin, text));
+            return;
         }
 
-        if (added || _extra == null)
+        if (added)
         {
-            if (_extra is { } old)
+            // Japanese punctuation and both kana go into every CJK bake: nearly every Japanese text uses
+            // them, and raylib sizes its atlas so tightly for a few dozen glyphs that some fail to pack.
+            for (var c = 0x3000; c <= 0x30FF; c++)
+            {
+                _extraCodepoints.Add(c);
+            }
+
+            UnloadCjk();
+        }
+
+        var cjk = Cjk(bold) ?? latin;
+        var start = 0;
+        var startForeign = false;
+        var index = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var isForeign = IsForeign(rune);
+            if (index > start && isForeign != startForeign)
+            {
+                pieces.Add((startForeign ? cjk : latin, text[start..index]));
+                start = index;
+            }
+
+            if (index == start)
+            {
+                startForeign = isForeign;
+            }
+
+            index += rune.Utf16SequenceLength;
+        }
+
+        pieces.Add((startForeign ? cjk : latin, text[start..]));
+    }
+
+    /// <summary>How wide a piece of text is in one font.</summary>
+    public float Width(Font font, string text, float size) => Rl.MeasureTextEx(font, text, size, Spacing(size)).X;
+
+    private bool IsForeign(System.Text.Rune rune) => !_baked.Contains(rune.Value) && !System.Text.Rune.IsControl(rune);
+
+    /// <summary>The CJK face of a weight, baked with the characters met so far; the regular one stands in for a missing bold.</summary>
+    private Font? Cjk(bool bold)
+    {
+        var slot = bold && CjkBoldFontPath != null ? 1 : 0;
+        if (_cjk[slot] == null)
+        {
+            _cjk[slot] = Load(slot == 1 ? CjkBoldFontPath : CjkFontPath, _extraCodepoints.ToArray());
+        }
+
+        return _cjk[slot];
+    }
+
+    private void UnloadCjk()
+    {
+        for (var slot = 0; slot < _cjk.Length; slot++)
+        {
+            if (_cjk[slot] is { } old)
             {
                 _loaded.Remove(old);
                 Rl.UnloadFont(old);
-                _extra = null;
-            }
-
-            var codepoints = _baked.Concat(_extraCodepoints).ToArray();
-            _extra = Load(CjkFontPath, codepoints);
-        }
-
-        return _extra ?? For(bold);
-    }
-
-    private bool ContainsExtra(string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (_extraCodepoints.Contains(rune.Value))
-            {
-                return true;
+                _cjk[slot] = null;
             }
         }
-
-        return false;
     }
 
     public void Dispose()
@@ -213,6 +262,14 @@ internal sealed class FontLibrary : IDisposable
         var preferred = RunFontconfig("fc-match", "-f", "%{file}", "sans-serif:lang=ja");
         return preferred != null && covering.Contains(preferred) ? preferred : covering[0];
     }
+
+    /// <summary>A bold face that covers Japanese (fontconfig weight bold or heavier), the first by file name so the choice is stable.</summary>
+    private string? FindJapaneseBold() =>
+        RunFontconfig("fc-list", "-f", "%{file}\n", ":lang=ja:weight=bold")?
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(File.Exists)
+            .Order(StringComparer.Ordinal)
+            .FirstOrDefault();
 
     /// <summary>Runs a fontconfig tool directly (no shell) and returns what it printed, or null.</summary>
     private string? RunFontconfig(string program, params string[] arguments)

@@ -17,6 +17,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly ITextMeasure _measure;
+    private readonly List<(Font Font, string Text)> _segments = new();
     private readonly List<(Canvas Canvas, Graphic Graphic)> _drawList = new();
 
     public ITextMeasure Measure => _measure;
@@ -183,7 +184,7 @@ internal sealed class UiRenderer : IDisposable
 
         foreach (var piece in TextLayout.Lay(text, rect.X, rect.Y, rect.Width, rect.Height, fontSize, _measure))
         {
-            var font = _fonts.For(text.Bold || piece.Run.Bold, piece.Run.Text);
+            _fonts.Split(text.Bold || piece.Run.Bold, piece.Run.Text, _segments);
             var spacing = _fonts.Spacing(piece.Size);
             var color = (piece.Run.Color is { } own ? own with { A = own.A * text.Color.A } : text.Color).ToRaylib();
 
@@ -191,10 +192,21 @@ internal sealed class UiRenderer : IDisposable
             var position = new Vector2(MathF.Round(piece.X), MathF.Round(piece.Baseline - piece.Size));
             if (piece.Run.Color != null && text.HighlightOutline is { } outline)
             {
-                DrawOutline(font, piece.Run.Text, position, piece.Size, spacing, outline, scale, text.Color.A);
+                var x = position.X;
+                foreach (var (font, part) in _segments)
+                {
+                    DrawOutline(font, part, position with { X = MathF.Round(x) }, piece.Size, spacing, outline, scale, text.Color.A);
+                    x += _fonts.Width(font, part, piece.Size) + spacing;
+                }
             }
 
-            Rl.DrawTextEx(font, piece.Run.Text, position, piece.Size, spacing, color);
+            var left = position.X;
+            foreach (var (font, part) in _segments)
+            {
+                Rl.DrawTextEx(font, part, position with { X = MathF.Round(left) }, piece.Size, spacing, color);
+                left += _fonts.Width(font, part, piece.Size) + spacing;
+            }
+
             if (piece.Run.Underline)
             {
                 var y = MathF.Round(piece.Baseline + piece.Size * 0.05f);
@@ -249,7 +261,19 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Widths as the window's fonts draw them.</summary>
     internal sealed class FontMeasure(FontLibrary fonts) : ITextMeasure
     {
-        public float Width(string text, float size, bool bold) =>
-            Rl.MeasureTextEx(fonts.For(bold, text), text, size, fonts.Spacing(size)).X;
+        private readonly List<(Font Font, string Text)> _segments = new();
+
+        public float Width(string text, float size, bool bold)
+        {
+            fonts.Split(bold, text, _segments);
+            var spacing = fonts.Spacing(size);
+            var width = -spacing;
+            foreach (var (font, part) in _segments)
+            {
+                width += fonts.Width(font, part, size) + spacing;
+            }
+
+            return MathF.Max(0f, width);
+        }
     }
 }
