@@ -4,10 +4,11 @@ using Quarry.Engine.Logging;
 namespace Quarry.Engine.Runtime;
 
 /// <summary>
-/// A frame as data: the steps a world runs, in order. Three kinds stand in it: the world's own passes
-/// over behaviours and entry points (each guards the callbacks it makes, and a wiring failure a test asked
-/// to hear of goes through them), engine systems at a fixed place, and the phases where the game adds
-/// its own. A failing system is logged and the frame goes on; a pass is not wrapped.
+/// A frame as data: the steps a world runs, in order, laid out by the world's constructor. Three kinds
+/// stand in it: the world's own passes over behaviours and entry points (each guards the callbacks it
+/// makes, and a wiring failure a test asked to hear of goes through them), engine systems at a fixed
+/// place, and the phases where the game adds its own with <see cref="Add"/>. A failing system is logged
+/// and the frame goes on; a pass is not wrapped.
 /// </summary>
 public sealed class FrameSystems
 {
@@ -15,23 +16,23 @@ public sealed class FrameSystems
     private readonly ILogger _logger = Log.For<FrameSystems>();
 
     /// <summary>A pass of the world's own, unguarded.</summary>
-    public FrameSystems Pass(IFrameSystem pass)
+    internal FrameSystems Pass(IFrameSystem pass)
     {
         _entries.Add(new Entry(pass, null, null, Guarded: false));
         return this;
     }
 
-    public FrameSystems Pass(string name, Action<World> run) => Pass(new FramePass(name, run));
+    internal FrameSystems Pass(string name, Action<World> run) => Pass(new FramePass(name, run));
 
     /// <summary>An engine system at a fixed place.</summary>
-    public FrameSystems System(IFrameSystem system)
+    internal FrameSystems System(IFrameSystem system)
     {
         _entries.Add(new Entry(system, null, null, Guarded: true));
         return this;
     }
 
     /// <summary>A phase, opened with the engine's own systems; <see cref="Add"/> puts more after them.</summary>
-    public FrameSystems Phase(FramePhase phase, params IFrameSystem[] first)
+    internal FrameSystems Phase(FramePhase phase, params IFrameSystem[] first)
     {
         _entries.Add(new Entry(null, phase, new List<IFrameSystem>(first), Guarded: true));
         return this;
@@ -75,7 +76,7 @@ public sealed class FrameSystems
         return lines;
     }
 
-    public void Run(World world)
+    internal void Run(World world)
     {
         foreach (var entry in _entries)
         {
@@ -95,7 +96,7 @@ public sealed class FrameSystems
     }
 
     /// <summary>Runs one phase alone (a quit runs the end of the frame).</summary>
-    public void RunPhase(FramePhase phase, World world)
+    internal void RunPhase(FramePhase phase, World world)
     {
         if (Members(phase) is { } members)
         {
@@ -173,13 +174,13 @@ public sealed class FrameSystems
 }
 
 /// <summary>A step that runs a list of its own (the fixed steps), shown nested in the frame's printout.</summary>
-public interface IFrameSystemGroup
+internal interface IFrameSystemGroup
 {
     FrameSystems Systems { get; }
 }
 
 /// <summary>A named step made of a delegate: the world's passes over behaviours, entry points, drawing.</summary>
-public sealed class FramePass(string name, Action<World> run) : IFrameSystem
+internal sealed class FramePass(string name, Action<World> run) : IFrameSystem
 {
     public string Name { get; } = name;
 
