@@ -19,6 +19,7 @@ public sealed class FileLocalNotifications : ILocalNotifications
     private readonly TimeProvider _clock;
     private readonly ILogger _logger = Log.For<FileLocalNotifications>();
     private readonly List<ScheduledReminder> _reminders = new();
+    private bool _toldWriteFailure;
 
     public FileLocalNotifications(string dataFolder, TimeProvider? clock = null)
     {
@@ -79,10 +80,30 @@ public sealed class FileLocalNotifications : ILocalNotifications
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             File.WriteAllText(temporary, JsonSerializer.Serialize(_reminders, _json));
             File.Move(temporary, FilePath, overwrite: true);
+            _toldWriteFailure = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _logger.LogWarning("{File} cannot be written ({Reason}); the reminders stay as they were on disk", FilePath, e.Message);
+            DeleteQuietly(temporary);
+
+            // Said once per run of failures: every schedule and clear of a start and resume writes.
+            if (!_toldWriteFailure)
+            {
+                _toldWriteFailure = true;
+                _logger.LogWarning("{File} cannot be written ({Reason}); the reminders stay as they were on disk", FilePath, e.Message);
+            }
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next write that works replaces it.
         }
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using System.Text.Json;
 using Quarry.Platform.Attribution;
 using Quarry.Platform.Device;
@@ -6,6 +7,7 @@ using Quarry.Platform.Review;
 using Quarry.Platform.Settings;
 using Quarry.Platform.SocialNetwork;
 using Quarry.Platform.Tests.GameAnalytics;
+using Quarry.Tests.Support;
 
 namespace Quarry.Platform.Tests.StandIns;
 
@@ -197,6 +199,34 @@ public sealed class StandInTests : IDisposable
         Assert.Equal(new[] { 1 }, reopened.Reminders.Select(r => r.Badge));
         reopened.ClearDelivered();
         Assert.Empty(new FileLocalNotifications(_folder, clock).Reminders);
+    }
+
+    [Fact]
+    public void A_failing_reminder_write_warns_once_per_run_of_failures_and_leaves_no_temporary_file()
+    {
+        // A folder where the list should be: the temporary file is written, the rename over it fails.
+        var notifications = new FileLocalNotifications(_folder, _clock);
+        var blocker = Directory.CreateDirectory(notifications.FilePath);
+        File.WriteAllText(Path.Combine(blocker.FullName, "inside"), "x");
+        var warning = $"{notifications.FilePath} cannot be written";
+        for (var i = 0; i < 10; i++)
+        {
+            notifications.ClearDelivered();
+        }
+
+        notifications.Schedule("T", "M", 1, 60);
+        Assert.Equal(1, GlobalLog.Count(LogLevel.Warning, warning));
+        Assert.False(File.Exists(notifications.FilePath + ".tmp"));
+
+        blocker.Delete(recursive: true);
+        notifications.CancelScheduled();
+        notifications.Schedule("T", "M", 2, 60);
+        Assert.Equal(new[] { 2 }, new FileLocalNotifications(_folder, _clock).Reminders.Select(r => r.Badge));
+
+        Directory.CreateDirectory(Path.Combine(notifications.FilePath + ".tmp", "blocked"));
+        notifications.ClearDelivered();
+        notifications.ClearDelivered();
+        Assert.Equal(2, GlobalLog.Count(LogLevel.Warning, warning));
     }
 
     [Theory]
