@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quarry.Engine.Composition;
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.Storage;
 using Quarry.Game.Ads;
@@ -9,7 +11,10 @@ using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Services;
 using Quarry.Game.Tests.Support;
+using Quarry.Platform.GameAnalytics;
+using R3;
 
 namespace Quarry.Game.Tests.InGame;
 
@@ -38,8 +43,8 @@ internal static class MissionDay
         return table;
     }
 
-    public static InGameHarness Open(int pieces = 10, int reward = 370, int day = 1, InMemoryPreferenceStore? store = null, Action<Scene>? more = null) =>
-        new InGameHarness(Table(reward), Stage(pieces, more), store, day).StepUntilPlaying();
+    public static InGameHarness Open(int pieces = 10, int reward = 370, int day = 1, InMemoryPreferenceStore? store = null, Action<Scene>? more = null, params IInstaller[] overrides) =>
+        new InGameHarness(Table(reward), Stage(pieces, more), store, day, overrides: overrides).StepUntilPlaying();
 
     public static MissionPhase Phase(this InGameHarness game, MissionKind kind) => game.Resolve<IMissionView>().GetPhase(kind);
 
@@ -79,25 +84,32 @@ public class MissionTests
     }
 
     [Theory]
-    [InlineData(370)]
-    [InlineData(30)]
-    [InlineData(19)]
-    [InlineData(20)]
-    public void A_claim_pays_the_wallet_exactly_the_reward_in_twenty_pieces(int reward)
+    [InlineData(370, new[] { 19, 19, 19, 19, 19, 19, 19, 19, 19, 19, 18, 18, 18, 18, 18, 18, 18, 18, 18, 18 })]
+    [InlineData(30, new[] { 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 })]
+    [InlineData(19, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 })] // the twentieth piece brings nothing
+    [InlineData(20, new[] { 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1 })]
+    public void A_claim_pays_the_wallet_exactly_the_reward_in_twenty_pieces(int reward, int[] pieces)
     {
-        var game = MissionDay.Open(pieces: 10, reward: reward);
+        var haptic = new RecordingHaptic();
+        var game = MissionDay.Open(pieces: 10, reward: reward, overrides: Installer.Instance<IHaptic>(haptic));
         game.Scrape(9);
         var before = game.Balance();
+        var deposits = new List<int>();
+        using var watch = game.Root.Resolve<IWalletView>().ObservableDepositBalance.Subscribe(deposits.Add);
 
         game.Resolve<MissionController>().CollectMissionReward(MissionKind.Scrape80Percent, adsRequired: false);
-        var pieces = game.World.FindObjectsOfType<MoneyView>().Count;
+        var inFlightAtClaim = game.World.FindObjectsOfType<MoneyView>().Count;
         game.World.StepFrames(240);
 
         Assert.Equal(before + reward, game.Balance());
         Assert.Equal(MissionPhase.RewardReceived, game.Phase(MissionKind.Scrape80Percent));
         Assert.Equal(0, game.Resolve<MissionEntity>().UnpaidReward);
-        Assert.Equal(reward, Enumerable.Range(0, 20).Sum(i => ClientView.ShareOf(reward, i)));
-        Assert.Equal(0, pieces);
+        Assert.Equal(pieces, deposits.OrderByDescending(d => d));
+        Assert.Equal(0, inFlightAtClaim);
+
+        // Every piece that lands buzzes once; a claim without an advert reports none.
+        Assert.Equal(20, haptic.Count(nameof(IHaptic.CollectMoney)));
+        Assert.DoesNotContain(((RecordingAnalytics)game.Root.Resolve<IGameAnalytics>()).Events, e => e.Contains("watch_reward", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -138,6 +150,33 @@ public class MissionTests
 
         Assert.Equal(100, game.Balance());
         Assert.Equal(MissionPhase.RewardReceived, game.Phase(MissionKind.Collect90Percent));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_area_card_claims_at_once_on_day_one_and_after_a_reported_advert_from_day_two(int day)
+    {
+        var game = MissionDay.Open(pieces: 10, reward: 50, day: day);
+        var ads = game.Root.Resolve<IAdsController>();
+        ads.Initialize();
+        game.World.StepFrames(2);
+        Assert.True(ads.IsRewardedAdsReady);
+        var analytics = (RecordingAnalytics)game.Root.Resolve<IGameAnalytics>();
+        var reportedWhenPaid = new List<bool>();
+        using var paid = game.Resolve<IMissionView>().ObservableUpdateMission.Where(m => m.Phase == MissionPhase.RewardReceived)
+            .Subscribe(_ => reportedWhenPaid.Add(analytics.Events.Contains("design watch_reward:optional")));
+        game.Resolve<MissionEntity>().SetPhase(MissionKind.ActivateAllArea, MissionPhase.Clear);
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        popup.ShowUi();
+
+        popup.UpdatableUi.OfType<ClearAllGoalAreaUiView>().Single().CollectButton!.Click();
+        Assert.Equal(day == 1 ? MissionPhase.RewardReceived : MissionPhase.Clear, game.Phase(MissionKind.ActivateAllArea));
+        game.World.StepFrames(60 * 12);
+
+        Assert.Equal(100, game.Balance());
+        Assert.Equal(new[] { day != 1 }, reportedWhenPaid);
+        Assert.Equal(day == 1 ? 0 : 1, analytics.Events.Count(e => e.StartsWith("design watch_reward", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -235,6 +274,78 @@ public class MissionTests
         Assert.Equal(MissionPhase.Open, none.Phase(MissionKind.CollectAllEnergy));
         Assert.Equal(MissionPhase.Open, none.Phase(MissionKind.ActivateAllArea));
     }
+
+    [Fact]
+    public void Once_the_day_is_cleared_every_refresh_of_the_client_cheers_again()
+    {
+        var game = MissionDay.Open(pieces: 10);
+        var client = game.World.FindObjectOfType<ClientView>()!;
+        var missions = game.Resolve<MissionEntity>();
+        missions.SetPhase(MissionKind.Collect90Percent, MissionPhase.Clear);
+        Assert.False(client.Animator!.IsPlaying, "the client cheers before the day is cleared");
+
+        game.Stage.DeployGem(8);
+        game.Resolve<ClearCheckUseCase>().Execute();
+        Assert.True(client.Cleared!.ActiveSelf);
+        Assert.Equal(ClientBuilder.CheerClip, client.Animator.CurrentClip);
+        Assert.True(client.Animator.IsPlaying);
+
+        // Stopped by hand, the cheer comes back with the next mission change, and the one after.
+        foreach (var (kind, phase) in new[] { (MissionKind.Scrape80Percent, MissionPhase.Clear), (MissionKind.Scrape80Percent, MissionPhase.RewardReceived) })
+        {
+            client.Animator.Stop();
+            missions.SetPhase(kind, phase);
+            Assert.True(client.Animator.IsPlaying, $"no cheer after {kind} went {phase}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1, MissionKind.Scrape80Percent, "10", null)]
+    [InlineData(1, MissionKind.Collect90Percent, "20", "money")]
+    [InlineData(1, MissionKind.CollectAllEnergy, "10", null)]
+    [InlineData(1, MissionKind.ActivateAllArea, "20", "money")]
+    [InlineData(2, MissionKind.Scrape80Percent, "20", null)]
+    [InlineData(2, MissionKind.Collect90Percent, "40", "movie")]
+    [InlineData(2, MissionKind.CollectAllEnergy, "20", null)]
+    [InlineData(2, MissionKind.ActivateAllArea, "40", "movie")]
+    public void Each_card_shows_its_days_reward_and_the_doubled_ones_say_whether_an_advert_pays(int day, MissionKind kind, string reward, string? icon)
+    {
+        // The table's reward is ten times the day.
+        var game = new InGameHarness(InGameHarness.Table(), MissionDay.Stage(10), day: day).StepUntilPlaying();
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        popup.ShowUi();
+        var card = popup.UpdatableUi.OfType<MissionCardView>().Single(c => c.Kind == kind);
+
+        Assert.Equal(reward, card.RewardAmount!.Content);
+        Assert.Equal(icon == "money", card.MoneyIcon?.ActiveSelf ?? false);
+        Assert.Equal(icon == "movie", card.MovieIcon?.ActiveSelf ?? false);
+    }
+
+    [Theory]
+    [InlineData(MissionKind.Scrape80Percent, true)]
+    [InlineData(MissionKind.Collect90Percent, false)]
+    [InlineData(MissionKind.CollectAllEnergy, true)]
+    [InlineData(MissionKind.ActivateAllArea, true)]
+    public void A_claim_on_a_card_shows_its_check_mark_at_once_except_on_the_ninety_percent_card(MissionKind kind, bool refreshed)
+    {
+        var game = MissionDay.Open(pieces: 10, reward: 100);
+        game.Resolve<MissionEntity>().SetPhase(kind, MissionPhase.Clear);
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        popup.ShowUi();
+        var card = popup.UpdatableUi.OfType<MissionCardView>().Single(c => c.Kind == kind);
+        Assert.True(card.CollectButton!.Interactable);
+
+        card.CollectButton.Click();
+
+        Assert.Equal(MissionPhase.RewardReceived, game.Phase(kind));
+        Assert.Equal(refreshed, card.CheckMark!.ActiveSelf);
+        Assert.Equal(!refreshed, card.CollectButton.Interactable);
+
+        // The payout's deposits refresh every card.
+        game.World.StepFrames(240);
+        Assert.True(card.CheckMark.ActiveSelf);
+        Assert.False(card.CollectButton.Interactable);
+    }
 }
 
 public class AreaGoalTests
@@ -246,20 +357,28 @@ public class AreaGoalTests
             var view = scene.CreateObject("Goal").AddComponent<AreaGoalView>();
             view.Transform.Position = centre;
             view.Radius = radius;
+            view.ClearEffect = view.GameObject.AddComponent<ParticleSystem>();
         }
     };
 
     [Fact]
-    public void A_goal_over_no_piece_clears_at_once_and_one_over_pieces_when_the_last_has_gone()
+    public void A_goal_over_no_piece_clears_at_once_and_silently_and_one_over_pieces_loudly_when_the_last_has_gone()
     {
         // Pieces lie at x = 0, 2, 4 ... on z = 20, at height 0.25.
-        var game = MissionDay.Open(pieces: 4, more: Goals((new Vector3(100, 0.25f, 20), 1f), (new Vector3(1, 0.25f, 20), 1.5f)));
+        var audio = new RecordingGameAudio();
+        var game = MissionDay.Open(pieces: 4, more: Goals((new Vector3(100, 0.25f, 20), 1f), (new Vector3(1, 0.25f, 20), 1.5f)), overrides: Installer.Instance<IGameAudio>(audio));
         game.World.StepFrames(2);
         var goals = game.World.FindObjectsOfType<AreaGoalView>();
         Assert.Equal(2, game.Stage.AreaGoalCount);
         Assert.True(goals[0].IsCleared);
         Assert.Equal(2, goals[1].TargetFragments.Count);
         Assert.Equal(MissionPhase.Open, game.Phase(MissionKind.ActivateAllArea));
+
+        // Cleared silently, it stays so, and is counted once, however long the day goes on.
+        game.World.StepFrames(30);
+        Assert.Equal(0, audio.Played(SeKind.CleanArea));
+        Assert.False(goals[0].ClearEffect!.IsPlaying);
+        Assert.Equal(1, game.Stage.AreaGoalClearedCount);
 
         game.World.Destroy(game.Stage.Fragments![0].GameObject);
         game.World.StepFrames(2);
@@ -269,6 +388,10 @@ public class AreaGoalTests
 
         Assert.True(goals[1].IsCleared);
         Assert.Equal(MissionPhase.Clear, game.Phase(MissionKind.ActivateAllArea));
+        Assert.True(goals[1].ClearEffect!.IsPlaying);
+        game.World.StepFrames(10);
+        Assert.Equal(1, audio.Played(SeKind.CleanArea));
+        Assert.Equal(2, game.Stage.AreaGoalClearedCount);
     }
 
     [Fact]

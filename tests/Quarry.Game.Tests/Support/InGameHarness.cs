@@ -1,3 +1,4 @@
+using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.Storage;
@@ -15,10 +16,10 @@ namespace Quarry.Game.Tests.Support;
 /// </summary>
 public sealed class InGameHarness
 {
-    public InGameHarness(SheetData table, Action<Scene> stage, InMemoryPreferenceStore? store = null, int day = 1, bool debug = false)
+    public InGameHarness(SheetData table, Action<Scene> stage, InMemoryPreferenceStore? store = null, int day = 1, bool debug = false, params IInstaller[] overrides)
     {
         Store = store ?? new InMemoryPreferenceStore();
-        Run = TestGame.Compose(Store);
+        Run = TestGame.Compose(TestGame.Setup(Store), overrides);
         Day = day;
         StageBuilder = stage;
         World.Scenes.Register(LoadStageUseCase.SceneName(day), s => StageBuilder(s));
