@@ -228,12 +228,12 @@ public sealed class BadDataFolderTests : IDisposable
                 return Folder;
             case "an immutable folder":
                 Directory.CreateDirectory(Folder);
-                Skip.IfNot(Chattr("+i", Folder), "chattr +i is not available here");
+                Assert.SkipUnless(Chattr("+i", Folder), "chattr +i is not available here");
                 _immutable.Add(Folder);
                 return Folder;
             case "an immutable folder holding a save":
                 SaveSomething();
-                Skip.IfNot(Chattr("+i", Folder), "chattr +i is not available here");
+                Assert.SkipUnless(Chattr("+i", Folder), "chattr +i is not available here");
                 _immutable.Add(Folder);
                 return Folder;
             case "a save of a newer version":
@@ -253,7 +253,7 @@ public sealed class BadDataFolderTests : IDisposable
                     File.SetUnixFileMode(Folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
                 }
 
-                Skip.If(CanWriteIn(Folder), "this user writes to a read-only folder anyway (root)");
+                Assert.SkipWhen(CanWriteIn(Folder), "this user writes to a read-only folder anyway (root)");
                 return Folder;
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
@@ -267,7 +267,7 @@ public sealed class BadDataFolderTests : IDisposable
             path => File.Exists(path) ? Convert.ToHexString(File.ReadAllBytes(path)) : "folder"),
         StringComparer.Ordinal);
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("a file in place of the folder", "a file stands in its place")]
     [InlineData("a file in place of a parent folder", "cannot be created")]
     [InlineData("data.lock is a folder", "data.lock cannot be opened (it is a folder)")]
@@ -376,10 +376,10 @@ internal static class Executable
 
 public class SaveUnderFileSizeCapTests
 {
-    [SkippableFact]
+    [Fact]
     public async Task A_run_under_a_file_size_cap_counts_its_failed_commits_and_saves_again_when_the_log_is_folded()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/bin/bash"), "needs bash's ulimit");
+        Assert.SkipUnless(OperatingSystem.IsLinux() && File.Exists("/bin/bash"), "needs bash's ulimit");
         using var folder = new TempFolder();
         var dataDir = System.IO.Path.Combine(folder.Path, "data");
 
@@ -432,10 +432,10 @@ public class WindowSmokeTests
         return errors;
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task The_advertisement_panel_is_drawn_over_the_game()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         using var folder = new TempFolder();
 
         var image = await Screenshot(folder, "--frames", "240", "--ad-show-at", "0.5", "--ad-seconds", "600");
@@ -451,10 +451,10 @@ public class WindowSmokeTests
         Assert.Contains("\"displayed\"", ads);
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task On_a_fresh_first_day_the_tutorials_arrow_points_from_the_miner_up_at_the_rock_under_its_marker()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         using var folder = new TempFolder();
 
         var image = await Screenshot(folder, "--frames", "300");
@@ -490,11 +490,11 @@ public class WindowSmokeTests
         Assert.True(marker.Y < arrow.Y, $"marker at {marker}, arrow at {arrow}");
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task Without_a_sound_device_a_window_run_says_so_once_in_its_own_line()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        Skip.If(Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(), "this machine has a sound device");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(), "this machine has a sound device");
         using var folder = new TempFolder();
 
         var lines = (await WindowRun(folder, "--frames", "300")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -504,10 +504,10 @@ public class WindowSmokeTests
         Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
     }
 
-    [SkippableFact]
+    [Fact]
     public async Task The_real_window_draws_the_start_scene()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         using var folder = new TempFolder();
 
         // The window runs on the wall clock, so how far loading has got by a given frame depends on the

@@ -18,10 +18,10 @@ public class WindowCullingTests
     // is this far to the right (540 by 960, so the width is 0.5625 of the height).
     private static readonly float HalfWidthAt10 = 10f * MathF.Tan(MathF.PI / 6f) * (540f / 960f);
 
-    [SkippableFact]
+    [Fact]
     public void Only_what_reaches_into_view_is_drawn_and_shadows_still_come_from_out_of_view()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         using var folder = new TempFolder();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
         var drawer = (RaylibFrameDrawer)host.Platform.Drawer;

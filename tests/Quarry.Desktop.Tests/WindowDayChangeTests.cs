@@ -20,10 +20,10 @@ namespace Quarry.Desktop.Tests;
 [Collection(InProcessWindow.Name)]
 public class WindowDayChangeTests
 {
-    [SkippableFact]
+    [Fact]
     public void The_day_change_is_drawn_in_the_window()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         using var folder = new TempFolder();
         var shots = Environment.GetEnvironmentVariable("QUARRY_SCREENSHOTS") is { Length: > 0 } keep ? keep : folder.Path;
         Directory.CreateDirectory(shots);

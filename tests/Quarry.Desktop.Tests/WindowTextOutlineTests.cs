@@ -23,10 +23,10 @@ public class WindowTextOutlineTests
         ("<color=#ffff00>88</color>", false, false),
     };
 
-    [SkippableFact]
+    [Fact]
     public void Only_highlighted_runs_get_the_outline()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         using var folder = new TempFolder();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
         var world = host.World;

@@ -129,7 +129,7 @@ public class ReactiveProviderTests
     {
         var world = new World();
         var seen = new List<long>();
-        using var subscription = Observable.EveryUpdate(world.FrameProvider).Take(3).Subscribe(_ => seen.Add(world.Time.FrameCount));
+        using var subscription = Observable.EveryUpdate(world.FrameProvider, TestContext.Current.CancellationToken).Take(3).Subscribe(_ => seen.Add(world.Time.FrameCount));
 
         world.StepFrames(5);
         Assert.Equal(new long[] { 1, 2, 3 }, seen);
@@ -140,7 +140,7 @@ public class ReactiveProviderTests
     {
         var world = new World();
         var fired = 0;
-        using var subscription = Observable.Timer(TimeSpan.FromSeconds(1), world.TimeProvider).Subscribe(_ => fired++);
+        using var subscription = Observable.Timer(TimeSpan.FromSeconds(1), world.TimeProvider, TestContext.Current.CancellationToken).Subscribe(_ => fired++);
 
         world.Time.TimeScale = 0f;
         world.StepFrames(120);

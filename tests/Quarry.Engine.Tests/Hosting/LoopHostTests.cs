@@ -46,7 +46,7 @@ public sealed class HeadlessHostTests : IDisposable
         // However long the transfer takes on the wall clock, the loop waits for it before the next frame.
         for (var i = 0; i < 20; i++)
         {
-            var task = web.Get(url, 5f);
+            var task = web.Get(url, 5f, TestContext.Current.CancellationToken);
             _host.Step();
             Assert.True(task.IsCompletedSuccessfully, $"request {i} is {task.Status} after one frame");
             Assert.Equal("{\"at\":\"/a.json\"}", task.Finished().Text);
@@ -63,7 +63,7 @@ public sealed class HeadlessHostTests : IDisposable
     public void Any_time_out_gives_an_answer_rather_than_an_exception(float timeOut)
     {
         var web = new WebRequests(_host.World, fileRoot: null);
-        var task = web.Get(_server.BaseUrl + "/a.json", timeOut);
+        var task = web.Get(_server.BaseUrl + "/a.json", timeOut, TestContext.Current.CancellationToken);
         Assert.True(_host.StepUntil(() => task.IsCompleted, 2));
         Assert.False(task.IsFaulted, task.Exception?.GetBaseException().Message);
     }
@@ -74,7 +74,7 @@ public sealed class HeadlessHostTests : IDisposable
         const float timeOut = 0.25f;
         var web = new WebRequests(_host.World, fileRoot: null);
         var clock = Stopwatch.StartNew();
-        var task = web.Get(_server.BaseUrl + "/hang", timeOut);
+        var task = web.Get(_server.BaseUrl + "/hang", timeOut, TestContext.Current.CancellationToken);
 
         Assert.True(_host.StepUntil(() => task.IsCompleted, 100));
         Assert.True(clock.Elapsed.TotalSeconds >= timeOut, $"timed out after {clock.Elapsed.TotalMilliseconds} ms");

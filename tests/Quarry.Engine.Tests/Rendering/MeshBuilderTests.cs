@@ -78,7 +78,7 @@ public class MeshBuilderTests
     [Fact]
     public void The_same_calls_give_the_same_mesh_and_noise_depends_only_on_its_arguments()
     {
-        foreach (var (name, _) in Solids().Select(row => ((string)row[0], 0)))
+        foreach (var name in Solids().Select(row => row.Data.Item1))
         {
             MeshChecks.AssertSameMesh(Build(name), Build(name));
         }

@@ -53,7 +53,7 @@ public sealed class WebRequestsHttpTests : IDisposable
     public void An_answer_completes_on_the_loop_and_leaves_no_wait_behind()
     {
         var completedOn = (Thread: -1, OnLoopContext: false);
-        var task = _web.Get(_server.BaseUrl + "/ok", TimeOut);
+        var task = _web.Get(_server.BaseUrl + "/ok", TimeOut, TestContext.Current.CancellationToken);
         var observed = task.ContinueWith(
             _ => completedOn = (Environment.CurrentManagedThreadId, SynchronizationContext.Current == _world.SynchronizationContext),
             TaskContinuationOptions.ExecuteSynchronously);
@@ -75,7 +75,7 @@ public sealed class WebRequestsHttpTests : IDisposable
     {
         using var closed = path == "refused" ? ClosedPort() : null;
         var url = closed != null ? $"http://127.0.0.1:{((IPEndPoint)closed.LocalEndPoint!).Port}/x" : _server.BaseUrl + path;
-        var task = _web.Get(url, TimeOut);
+        var task = _web.Get(url, TimeOut, TestContext.Current.CancellationToken);
         _world.PumpUntil(() => task.IsCompleted);
 
         var response = task.Finished();
@@ -92,7 +92,7 @@ public sealed class WebRequestsHttpTests : IDisposable
     public void A_server_that_never_answers_is_given_up_after_five_seconds_of_game_time(float timeScale, int frames)
     {
         _world.Time.TimeScale = timeScale;
-        var task = _web.Get(_server.BaseUrl + "/hang", TimeOut);
+        var task = _web.Get(_server.BaseUrl + "/hang", TimeOut, TestContext.Current.CancellationToken);
         _world.PumpUntil(() => _server.Targets.Length == 1);
 
         _world.StepFrames(frames - 5);
@@ -110,7 +110,7 @@ public sealed class WebRequestsHttpTests : IDisposable
     public void The_path_goes_out_exactly_as_escaped()
     {
         var path = "/comxaqlumora/config_v4_" + Uri.EscapeDataString("a/b?c ../d") + ".json";
-        var task = _web.Get(_server.BaseUrl + path, TimeOut);
+        var task = _web.Get(_server.BaseUrl + path, TimeOut, TestContext.Current.CancellationToken);
         _world.PumpUntil(() => task.IsCompleted);
 
         Assert.Equal(new[] { "/comxaqlumora/config_v4_a%2Fb%3Fc%20..%2Fd.json" }, _server.Targets);
@@ -137,7 +137,7 @@ public sealed class WebRequestsHttpTests : IDisposable
     [InlineData("")]
     public void A_url_that_cannot_be_fetched_fails_at_once(string url)
     {
-        var response = _web.Get(url, TimeOut).Finished();
+        var response = _web.Get(url, TimeOut, TestContext.Current.CancellationToken).Finished();
         Assert.False(response.Success);
         Assert.Equal(0, response.StatusCode);
         Assert.Empty(_server.Targets);
@@ -191,7 +191,7 @@ public sealed class WebRequestsFileTests : IDisposable
     public void A_file_url_reads_only_plain_paths_under_the_root(string relative, int status, string text)
     {
         var web = new WebRequests(_world, _root);
-        var task = web.Get(new Uri(_folder).AbsoluteUri + "/" + relative, 5f);
+        var task = web.Get(new Uri(_folder).AbsoluteUri + "/" + relative, 5f, TestContext.Current.CancellationToken);
         _world.PumpUntil(() => task.IsCompleted);
 
         var response = task.Finished();
@@ -204,7 +204,7 @@ public sealed class WebRequestsFileTests : IDisposable
     public void Without_a_root_no_file_is_read()
     {
         var web = new WebRequests(_world, fileRoot: null);
-        var task = web.Get(new Uri(Path.Combine(_root, "data", "a.json")).AbsoluteUri, 5f);
+        var task = web.Get(new Uri(Path.Combine(_root, "data", "a.json")).AbsoluteUri, 5f, TestContext.Current.CancellationToken);
         _world.PumpUntil(() => task.IsCompleted);
 
         Assert.Equal(403, task.Finished().StatusCode);

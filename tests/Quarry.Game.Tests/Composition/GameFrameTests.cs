@@ -1,5 +1,4 @@
 using Quarry.Game.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Quarry.Game.Tests.Composition;
 
