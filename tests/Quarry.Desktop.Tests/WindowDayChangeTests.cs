@@ -60,8 +60,11 @@ public class WindowDayChangeTests
 
         Tap(run, pointer, confirm.LostMoneyButton!);
         host.StepUntil(() => run.World.Scenes.GetSceneByName("NextDay2") != null, 600);
-        host.StepFrames(60);
+        // The window runs on the wall clock and the scene moves on after its transition, which a busy
+        // machine's slow frames can reach within 60 frames: shoot a few frames in, while it is surely up.
+        host.StepFrames(10);
         var nextDay = Shot(host, shots, "next-day-scene.png");
+        Assert.NotNull(run.World.Scenes.GetSceneByName("NextDay2"));
 
         foreach (var image in new[] { nextDayButton, settings, confirmation, nextDay })
         {
