@@ -17,11 +17,11 @@ public class WindowJapaneseTextTests
 {
     private const string Content = "太字 | Bold";
 
-    [SkippableFact]
+    [Fact]
     public void Bold_text_draws_its_japanese_bold_without_font_warnings()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        Skip.If(!HasBoldJapaneseFace(), "no bold Japanese face (fc-list :lang=ja:weight=bold)");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Assert.SkipWhen(!HasBoldJapaneseFace(), "no bold Japanese face (fc-list :lang=ja:weight=bold)");
         var warningsBefore = GlobalLog.CountOnThisThread(LogLevel.Warning, "FONT:");
         using var folder = new TempFolder();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
