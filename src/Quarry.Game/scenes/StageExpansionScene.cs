@@ -21,6 +21,9 @@ public static class StageExpansionScene
 {
     public const float HoldSeconds = 1.5f;
 
+    /// <summary>How high a stand-in heap rises, as a share of the lowest wall.</summary>
+    public const float PileHeightShare = 0.75f;
+
     /// <summary>The objects the rest of the stage builder puts things under.</summary>
     public sealed record Parts(GameObject Basic, GameObject PreExpanded, GameObject PostExpanded, GameObject ExpandedPieces);
 
@@ -136,16 +139,19 @@ public static class StageExpansionScene
     {
         var piles = parts.ExpandedPieces.AddComponent<ExpandedPiles>();
         piles.Expanded = parts.ExpandedPieces;
+
+        // Each cluster's heap stands on its own pieces' spots, so it keeps to their ground, and rises to
+        // three quarters of the lowest wall at most.
+        var top = PileHeightShare * (layout.Edges.Count > 0 ? layout.Edges.Min(e => e.Height) : 1f);
         foreach (var cluster in layout.Pieces.Where(p => p.ExpansionGroup >= 0).GroupBy(p => p.Cluster))
         {
             var members = cluster.ToList();
             var center = members.Aggregate(Vector3.Zero, (a, p) => a + p.Position) / members.Count;
-            var reach = members.Max(p => Vector2.Distance(new Vector2(p.Position.X, p.Position.Z), new Vector2(center.X, center.Z)));
             var pile = scene.CreateObject("PileMock" + cluster.Key, parts.Basic.Transform);
-            pile.Transform.Position = center with { Y = 0.1f };
-            pile.Transform.LocalScale = new Vector3(reach * 1.6f + 1f, 0.8f, reach * 1.6f + 1f);
+            pile.Transform.Position = center with { Y = 0f };
+            var stones = members.Select(p => new Vector3(p.Position.X - center.X, p.Scale, p.Position.Z - center.Z)).ToList();
             var renderer = pile.AddComponent<MeshRenderer>();
-            renderer.Mesh = GameMeshes.HexPrism;
+            renderer.Mesh = GameMeshes.RockPile(stones, top, layout.Day * 100 + cluster.Key);
             renderer.Material = GameMaterials.Rock(members[0].Kind);
             piles.PileMock.Add(pile);
         }

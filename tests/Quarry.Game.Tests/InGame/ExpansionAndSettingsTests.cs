@@ -7,6 +7,7 @@ using Quarry.Game.App;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Stages;
@@ -76,6 +77,37 @@ public class LandExpansionTests
         Assert.All(pieces, p => Assert.Equal(p.Transform.Position, stage.FragmentPositions[p.Index]));
         Assert.All(harness.World.FindObjectOfType<ExpandedPiles>()!.PileMock, m => Assert.False(m.ActiveSelf));
         Assert.Equal("Expand", trigger.Animator!.CurrentClip);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(20)]
+    public void Stand_in_heaps_stay_on_their_own_ground_and_below_the_walls(int day)
+    {
+        var layout = StageLayoutLoader.LoadDay(new Quarry.Engine.Resources.ResourceLoader(TestPaths.Assets), day)!;
+        var harness = new InGameHarness(InGameHarness.Table(), scene => StageLayoutScene.Build(scene, layout), null, day).StepUntilPlaying();
+        var ground = layout.ExpansionGroups.SelectMany(g => g.GroundRects).ToList();
+        var wall = layout.Edges.Min(e => e.Height);
+
+        var heaps = harness.World.FindObjectOfType<ExpandedPiles>()!.PileMock;
+        Assert.Equal(layout.Pieces.Where(p => p.ExpansionGroup >= 0).Select(p => p.Cluster).Distinct().Count(), heaps.Count);
+        foreach (var heap in heaps)
+        {
+            Assert.True(heap.ActiveInHierarchy);
+            var renderer = heap.GetComponent<MeshRenderer>()!;
+            var toWorld = heap.Transform.LocalToWorldMatrix;
+            var top = 0f;
+            foreach (var vertex in renderer.Mesh!.Vertices!)
+            {
+                var world = Vector3.Transform(vertex, toWorld);
+                Assert.True(ground.Any(r => r.ContainsXZ(world, 0.01f)), $"{heap.Name} reaches {world}, off its ground");
+                top = MathF.Max(top, world.Y);
+            }
+
+            Assert.InRange(top, 0.3f * wall, 0.8f * wall);
+        }
     }
 
     [Fact]

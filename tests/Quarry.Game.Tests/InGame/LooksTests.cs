@@ -114,6 +114,9 @@ public class LooksTests
             yield return ($"rock piece {i}", (GameMeshes.RockPiece(i), 36));
         }
 
+        // Three stones side by side, as a cluster's stand-in heap lays them.
+        yield return ("rock pile", (GameMeshes.RockPile([new Vector3(-0.9f, 0.45f, 0f), new Vector3(0f, 0.45f, 0f), new Vector3(0.9f, 0.45f, 0f)], 0.9f, 7), 3 * 42));
+
         for (var i = 0; i < GameMeshes.GemCutCount; i++)
         {
             yield return ($"gem cut {i}", (GameMeshes.GemCut(i), 24));

@@ -27,6 +27,45 @@ public static class GameMeshes
     /// <summary>How big a gem of a kind is drawn: heavier kinds are bigger (with the fourth root of the weight, so day 20's still fit a pile).</summary>
     public static float GemScale(int kind) => 0.28f * MathF.Pow(InGameUtil.GetGemWeight(Math.Max(kind, 0)) / InGameUtil.GetGemWeight(0), 0.25f);
 
+    /// <summary>
+    /// A stand-in heap of rock over a cluster: one faceted lump on each stone's spot (x, z relative to the
+    /// heap's origin on the ground, y the stone's radius), tallest in the middle and <paramref name="top"/>
+    /// high at most, so it stays on the stones' own ground and below the walls. Vertex tones only; the
+    /// rock's material gives the colour. The undersides stand on the ground and are left open.
+    /// </summary>
+    public static Mesh RockPile(IReadOnlyList<Vector3> stones, float top, int seed)
+    {
+        var reach = 0f;
+        foreach (var stone in stones)
+        {
+            reach = MathF.Max(reach, new Vector2(stone.X, stone.Z).Length());
+        }
+
+        var builder = new MeshBuilder();
+        Color Tone(float value) => new(value, value, value);
+        for (var i = 0; i < stones.Count; i++)
+        {
+            float N(int k) => MeshBuilder.Noise(seed + i * 13, k);
+            var stone = stones[i];
+            var radius = stone.Y;
+            var middle = 1f - new Vector2(stone.X, stone.Z).Length() / MathF.Max(reach, 0.01f);
+            var height = top * (0.35f + 0.5f * middle + 0.15f * N(0));
+            var turn = 60f * N(1);
+            var centre = new Vector3(stone.X, 0f, stone.Z);
+            Vector3[] Ring(float scale, float y, float start, int offset) =>
+                MeshBuilder.Ring(6, radius * scale, y, turn + start).Select((p, k) => centre + p * new Vector3(0.9f + 0.1f * N(offset + k), 1f, 0.9f + 0.1f * N(offset + k))).ToArray();
+            var peak = centre + new Vector3(radius * 0.25f * (N(2) - 0.5f), height, radius * 0.25f * (N(3) - 0.5f));
+            var shade = 0.78f + 0.18f * N(4);
+            builder.Loft(
+                [Ring(0.98f, 0f, 0f, 10), Ring(0.8f, height * 0.55f, 30f, 20), Ring(0.45f, height * 0.85f, 0f, 30), [peak]],
+                (band, face) => Tone(Math.Min(1f, shade * (band switch { 0 => 0.82f, 1 => 0.94f, _ => 1.04f }) + 0.05f * (face % 2))),
+                null,
+                Tone(1f));
+        }
+
+        return builder.Build($"RockPile{seed}");
+    }
+
     private static Mesh BuildRock(int variant)
     {
         const int sides = 6;
