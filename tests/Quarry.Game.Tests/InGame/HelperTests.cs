@@ -130,17 +130,36 @@ public class HelperTests
     }
 
     [Fact]
-    public void A_gem_on_land_no_path_reaches_is_passed_over()
+    public void The_nearest_gem_is_sought_even_on_land_no_path_reaches_and_goes_straight_to_the_deploy_area_once_the_helper_stands_still()
     {
+        // Gem 0 lies on an island, nearer than gem 1 on the helper's own ground.
         var islands = new[] { new Bounds(Vector3.Zero, new Vector3(20, 0, 20)), new Bounds(new Vector3(40, 0, 0), new Vector3(5, 0, 5)) };
-        var day = new HelperDay(new[] { new Vector3(40, 0, 0) }, new[] { new Vector3(18, 0, 0) }, islands);
-        var sent = 0;
-        using var watch = day.Helpers.ObservableMoveToGem.Subscribe(_ => sent++);
+        var day = new HelperDay(new[] { new Vector3(40, 0, 0), new Vector3(-8, 0, 0) }, new[] { new Vector3(16, 0, 0) }, islands);
+        var sent = new List<int>();
+        using var watch = day.Helpers.ObservableMoveToGem.Subscribe(e => sent.Add(e.Gem));
+        var deployArea = day.Game.Resolve<DeployAreaEntity>();
         day.BreakAll();
+        var ledger = new GemLedger();
         day.Seconds(3f);
 
-        Assert.Equal(0, sent);
-        Assert.True(day.Game.Gems.IsActive(0));
+        Assert.Equal(new[] { 0 }, sent);
+        Assert.True(day.Game.Gems.IsActive(0), "the helper has not yet stood still for 3 s at the end of its path");
+        var weightBefore = deployArea.Weight;
+
+        day.Seconds(3f);
+        Assert.False(day.Game.Gems.IsActive(0));
+        Assert.Equal(1, day.Stage.GemDeployed);
+        Assert.Equal(weightBefore + InGameUtil.GetGemWeight((int)day.Stage.GetGem(0)), deployArea.Weight, 3);
+        ledger.Check(day.Game, "after the stuck gem");
+
+        for (var second = 0; second < 30 && day.Stage.GemDeployed < 2; second++)
+        {
+            day.Seconds(1);
+        }
+
+        Assert.Equal(new[] { 0, 1 }, sent);
+        Assert.Equal(2, day.Stage.GemDeployed);
+        ledger.Check(day.Game, "after both");
     }
 
     [Theory]

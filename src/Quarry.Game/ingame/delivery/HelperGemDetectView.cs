@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Navigation;
 using Quarry.Engine.Runtime;
 using Quarry.Game.InGame.Stage;
 using R3;
@@ -10,9 +9,6 @@ namespace Quarry.Game.InGame.Delivery;
 /// <summary>Answers the helpers' searches and sweeps from the gem slots.</summary>
 public sealed class HelperGemDetectView : Behaviour
 {
-    /// <summary>A gem counts as reachable when the surface comes this near it: as near as a helper must get.</summary>
-    public const float Reach = HelperView.ArrivalDistance;
-
     private HelperController _helperController = null!;
     private IHelperView _helperView = null!;
 
@@ -34,10 +30,10 @@ public sealed class HelperGemDetectView : Behaviour
     private void Detect(int helper, Vector3 position)
     {
         var gems = GemsView ??= World.FindObjectOfType<GemsView>();
-        var grid = World.Navigation.ActiveGrid;
 
-        // A gem no path reaches would hold the helper at the end of a path for good: it is passed over.
-        if (gems != null && gems.DetectNearestGemPosition(position, out var gem, out var at, q => grid == null || grid.CanReach(position, q, Reach)))
+        // The nearest ready gem, however far and whether or not a path reaches it: a helper that cannot get
+        // near one stands still at the end of its path, and its view then sends the gem straight to the deploy area.
+        if (gems != null && gems.DetectNearestGemPosition(position, out var gem, out var at))
         {
             _helperController.DetectTargetGem(helper, gem, at);
         }

@@ -117,14 +117,7 @@ public sealed class GemsView : Behaviour
         Sweep(center, radius, onDetected);
 
     /// <summary>The nearest gem ready to be picked up, any distance away; the lowest slot wins a tie.</summary>
-    public bool DetectNearestGemPosition(Vector3 position, out int gemIndex, out Vector3 pos) =>
-        DetectNearestGemPosition(position, out gemIndex, out pos, null);
-
-    /// <summary>
-    /// The nearest gem ready to be picked up that <paramref name="accept"/> takes (asked only of gems
-    /// nearer than the best so far); the lowest slot wins a tie.
-    /// </summary>
-    public bool DetectNearestGemPosition(Vector3 position, out int gemIndex, out Vector3 pos, Func<Vector3, bool>? accept)
+    public bool DetectNearestGemPosition(Vector3 position, out int gemIndex, out Vector3 pos)
     {
         gemIndex = -1;
         pos = new Vector3(float.NegativeInfinity);
@@ -138,7 +131,7 @@ public sealed class GemsView : Behaviour
 
             var gemPosition = _gems[i]!.Transform.Position;
             var distance = Vector3.DistanceSquared(gemPosition, position);
-            if (distance < best && (accept == null || accept(gemPosition)))
+            if (distance < best)
             {
                 best = distance;
                 gemIndex = i;
