@@ -13,7 +13,10 @@ using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Services;
 using Quarry.Game.Tests.Support;
+using Quarry.Platform.GameAnalytics;
+using R3;
 
 namespace Quarry.Game.Tests.InGame;
 
@@ -158,6 +161,9 @@ public class DayChangeTests
         harness.Resolve<StageEntity>().Gems[0] = new StageState.GemState { Index = 0, Kind = Gem.Gem0, Position = Vector3.Zero };
         harness.Resolve<DeployAreaEntity>().SetWeight(19.6f);
         var use = harness.Resolve<CollectMoneyWithRewardUseCase>();
+        var analytics = (RecordingAnalytics)harness.Root.Resolve<IGameAnalytics>();
+        var reportedWhenPaid = new List<bool>();
+        using var paid = harness.Root.Resolve<IWalletView>().ObservableDepositBalance.Subscribe(_ => reportedWhenPaid.Add(analytics.Events.Contains("design watch_reward:behind")));
 
         // Asked twice before the first reward arrives: the advertisement pays at most once.
         Loop(harness, () =>
@@ -169,6 +175,8 @@ public class DayChangeTests
 
         Assert.Equal(100, harness.Root.Resolve<IWalletView>().Balance);
         Assert.Equal(3, harness.Root.Resolve<StageProgressEntity>().Progress);
+        Assert.Equal(new[] { true }, reportedWhenPaid);
+        Assert.Single(analytics.Events, e => e.StartsWith("design watch_reward", StringComparison.Ordinal));
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Support;
+using R3;
 
 namespace Quarry.Game.Tests.InGame;
 
@@ -177,6 +178,83 @@ public class HudTests
         harness.GamePlay.UpgradePowerWithEnergy();
         Assert.Equal("1", view.EnergyCount!.Content);
         Assert.False(view.CanPowerUpAnnotation.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 1)]   // 0.05 s apart: the second lands inside the first pulse
+    [InlineData(18, 2)]  // 0.3 s apart
+    public void Two_deposits_pulse_the_money_icon_once_when_close_and_twice_when_apart(int framesApart, int pulses)
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            // An icon drawn at twice its size: the pulse grows it from there and brings it back there.
+            var icon = scene.CreateObject("MoneyIcon").Transform;
+            icon.LocalScale = new Vector3(2f);
+            scene.CreateObject("DepositEffect").AddComponent<WalletDepositEffectView>().MoneyIcon = icon;
+        }).StepUntilPlaying();
+        var view = harness.World.FindObjectsOfType<WalletDepositEffectView>().Single(v => v.GameObject.Name == "DepositEffect");
+        var wallet = harness.Root.Resolve<IWalletController>();
+        var scales = new List<float>();
+        wallet.Deposit(5);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (frame == framesApart)
+            {
+                wallet.Deposit(5);
+            }
+
+            harness.World.Step(1f / 60f);
+            scales.Add(view.MoneyIcon!.LocalScale.X);
+        }
+
+        Assert.Equal(pulses, view.Pulses);
+        Assert.Equal(2f * WalletDepositEffectView.PulseScale, scales.Max(), 2);
+        Assert.Equal(2f, scales[^1]);
+    }
+
+    [Fact]
+    public void The_full_label_shows_while_the_pouch_is_full_and_goes_when_it_is_not()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            var label = scene.CreateObject("Full");
+            label.SetActive(false);
+            scene.CreateObject("FullText").AddComponent<FullTextView>().FullText = label;
+        }).StepUntilPlaying();
+        var label = harness.World.FindObjectOfType<FullTextView>()!.FullText!;
+        var presenter = harness.Resolve<IGamePlayPresenter>();
+        Assert.False(label.ActiveSelf);
+
+        var seen = new List<bool>();
+        foreach (var full in new[] { true, true, false, true, false })
+        {
+            presenter.SetInventoryFull(full);
+            seen.Add(label.ActiveSelf);
+        }
+
+        Assert.Equal(new[] { true, true, false, true, false }, seen);
+    }
+
+    [Fact]
+    public void Delivery_progress_is_told_every_time_and_scrape_progress_only_when_it_changes()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), _ => { }).StepUntilPlaying();
+        var presenter = harness.Resolve<IGamePlayPresenter>();
+        var view = harness.Resolve<IGamePlayView>();
+        var delivered = new List<float>();
+        var scraped = new List<float>();
+        using var a = view.ObservableDeployGemProgress.Subscribe(delivered.Add);
+        using var b = view.ObservableScrapeProgress.Subscribe(scraped.Add);
+        scraped.Clear();
+
+        foreach (var progress in new[] { 0.5f, 0.5f, 0.75f })
+        {
+            presenter.ApplyDeployGemProgress(progress);
+            presenter.ApplyScrapeProgress(progress);
+        }
+
+        Assert.Equal(new[] { 0.5f, 0.5f, 0.75f }, delivered);
+        Assert.Equal(new[] { 0.5f, 0.75f }, scraped);
     }
 }
 

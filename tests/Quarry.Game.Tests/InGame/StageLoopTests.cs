@@ -325,7 +325,7 @@ public class PreprocessTests
     [InlineData(5, false)]
     public void Days_two_to_four_start_afresh_once_per_data_version(int day, bool deleted)
     {
-        var store = new InMemoryPreferenceStore();
+        var store = new FrameCommitStore();
         foreach (var d in new[] { day, day == 3 ? 2 : 3 })
         {
             store.SetString(StageEntity.KeyOf(d), "{}");
@@ -340,6 +340,11 @@ public class PreprocessTests
         Assert.Equal(!deleted, store.HasKey(StageEntity.KeyOf(day)));
         Assert.True(store.HasKey(StageEntity.KeyOf(day == 3 ? 2 : 3)));
         Assert.Equal(1, store.GetInt(PreprocessDataEntity.KeyOf(GameConstants.CoreVersion)));
+
+        // The migration reaches the disk at once, not with the next frame's commit.
+        var killed = store.AfterKill();
+        Assert.True(killed.HasKey(PreprocessDataEntity.KeyOf(GameConstants.CoreVersion)));
+        Assert.Equal(!deleted, killed.HasKey(StageEntity.KeyOf(day)));
 
         store.SetString(StageEntity.KeyOf(day), "{}");
         useCase.Execute();
