@@ -48,7 +48,7 @@ public sealed class WalletEntity
     public WalletEntity(IPreferenceStore store)
     {
         _repository = new Repository<WalletState>(store, WalletPrefsKey, default);
-        _balance = _repository.Load().Balance;
+        _balance = SavedRange.NotNegative(_repository.Load().Balance, "balance");
     }
 
     public int Balance => _balance;
@@ -71,7 +71,7 @@ public sealed class WalletEntity
     public void Reset() => _balance = 0;
 
     /// <summary>Reads the stored balance again, writing nothing: after the store was emptied, the default.</summary>
-    public void Reload() => _balance = _repository.Load().Balance;
+    public void Reload() => _balance = SavedRange.NotNegative(_repository.Load().Balance, "balance");
 
     public void Save() => _repository.Save(new WalletState { Balance = _balance });
 }

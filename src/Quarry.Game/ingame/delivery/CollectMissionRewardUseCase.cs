@@ -47,7 +47,8 @@ public sealed class CollectMissionRewardUseCase
     public static int RewardOf(IGameConfig gameConfig, int day, MissionKind kind)
     {
         var reward = gameConfig.SheetData?.TryGetReward(day, out var money) == true ? money : 0;
-        return kind is MissionKind.Collect90Percent or MissionKind.ActivateAllArea ? reward * 2 : reward;
+        // A table reward past half the int range pays the most there is rather than wrapping below zero.
+        return kind is MissionKind.Collect90Percent or MissionKind.ActivateAllArea ? (int)Math.Min(2L * reward, int.MaxValue) : reward;
     }
 
     public void Execute(MissionKind kind, bool adsRequired)

@@ -44,7 +44,7 @@ public sealed class InventoryEntity : IInventoryView, IDisposable
     public InventoryEntity(IPreferenceStore store)
     {
         _repository = new Repository<InventoryState>(store, PrefsKey, default);
-        _energyCount = new ReactiveProperty<int>(_repository.Load().EnergyCount);
+        _energyCount = new ReactiveProperty<int>(SavedRange.NotNegative(_repository.Load().EnergyCount, "energy count"));
     }
 
     public int EnergyCount => _energyCount.CurrentValue;

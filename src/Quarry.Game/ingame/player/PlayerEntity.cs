@@ -62,11 +62,11 @@ public sealed class PlayerEntity : IPlayerView, IDisposable
     {
         _repository = new Repository<PlayerState>(store, PrefsKey, default);
         var state = _repository.Load();
-        _power = new ReactiveProperty<int>(state.Power);
-        _range = new ReactiveProperty<int>(state.Range);
-        _capacity = new ReactiveProperty<int>(state.Capacity);
-        _skin = new ReactiveProperty<int>(state.Skin);
-        _rangeSkin = new ReactiveProperty<int>(state.RangeSkin);
+        _power = new ReactiveProperty<int>(SavedRange.NotNegative(state.Power, "power level"));
+        _range = new ReactiveProperty<int>(SavedRange.NotNegative(state.Range, "range level"));
+        _capacity = new ReactiveProperty<int>(SavedRange.NotNegative(state.Capacity, "capacity level"));
+        _skin = new ReactiveProperty<int>(SavedRange.NotNegative(state.Skin, "skin"));
+        _rangeSkin = new ReactiveProperty<int>(SavedRange.NotNegative(state.RangeSkin, "range skin"));
     }
 
     public int Power => _power.CurrentValue;

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
 using Quarry.Game.Foundation;
 
@@ -38,6 +40,9 @@ public sealed class PouchEntity
 
     private const float FullRatio = 0.95f;
 
+    // Relative slack between a saved weight and its gems' sum, for the rounding of float sums.
+    private const float WeightTolerance = 1e-4f;
+
     private readonly IPlayerView _playerView;
     private readonly Delivery.IBoostView? _boostView;
     private readonly Repository<PouchState> _repository;
@@ -57,6 +62,14 @@ public sealed class PouchEntity
         var state = _repository.Load();
         _gems = new List<PouchState.PouchGem>(state.Gems ?? Array.Empty<PouchState.PouchGem>());
         _weight = state.Weight;
+        var carried = GemsWeight(_gems);
+        if (!(Math.Abs(_weight - carried) <= WeightTolerance * (1 + carried)))
+        {
+            // The weight is the sum of the gems' weights; anything else (negative, not a number, a
+            // pouch that weighs more than it holds) would turn into money no gem paid for.
+            Log.For<PouchEntity>().LogWarning("The saved pouch weighed {Weight} for gems weighing {Carried}; it weighs its gems now", _weight, carried);
+            _weight = carried;
+        }
     }
 
     public float Weight => _weight;
@@ -94,7 +107,26 @@ public sealed class PouchEntity
         Save();
     }
 
+    /// <summary>Takes out the gems <paramref name="stray"/> picks, leaves the weight of those kept, and saves; returns how many went.</summary>
+    public int RemoveGems(Func<PouchState.PouchGem, bool> stray)
+    {
+        var before = _gems.Count;
+        var kept = _gems.Where(gem => !stray(gem)).ToList();
+        if (kept.Count == before)
+        {
+            return 0;
+        }
+
+        _gems.Clear();
+        _gems.AddRange(kept);
+        _weight = GemsWeight(_gems);
+        Save();
+        return before - kept.Count;
+    }
+
     public void Save() => _repository.Save(new PouchState(_weight, _gems.ToArray()));
+
+    private static float GemsWeight(IEnumerable<PouchState.PouchGem> gems) => (float)gems.Sum(g => InGameUtil.GetGemWeightExact((int)g.Kind));
 
     /// <summary>Writes an empty pouch record without a live pouch, as <see cref="ClearWeight"/> would leave it.</summary>
     public static void ClearStored(IPreferenceStore store) => RepositoryOf(store).Save(new PouchState(0f, Array.Empty<PouchState.PouchGem>()));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
 using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Player;
@@ -22,6 +24,7 @@ public sealed class InitializeStageUseCase
     private readonly Delivery.MissionEntity _missionEntity;
     private readonly Delivery.HelperEntity _helperEntity;
     private readonly Delivery.SettleMissionRewardUseCase _settleMissionReward;
+    private readonly ILogger _logger = Log.For<InitializeStageUseCase>();
 
     public InitializeStageUseCase(
         StageEntity stageEntity,
@@ -80,6 +83,7 @@ public sealed class InitializeStageUseCase
         var fragments = _world.FindObjectsOfType<RockFragment>().OrderBy(f => f.Index).ToArray();
         _stageEntity.SetFragments(fragments);
         _gamePlayPresenter.ApplyFragments(fragments);
+        DropStrayPouchGems();
         _gamePlayPresenter.SetInventoryFull(_pouch.Weight > 0.95f * _pouch.Capacity);
 
         var gems = _stageEntity.Gems;
@@ -114,6 +118,18 @@ public sealed class InitializeStageUseCase
         if (day % 2 == 0)
         {
             _stageEntity.ShowReviewRequest();
+        }
+    }
+
+    // A saved pouch holds gems of this day's broken pieces, each once; any other gem would be
+    // delivered as a gem no piece gave.
+    private void DropStrayPouchGems()
+    {
+        var carried = new HashSet<int>();
+        var dropped = _pouch.RemoveGems(gem => !_stageEntity.CanBeCarried(gem) || !carried.Add(gem.Index));
+        if (dropped > 0)
+        {
+            _logger.LogWarning("Day {Day}: {Count} gems in the saved pouch were not among the day's broken pieces; they were taken out", _stageEntity.Day, dropped);
         }
     }
 }

@@ -391,6 +391,21 @@ public sealed class StageEntity
             record.UnpaidReward = 0;
         }
 
+        for (var i = 0; i < GameConstants.MissionCount; i++)
+        {
+            if (record.Missions[i] is < (int)MissionPhase.Open or > (int)MissionPhase.RewardReceived)
+            {
+                _logger.LogWarning("Day {Day}: mission {Mission} held phase {Phase}; it is open again", day, i, record.Missions[i]);
+                record.Missions[i] = (int)MissionPhase.Open;
+            }
+        }
+
+        if (!float.IsFinite(record.DeployedWeight) || record.DeployedWeight < 0f || record.DeployedWeight > MaxDayWeight())
+        {
+            _logger.LogWarning("Day {Day}: the deploy area held a weight of {Weight}; it is empty now", day, record.DeployedWeight);
+            record.DeployedWeight = 0f;
+        }
+
         for (var i = 0; i < GameConstants.BoostCount; i++)
         {
             if (record.BoostAreas[i] is < (int)BoostBoxKind.Idle or > (int)BoostBoxKind.Empty)
@@ -433,8 +448,37 @@ public sealed class StageEntity
             _logger.LogWarning("Day {Day}: {Count} gem slots held a gem of a piece not broken and were emptied", day, unbroken);
         }
 
+        // No day has more gems to deliver than it has slots.
+        if (record.GemDeployed is < 0 or > GameConstants.MaxGemCount)
+        {
+            var fitted = Math.Clamp(record.GemDeployed, 0, GameConstants.MaxGemCount);
+            _logger.LogWarning("Day {Day}: {Count} gems were delivered of at most {Max}; it is {Fitted} now", day, record.GemDeployed, GameConstants.MaxGemCount, fitted);
+            record.GemDeployed = fitted;
+        }
+
         return record;
     }
+
+    // What every gem slot of a day holding the heaviest gem there is would weigh.
+    private float MaxDayWeight()
+    {
+        var heaviest = InGameUtil.GetGemWeight(Enum.GetValues<Gem>().Max(g => (int)g));
+        for (var kind = 0; _gemModels.HasModel(kind); kind++)
+        {
+            heaviest = Math.Max(heaviest, InGameUtil.GetGemWeight(kind));
+        }
+
+        return GameConstants.MaxGemCount * heaviest;
+    }
+
+    /// <summary>
+    /// Whether a pouch can be carrying this gem: the slot is one of the day's pieces, broken, with its
+    /// gem not lying, and the gem is of the piece's kind.
+    /// </summary>
+    public bool CanBeCarried(Player.PouchState.PouchGem gem) =>
+        gem.Index >= 0 && gem.Index < _totalFragments && gem.Index < _fragmentsScraped.Length
+        && _fragmentsScraped[gem.Index] && _gems[gem.Index].Index == -1
+        && (_fragments == null || (int)_fragments[gem.Index].Kind == (int)gem.Kind);
 
     private T[] Fit<T>(T[]? array, int length, T fill, string field, int day, bool quietWhenAbsent = false)
     {
