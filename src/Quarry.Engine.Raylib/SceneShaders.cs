@@ -215,187 +215,6 @@ internal sealed class SceneShaders : IDisposable
     /// <summary>Seconds of game time the shimmer band takes to sweep a mesh from bottom to top.</summary>
     public const double ShimmerPeriod = 1.6;
 
-    // Shared by both stages of the shimmer program, so the band's width is defined once.
-    private const string ShimmerCommon = """
-        const float BandHalfWidth = 0.22;
-        const float ShimmerStrength = 0.75;
-        uniform float shimmerCycle;
-        uniform vec2 meshHeightRange;
-
-        // Signed distance, in mesh heights, from the band's centre. The band starts below the mesh
-        // and ends above it, so it slides on and off rather than popping in mid-surface.
-        float bandDistance(float objectY, float offset)
-        {
-            float height = (objectY - meshHeightRange.x) / max(meshHeightRange.y - meshHeightRange.x, 1e-4);
-            float phase = fract(shimmerCycle + offset);
-            return height - mix(-BandHalfWidth, 1.0 + BandHalfWidth, phase);
-        }
-
-        """;
-
-    // Vertex side of shadow receiving, in the lit programs: where the fragment lands in the light's map.
-    // The point is pushed out along its normal first, which keeps lit faces from shadowing themselves
-    // (acne) without the large depth bias that would detach shadows from their casters.
-    private const string ShadowVertexCommon = """
-        uniform int shadowMode;
-        uniform mat4 lightViewProjection;
-        uniform float shadowNormalOffset;
-        out vec4 fragShadow;
-
-        vec4 shadowCoord(vec3 worldPosition, vec3 worldNormal)
-        {
-            if (shadowMode == 0)
-            {
-                return vec4(0.0);
-            }
-
-            return lightViewProjection * vec4(worldPosition + normalize(worldNormal) * shadowNormalOffset, 1.0);
-        }
-
-        """;
-
-    // Fragment side: 1 where the light reaches, 0 in full shadow. The map is orthographic, so no divide.
-    private const string ShadowFragmentCommon = """
-        uniform int shadowMode;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
-        uniform float shadowBias;
-        in vec4 fragShadow;
-
-        float shadowLight()
-        {
-            if (shadowMode == 0)
-            {
-                return 1.0;
-            }
-
-            vec3 p = fragShadow.xyz * 0.5 + 0.5;
-            // Outside the map nothing is known, so it is lit rather than cut off in a hard edge of dark.
-            if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0))))
-            {
-                return 1.0;
-            }
-
-            float reference = p.z - shadowBias;
-            if (shadowMode == 1)
-            {
-                return step(reference, texture(shadowMap, p.xy).r);
-            }
-
-            float lit = 0.0;
-            for (int y = -1; y <= 1; y++)
-            {
-                for (int x = -1; x <= 1; x++)
-                {
-                    lit += step(reference, texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r);
-                }
-            }
-
-            return lit / 9.0;
-        }
-
-        """;
-
-    private const string SingleVertex = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        #ifdef SHADOWS
-        uniform mat4 matModel;
-        #endif
-        #ifdef SHIMMER
-        uniform float _YOffset;
-        out float fragBand;
-        #endif
-
-        void main()
-        {
-            fragColor = vertexColor;
-            fragNormal = mat3(matNormal) * vertexNormal;
-        #ifdef SHADOWS
-            fragShadow = shadowCoord((matModel * vec4(vertexPosition, 1.0)).xyz, fragNormal);
-        #endif
-        #ifdef SHIMMER
-            fragBand = bandDistance(vertexPosition.y, _YOffset);
-        #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string InstancedVertex = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = InstanceLocation) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        #ifdef SHIMMER
-        out float fragBand;
-        #endif
-
-        void main()
-        {
-            fragColor = vertexColor;
-            mat4 model = instanceTransform;
-            float instanceValue = model[0][3];
-            model[0][3] = 0.0;
-        #ifdef SHIMMER
-            fragBand = bandDistance(vertexPosition.y, instanceValue);
-        #endif
-            // The cofactor matrix is the inverse transpose up to the determinant, which normalising the
-            // normal removes (its sign kept, for mirrored instances): three cross products a vertex
-            // instead of an inverse, which software GL pays for on the drawing thread.
-            mat3 linear = mat3(model);
-            mat3 cofactor = mat3(cross(linear[1], linear[2]), cross(linear[2], linear[0]), cross(linear[0], linear[1]));
-            fragNormal = cofactor * vertexNormal * sign(dot(linear[0], cofactor[0]));
-            vec4 worldPosition = model * vec4(vertexPosition, 1.0);
-        #ifdef SHADOWS
-            fragShadow = shadowCoord(worldPosition.xyz, fragNormal);
-        #endif
-            gl_Position = mvp * worldPosition;
-        }
-        """;
-
-    private const string Fragment = """
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        out vec4 finalColor;
-        #ifdef SHIMMER
-        in float fragBand;
-        #endif
-
-        void main()
-        {
-            // A mesh's own vertex colours tint its material's colour; meshes without them read white.
-            vec4 albedo = colDiffuse * fragColor;
-        #ifdef LIT
-        #ifdef SHADOWS
-            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0) * shadowLight();
-        #else
-            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-        #endif
-            vec3 color = albedo.rgb * (ambientColor + lightColor * lambert);
-        #ifdef SHIMMER
-            // Soft-edged and tinted towards white, so it reads as a glint rather than a stripe.
-            float band = 1.0 - smoothstep(0.0, BandHalfWidth, abs(fragBand));
-            color += band * ShimmerStrength * mix(albedo.rgb, vec3(1.0), 0.6);
-        #endif
-            finalColor = vec4(color, albedo.a);
-        #else
-            finalColor = albedo;
-        #endif
-        }
-        """;
-
     // Every instanced program takes its matrix at the same attribute slots. DrawMeshInstanced leaves them
     // enabled, with a divisor, in the mesh's vertex array; a program whose linker put the matrix elsewhere
     // (over the normal, say) would leave the next draws of that mesh reading instance data as normals.
@@ -403,35 +222,7 @@ internal sealed class SceneShaders : IDisposable
     // colours at 3 among them).
     private const string InstanceLocationDefine = "#define InstanceLocation 8\n";
 
-    // The shadow pass: depth only. Instances carry their instance value in m3, cleared as in the other programs.
-    private const string DepthVertex = """
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        #ifdef INSTANCED
-        layout(location = InstanceLocation) in mat4 instanceTransform;
-        #endif
-
-        void main()
-        {
-        #ifdef INSTANCED
-            mat4 model = instanceTransform;
-            model[0][3] = 0.0;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
-        #else
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
-        }
-        """;
-
-    private const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-
-        void main()
-        {
-            finalColor = vec4(1.0);
-        }
-        """;
+    private const string Version = "#version 330\n";
 
     // By kind, instanced or not, and receiving shadows or not; the shadow variants are built the first
     // time shadows are on, so a run without shadows never compiles them.
@@ -493,10 +284,10 @@ internal sealed class SceneShaders : IDisposable
     {
         if (instanced)
         {
-            return _depthInstanced ??= new ShaderProgram("#version 330\n#define INSTANCED\n" + InstanceLocationDefine + DepthVertex, DepthFragment, instanced: true);
+            return _depthInstanced ??= Compile(DepthSource(instanced: true));
         }
 
-        return _depthSingle ??= new ShaderProgram("#version 330\n" + DepthVertex, DepthFragment, instanced: false);
+        return _depthSingle ??= Compile(DepthSource(instanced: false));
     }
 
     /// <summary>Moves every shimmer band to where it is at <paramref name="time"/> seconds of game time.</summary>
@@ -523,21 +314,79 @@ internal sealed class SceneShaders : IDisposable
         _depthInstanced?.Dispose();
     }
 
-    private static ShaderProgram Build(ShaderKind kind, bool instanced, bool shadows)
+    /// <summary>Every program these shaders can build, by name: each kind in each flavour, and the depth pair.</summary>
+    public static IEnumerable<ShaderSource> AllSources()
+    {
+        foreach (var kind in Enum.GetValues<ShaderKind>())
+        {
+            foreach (var instanced in new[] { false, true })
+            {
+                yield return Source(kind, instanced, shadows: false);
+                if (kind != ShaderKind.Unlit)
+                {
+                    yield return Source(kind, instanced, shadows: true);
+                }
+            }
+        }
+
+        yield return DepthSource(instanced: false);
+        yield return DepthSource(instanced: true);
+    }
+
+    /// <summary>Compiles one program on the window's GL context; throws if it does not compile.</summary>
+    public static ShaderProgram Compile(ShaderSource source) => new(source.Vertex, source.Fragment, source.Instanced);
+
+    private static ShaderProgram Build(ShaderKind kind, bool instanced, bool shadows) => Compile(Source(kind, instanced, shadows));
+
+    private static ShaderSource Source(ShaderKind kind, bool instanced, bool shadows)
     {
         var header = kind switch
         {
-            ShaderKind.Lit => "#version 330\n#define LIT\n",
-            ShaderKind.Shimmer => "#version 330\n#define LIT\n#define SHIMMER\n" + ShimmerCommon,
-            _ => "#version 330\n",
+            ShaderKind.Lit => Version + "#define LIT\n",
+            ShaderKind.Shimmer => Version + "#define LIT\n#define SHIMMER\n" + ShaderFiles.Read("Shimmer.glsl"),
+            _ => Version,
         };
         if (shadows)
         {
             header += "#define SHADOWS\n";
         }
 
-        var vertex = header + (shadows ? ShadowVertexCommon : string.Empty) + (instanced ? InstanceLocationDefine + InstancedVertex : SingleVertex);
-        var fragment = header + (shadows ? ShadowFragmentCommon : string.Empty) + Fragment;
-        return new ShaderProgram(vertex, fragment, instanced);
+        var vertex = header + (shadows ? ShaderFiles.Read("ShadowReceive.vs") : string.Empty)
+            + (instanced ? InstanceLocationDefine + ShaderFiles.Read("MeshInstanced.vs") : ShaderFiles.Read("Mesh.vs"));
+        var fragment = header + (shadows ? ShaderFiles.Read("ShadowReceive.fs") : string.Empty) + ShaderFiles.Read("Mesh.fs");
+        var name = $"{kind}{(instanced ? " instanced" : string.Empty)}{(shadows ? " with shadows" : string.Empty)}";
+        return new ShaderSource(name, vertex, fragment, instanced);
+    }
+
+    private static ShaderSource DepthSource(bool instanced)
+    {
+        var vertex = Version + (instanced ? "#define INSTANCED\n" + InstanceLocationDefine : string.Empty) + ShaderFiles.Read("Depth.vs");
+        return new ShaderSource(instanced ? "Depth instanced" : "Depth", vertex, Version + ShaderFiles.Read("Depth.fs"), instanced);
+    }
+}
+
+/// <summary>The GLSL of one program, as handed to the GL driver, and the name a failure reports it by.</summary>
+internal readonly record struct ShaderSource(string Name, string Vertex, string Fragment, bool Instanced);
+
+/// <summary>
+/// The GLSL files under Shaders/, embedded in this assembly. Each is a piece of a program; the programs
+/// put a version line and their defines in front.
+/// </summary>
+internal static class ShaderFiles
+{
+    private const string Prefix = "Quarry.Engine.Raylib.Shaders.";
+
+    /// <summary>The names of every embedded shader file.</summary>
+    public static IEnumerable<string> Names =>
+        typeof(ShaderFiles).Assembly.GetManifestResourceNames()
+            .Where(name => name.StartsWith(Prefix, StringComparison.Ordinal))
+            .Select(name => name[Prefix.Length..]);
+
+    public static string Read(string name)
+    {
+        using var stream = typeof(ShaderFiles).Assembly.GetManifestResourceStream(Prefix + name)
+            ?? throw new InvalidOperationException($"The shader file {name} is not embedded in the backend.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }
