@@ -6,11 +6,14 @@ using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.Stage;
 using Quarry.Game.Services;
 
 namespace Quarry.Game.Scenes;
 
-/// <summary>The first scene: the persistent audio player, and the game's name over a little quarry.</summary>
+/// <summary>The first scene: the persistent audio player, and the game's name over a little quarry of its own looks.</summary>
 public static class StartScene
 {
     public const string Title = GameConstants.GameName;
@@ -44,40 +47,100 @@ public static class StartScene
         player.AddComponent<AudioPlayer>().SetSources(se, bgm);
     }
 
+    /// <summary>The title's little quarry: the miner at a heap of rock, gems spilled at its foot and a loaded cart.</summary>
     private static void BuildBackdrop(Scene scene)
     {
         var camera = scene.CreateObject("Main Camera");
-        camera.Transform.Position = new Vector3(0, 9, -11);
-        camera.Transform.LookAt(new Vector3(0, 0, 1));
+        camera.Transform.Position = new Vector3(0, 5f, -7f);
+        camera.Transform.LookAt(new Vector3(0, 2.4f, 2.5f));
         camera.AddComponent<Camera>().ClearColor = SkyColor;
 
         var light = scene.CreateObject("Directional Light");
         light.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(50, -30, 0));
-        light.AddComponent<Light>().Intensity = 1.1f;
+        var sun = light.AddComponent<Light>();
+        sun.Intensity = 1.1f;
+        sun.Shadows = LightShadows.Hard;
 
         var ground = scene.CreateObject("Ground");
-        ground.Transform.LocalScale = new Vector3(2, 1, 2);
-        AddRenderer(ground, PrimitiveType.Plane, new Material("Ground", Color.FromBytes(121, 98, 74)));
+        ground.Transform.LocalScale = new Vector3(6, 1, 6);
+        AddRenderer(ground, PrimitiveType.Plane, GameMaterials.Get(GameMaterials.Ground)).CastShadows = false;
 
-        // A ring of rock in the stage's rising hues.
-        var rockColors = new[] { Color.FromBytes(142, 132, 120), Color.FromBytes(170, 120, 90), Color.FromBytes(110, 130, 160) };
-        var materials = rockColors.Select((c, i) => new Material("Rock" + i, c)).ToArray();
-        for (var i = 0; i < 24; i++)
+        // A heap of the first day's rock: a ring of pieces round a middle one, a second layer on top.
+        var heap = scene.CreateObject("RockHeap");
+        heap.Transform.Position = new Vector3(1.1f, 0f, 3.6f);
+        var index = 0;
+        void Piece(Vector3 position, float scale)
         {
-            var angle = i * MathF.Tau / 24f;
-            var rock = scene.CreateObject("Rock" + i);
-            rock.Transform.Position = new Vector3(MathF.Cos(angle) * 6f, 0.5f, MathF.Sin(angle) * 6f + 2f);
-            rock.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, i * 37f, 0));
-            AddRenderer(rock, PrimitiveType.Cube, materials[i % materials.Length]);
+            var piece = scene.CreateObject("Rock" + index, heap.Transform);
+            piece.Transform.LocalPosition = position + new Vector3(0, scale / 2f, 0);
+            piece.Transform.LocalScale = new Vector3(scale);
+            piece.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 60f * (index % 6) + 8f * (index % 3), 0));
+            AddRenderer(piece, GameMeshes.RockPiece(index), GameMaterials.Rock(index % 3));
+            index++;
         }
 
-        var gemMaterial = new Material("Gem", Color.FromBytes(90, 230, 220));
+        Piece(Vector3.Zero, 0.8f);
+        for (var ring = 1; ring <= 2; ring++)
+        {
+            var count = ring * 6;
+            for (var i = 0; i < count; i++)
+            {
+                var angle = i * MathF.Tau / count + ring * 0.3f;
+                Piece(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * ring * 1.45f, 0.8f - ring * 0.08f);
+            }
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            var angle = i * MathF.Tau / 6f;
+            Piece(new Vector3(MathF.Cos(angle) * 0.75f, 0.75f, MathF.Sin(angle) * 0.75f), 0.6f);
+        }
+
+        Piece(new Vector3(0f, 1.3f, 0f), 0.55f);
+
+        // Gems of several days' kinds spilled between the miner and the heap; one turns over the heap.
+        int[] kinds = { 0, 10, 22, 34, 46, 58 };
+        Vector3[] spots = { new(0.2f, 0f, 1.6f), new(-0.5f, 0f, 2.6f), new(0.9f, 0f, 1.0f), new(-0.3f, 0f, 0.6f), new(0.5f, 0f, 2.2f) };
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var kind = kinds[i];
+            var gem = scene.CreateObject("Gem" + i);
+            var size = 1.2f * GameMeshes.GemScale(kind);
+            gem.Transform.Position = spots[i] + new Vector3(0, size * 0.9f, 0);
+            gem.Transform.LocalScale = new Vector3(size);
+            gem.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(20f * (i % 3), 40f * i, 15f * (i % 2)));
+            AddRenderer(gem, GameMeshes.GemCut(kind), GameMaterials.Gem(kind));
+        }
+
+        var prize = scene.CreateObject("TurningGem");
+        prize.Transform.Position = heap.Transform.Position + new Vector3(0, 2.4f, 0);
+        prize.Transform.LocalScale = new Vector3(1.4f * GameMeshes.GemScale(kinds[^1]));
+        AddRenderer(prize, GameMeshes.GemCut(1), GameMaterials.Gem(kinds[^1]));
+        var turn = prize.AddComponent<RotateItemCode>();
+        turn.Speed = 60f;
+        turn.Distance = 0.15f;
+
+        // The miner faces the heap, pick in hand, its basket on its back.
+        var miner = scene.CreateObject("Miner");
+        miner.Transform.Position = new Vector3(-1.5f, 0f, 1.4f);
+        miner.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 50f, 0));
+        miner.Transform.LocalScale = new Vector3(1.25f);
+        SceneParts.Look(scene, miner, "Body", PlayerMeshes.Body(0));
+        SceneParts.Look(scene, miner, "Basket", PlayerMeshes.Basket).Transform.LocalPosition = PlayerMeshes.BasketHinge;
+
+        // A cart of gems waiting on its rails.
+        var cart = scene.CreateObject("Cart");
+        cart.Transform.Position = new Vector3(-2.9f, 0f, 4.2f);
+        cart.Transform.LocalRotation = Transform.FromEulerDegrees(new Vector3(0, 90f, 0));
+        SceneParts.Look(scene, cart, "Chassis", CartAndBoostMeshes.CartChassis);
+        SceneParts.Look(scene, cart, "Tub", CartAndBoostMeshes.CartTub).Transform.LocalPosition = new Vector3(0, 0.38f, 0.6f);
         for (var i = 0; i < 5; i++)
         {
-            var gem = scene.CreateObject("Gem" + i);
-            gem.Transform.Position = new Vector3(-2f + i, 0.4f, 2f);
-            gem.Transform.LocalScale = new Vector3(0.45f);
-            AddRenderer(gem, PrimitiveType.Sphere, gemMaterial);
+            var kind = kinds[i % kinds.Length];
+            var load = scene.CreateObject("CartGem" + i, cart.Transform);
+            load.Transform.LocalPosition = new Vector3(0.12f * ((i % 3) - 1), 0.75f + 0.08f * (i % 2), -0.3f + 0.15f * i);
+            load.Transform.LocalScale = new Vector3(GameMeshes.GemScale(kind));
+            AddRenderer(load, GameMeshes.GemCut(kind), GameMaterials.Gem(kind));
         }
     }
 
@@ -109,10 +172,14 @@ public static class StartScene
         text.Color = Color.FromBytes(255, 214, 102);
     }
 
-    private static void AddRenderer(GameObject gameObject, PrimitiveType primitive, Material material)
+    private static MeshRenderer AddRenderer(GameObject gameObject, PrimitiveType primitive, Material material) =>
+        AddRenderer(gameObject, Mesh.Get(primitive), material);
+
+    private static MeshRenderer AddRenderer(GameObject gameObject, Mesh mesh, Material material)
     {
         var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Get(primitive);
+        renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
     }
 }

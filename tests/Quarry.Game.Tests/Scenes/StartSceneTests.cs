@@ -1,7 +1,9 @@
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Support;
@@ -23,6 +25,14 @@ public class StartSceneTests
         Assert.Equal(60, world.Application.TargetFrameRate);
         Assert.Equal(0, world.Application.VSyncCount);
         Assert.Contains(world.FindObjectsOfType<Text>(), t => t.Content == StartScene.Title);
+
+        // Under the title, the game's own looks: the miner, its rock and its gems, no stand-in primitives.
+        var meshes = world.FindObjectsOfType<MeshRenderer>().Select(r => r.Mesh).ToList();
+        Assert.Contains(PlayerMeshes.Body(0), meshes);
+        Assert.Contains(meshes, m => Enumerable.Range(0, GameMeshes.RockVariantCount).Any(i => m == GameMeshes.RockPiece(i)));
+        Assert.Contains(meshes, m => Enumerable.Range(0, GameMeshes.GemCutCount).Any(i => m == GameMeshes.GemCut(i)));
+        Assert.DoesNotContain(Mesh.Get(PrimitiveType.Cube), meshes);
+        Assert.DoesNotContain(Mesh.Get(PrimitiveType.Sphere), meshes);
 
         // The bundled game data is read from files off the loop; the headless host waits for each read,
         // so the same frames bring the same answers every run.
