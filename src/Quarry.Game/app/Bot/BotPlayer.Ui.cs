@@ -61,8 +61,8 @@ public sealed partial class BotPlayer
         }
 
         var power = _player.Power;
-        if (table.TryGetEnergy(power, out var energyCost) && _inventory.EnergyCount >= energyCost
-            && (!table.TryGetLimit(power, out var limit) || _progress.Progress >= limit || _progress.Looping))
+        // The card's own rule: a looped day counts by its number, so a high level waits for a late day again.
+        if (table.TryGetPowerOffer(power, _progress.Progress, out var energyCost, out var open) && open && _inventory.EnergyCount >= energyCost)
         {
             return UpgradeKind.Power;
         }

@@ -55,6 +55,23 @@ public sealed class SheetData
     /// <summary>The first day the upgrade from <paramref name="powerLevel"/> is offered.</summary>
     public bool TryGetLimit(int powerLevel, out int day) => TryGet(Limit, powerLevel, out day);
 
+    /// <summary>
+    /// The power upgrade from <paramref name="powerLevel"/> as the power card offers it: its energy cost,
+    /// and whether it can be bought on day <paramref name="day"/> (from its <c>Limit</c> day on, looped
+    /// days included). False past the table's last level, where there is nothing to buy.
+    /// </summary>
+    public bool TryGetPowerOffer(int powerLevel, int day, out int cost, out bool open)
+    {
+        open = false;
+        if (!TryGetEnergy(powerLevel, out cost) || !TryGetLimit(powerLevel, out var limit))
+        {
+            return false;
+        }
+
+        open = day >= limit;
+        return true;
+    }
+
     public bool TryGetRange(int rangeLevel, out int price) => TryGet(Range, rangeLevel, out price);
 
     public bool TryGetCapacity(int capacityLevel, out int price) => TryGet(Capacity, capacityLevel, out price);

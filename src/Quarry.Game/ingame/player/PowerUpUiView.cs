@@ -34,7 +34,7 @@ public sealed class PowerUpUiView : UpgradeCardView
         var day = _stageProgress.Progress;
 
         // Past the table's last row there is nothing left to buy: the level shows as the top, gauge full.
-        if (table == null || !table.TryGetEnergy(power, out var cost) || !table.TryGetLimit(power, out var limit))
+        if (table == null || !table.TryGetPowerOffer(power, day, out var cost, out var open))
         {
             CostButton?.SetTopLevel();
             ShowButtons(showCost: true, costPressable: false, rewardPressable: false);
@@ -44,7 +44,6 @@ public sealed class PowerUpUiView : UpgradeCardView
         }
 
         (CostButton as UpgradeWithEnergyButton)?.SetRequiredEnergyCount(cost);
-        var open = day >= limit;
         ShowButtons(showCost: energy >= cost, costPressable: open, rewardPressable: open && AdsController.IsRewardedAdsReady);
         Gauge?.ApplyData(power % UpgradeGaugeView.Steps, MileStones(power, table.HasSkinMileStone));
         ShowLevel(power, top: false);
