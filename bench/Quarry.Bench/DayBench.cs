@@ -6,6 +6,7 @@ using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
 using Quarry.Game.InGame.Stage;
+using Quarry.Testing;
 
 namespace Quarry.Bench;
 
@@ -14,7 +15,7 @@ internal static class BenchWorlds
 {
     public static QuarryRun Booted() => QuarryGame.Compose(
         LoopHost.Headless(new ResourceLoader(ResourceLoader.DefaultRoot)),
-        new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = Directory.CreateTempSubdirectory("quarry-bench-").FullName });
+        new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = new TempFolder().Path });
 
     /// <summary>Opens the in-game scene on <paramref name="day"/> and steps until play begins.</summary>
     public static InGameLifetimeScope PlayDay(QuarryRun run, int day) => run.PlayDay(day, run.BundledTable());

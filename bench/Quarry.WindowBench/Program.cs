@@ -8,6 +8,7 @@ using Quarry.Game.App;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
+using Quarry.Testing;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -51,10 +52,11 @@ static double MeasureHeadless(int day, int frames)
 {
     // The same composition on the headless host: the frame's cost without drawing.
     using var host = LoopHost.Headless(new ResourceLoader(ResourceLoader.DefaultRoot));
+    using var data = new TempFolder();
     var run = QuarryGame.Compose(host, new GameSetup
     {
         Store = new InMemoryPreferenceStore(),
-        DataFolder = Directory.CreateTempSubdirectory("quarry-window-bench-").FullName,
+        DataFolder = data.Path,
         Bot = true,
     });
     run.PlayDay(day, run.BundledTable());
@@ -68,10 +70,11 @@ static double MeasureGame(int day, int frames, bool bot, bool carts = false, boo
 {
     // The game's one composition on the window host, as the executable runs it.
     using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
+    using var data = new TempFolder();
     var run = QuarryGame.Compose(host, new GameSetup
     {
         Store = new InMemoryPreferenceStore(),
-        DataFolder = Directory.CreateTempSubdirectory("quarry-window-bench-").FullName,
+        DataFolder = data.Path,
         Bot = bot,
     });
     run.PlayDay(day, run.BundledTable());

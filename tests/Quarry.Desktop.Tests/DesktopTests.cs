@@ -9,22 +9,6 @@ using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Desktop.Tests;
 
-public sealed class TempFolder : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("quarry-desktop-").FullName;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
-
 public class OptionsTests
 {
     [Fact]

@@ -1,4 +1,3 @@
-using Quarry.Engine.Input;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
@@ -29,8 +28,7 @@ public class WindowDayChangeTests
         Directory.CreateDirectory(shots);
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960 }, new ResourceLoader(ResourceLoader.DefaultRoot));
         var run = QuarryGame.Compose(host, new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = folder.Path, Options = new GameOptions { DevelopmentBuild = true } });
-        var pointer = new VirtualPointer();
-        run.World.InputSource = pointer;
+        var finger = TapPointer.On(host);
 
         // Day 1 entered again once cleared: the next-day button is there at once.
         run.OpenDay(1, run.BundledTable());
@@ -42,15 +40,15 @@ public class WindowDayChangeTests
         host.StepFrames(40);
         var nextDayButton = Shot(host, shots, "next-day-button.png");
 
-        Tap(run, pointer, run.World.FindObjectOfType<SettingsButtonView>()!.SettingsButton!);
+        finger.Tap(run.World.FindObjectOfType<SettingsButtonView>()!.SettingsButton!, waitFrames: 300);
         host.StepFrames(10);
         var settings = Shot(host, shots, "settings-debug.png");
         Assert.True(run.World.FindObjectOfType<SettingsUiView>()!.DebugUiBody!.ActiveInHierarchy);
-        Tap(run, pointer, run.World.FindObjectOfType<SettingsUiView>()!.CloseSettingsButton!);
+        finger.Tap(run.World.FindObjectOfType<SettingsUiView>()!.CloseSettingsButton!, waitFrames: 300);
 
         // Weight waiting at the deploy area is money at stake; the area's tick pays 20 of it a second and a half.
         scope.Resolve<DeployAreaEntity>().SetWeight(400f);
-        Tap(run, pointer, run.World.FindObjectOfType<NextDayButtonView>()!.NextDayButton!);
+        finger.Tap(run.World.FindObjectOfType<NextDayButtonView>()!.NextDayButton!, waitFrames: 300);
         host.StepFrames(10);
         var confirm = run.World.FindObjectOfType<ConfirmExitUiView>()!;
         // The deploy area's tick may have paid some of the waiting weight out as money by now.
@@ -58,7 +56,7 @@ public class WindowDayChangeTests
         Assert.Equal(confirm.LostMoneyAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), confirm.LostMoneyAmountText!.Content);
         var confirmation = Shot(host, shots, "confirmation.png");
 
-        Tap(run, pointer, confirm.LostMoneyButton!);
+        finger.Tap(confirm.LostMoneyButton!, waitFrames: 300);
         host.StepUntil(() => run.World.Scenes.GetSceneByName("NextDay2") != null, 600);
         // The window runs on the wall clock and the scene moves on after its transition, which a busy
         // machine's slow frames can reach within 60 frames: shoot a few frames in, while it is surely up.
@@ -91,15 +89,5 @@ public class WindowDayChangeTests
         Assert.True(host.Platform.RequestScreenshot(path));
         host.Step();
         return PngImage.Read(path);
-    }
-
-    private static void Tap(QuarryRun run, VirtualPointer pointer, Button button)
-    {
-        Assert.True(run.Host.StepUntil(() => BotButtonPresser.CanPress(run.World, button, out _), 300), $"{button.GameObject.Name} cannot be tapped");
-        BotButtonPresser.CanPress(run.World, button, out var point);
-        pointer.Press(point);
-        run.Host.Step();
-        pointer.Release();
-        run.Host.Step();
     }
 }

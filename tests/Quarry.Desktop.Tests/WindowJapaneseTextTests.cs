@@ -22,7 +22,7 @@ public class WindowJapaneseTextTests
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
         Assert.SkipWhen(!HasBoldJapaneseFace(), "no bold Japanese face (fc-list :lang=ja:weight=bold)");
-        var warningsBefore = GlobalLog.CountOnThisThread(LogLevel.Warning, "FONT:");
+        var warningsBefore = TestLog.Current.Count(LogLevel.Warning, "FONT:");
         using var folder = new TempFolder();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
         var world = host.World;
@@ -69,7 +69,7 @@ public class WindowJapaneseTextTests
         var regularInk = Ink(480);
         Assert.True(regularInk > 0, "no Japanese drawn");
         Assert.True(boldInk > regularInk * 1.2, $"bold Japanese ink {boldInk}, regular {regularInk}");
-        Assert.Equal(warningsBefore, GlobalLog.CountOnThisThread(LogLevel.Warning, "FONT:"));
+        Assert.Equal(warningsBefore, TestLog.Current.Count(LogLevel.Warning, "FONT:"));
     }
 
     private static bool HasBoldJapaneseFace()

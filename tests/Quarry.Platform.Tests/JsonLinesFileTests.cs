@@ -32,7 +32,7 @@ public sealed class JsonLinesFileTests : IDisposable
         File.WriteAllText(_folder, "a file where the folder should be");
         file.Append("lost-1");
         file.Append("lost-2");
-        Assert.Equal(1, GlobalLog.Count(LogLevel.Warning, warning));
+        Assert.Equal(1, TestLog.Current.Count(LogLevel.Warning, warning));
 
         File.Delete(_folder);
         file.Append("kept", w => w.WriteNumber("n", 3));
@@ -43,7 +43,7 @@ public sealed class JsonLinesFileTests : IDisposable
         Directory.Delete(_folder, recursive: true);
         File.WriteAllText(_folder, "in the way again");
         file.Append("lost-3");
-        Assert.Equal(2, GlobalLog.Count(LogLevel.Warning, warning));
+        Assert.Equal(2, TestLog.Current.Count(LogLevel.Warning, warning));
     }
 
     [Fact]
@@ -56,6 +56,6 @@ public sealed class JsonLinesFileTests : IDisposable
         record.Write(2, "banner", "create", null, w => w.WriteString("position", "BottomCenter"));
 
         Assert.Equal([new AdRecord(1.235, "rewarded", "load", "unit-1"), new AdRecord(2, "banner", "create", null)], record.Records);
-        Assert.Equal(1, GlobalLog.Count(LogLevel.Warning, $"record cannot be written to {record.FilePath}"));
+        Assert.Equal(1, TestLog.Current.Count(LogLevel.Warning, $"record cannot be written to {record.FilePath}"));
     }
 }

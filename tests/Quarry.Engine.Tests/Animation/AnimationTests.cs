@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Animation;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 using Quarry.Engine.Tweens;
 using R3;
 

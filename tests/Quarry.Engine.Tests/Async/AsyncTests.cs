@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Async;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 using R3;
 
 namespace Quarry.Engine.Tests.Async;
@@ -98,7 +97,7 @@ public class AsyncTests
         });
 
         _world.StepFrames(3);
-        Assert.True(GlobalLog.Has(LogLevel.Error, "sequence-boom-91a"));
+        Assert.True(TestLog.Current.Has(LogLevel.Error, "sequence-boom-91a"));
     }
 
     [Fact]
@@ -178,7 +177,7 @@ public class ReactiveProviderTests
         }
 
         signal.OnNext(1);
-        world.Step(WorldExtensions.Frame);
+        world.Step(WorldSteps.Frame);
         signal.OnNext(2);
         world.Scenes.LoadSceneNow("Next");
         signal.OnNext(3);

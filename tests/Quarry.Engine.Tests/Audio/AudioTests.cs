@@ -22,7 +22,7 @@ public class AudioTests
 
         Assert.Equal(2, backend.RequestCount);
         Assert.False(source.IsPlaying);
-        Assert.Equal(1, GlobalLog.Count(LogLevel.Information, "audio-test-5d2"));
+        Assert.Equal(1, TestLog.Current.Count(LogLevel.Information, "audio-test-5d2"));
     }
 
     [Fact]

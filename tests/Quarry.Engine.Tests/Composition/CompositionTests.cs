@@ -2,7 +2,6 @@ using Microsoft.Extensions.Logging;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
-using Quarry.Engine.Tests.Support;
 
 namespace Quarry.Engine.Tests.Composition;
 
@@ -193,8 +192,8 @@ public class CompositionTests
         journal.Lines.Clear();
         _world.Step(0.02f);
         Assert.Equal(new[] { "first.start", "last.start", "first.fixed", "last.fixed", "first.tick", "last.tick" }, journal.Lines);
-        Assert.True(GlobalLog.Has(LogLevel.Error, "init-boom-c41"));
-        Assert.True(GlobalLog.Has(LogLevel.Error, "tick-boom-c41"));
+        Assert.True(TestLog.Current.Has(LogLevel.Error, "init-boom-c41"));
+        Assert.True(TestLog.Current.Has(LogLevel.Error, "tick-boom-c41"));
 
         // Once the scene is gone its entry points are no longer called.
         RegisterScene("Quiet", _ => { });
@@ -272,7 +271,7 @@ public class CompositionTests
         else
         {
             LoadIt();
-            var errors = GlobalLog.Entries.Where(x => x.Level == LogLevel.Error && x.Message.Contains(nameof(IGreeter), StringComparison.Ordinal)).ToList();
+            var errors = TestLog.Current.Entries.Where(x => x.Level == LogLevel.Error && x.Message.Contains(nameof(IGreeter), StringComparison.Ordinal)).ToList();
             Assert.NotEmpty(errors);
             Assert.Contains(_world.Scenes.LoadedScenes, x => x.Name == where);
         }

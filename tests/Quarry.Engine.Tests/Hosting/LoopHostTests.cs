@@ -3,7 +3,6 @@ using Quarry.Engine.Audio;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 using Quarry.Engine.UI;
 using Quarry.Engine.Web;
 

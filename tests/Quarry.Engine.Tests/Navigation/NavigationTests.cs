@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Navigation;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 
 namespace Quarry.Engine.Tests.Navigation;
 

@@ -26,7 +26,7 @@ public class UnhandledExceptionTests
             Console.SetOut(standardOutput);
         }
 
-        Assert.Equal(2, GlobalLog.Count(LogLevel.Error, message));
+        Assert.Equal(2, TestLog.Current.Count(LogLevel.Error, message));
         Assert.DoesNotContain(message, printed.ToString(), StringComparison.Ordinal);
     }
 }

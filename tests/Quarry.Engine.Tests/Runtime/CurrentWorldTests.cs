@@ -1,7 +1,6 @@
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Reactive;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 
 namespace Quarry.Engine.Tests.Runtime;
 
@@ -38,8 +37,8 @@ public class CurrentWorldTests
             world.CreateObject("probe").AddComponent<Probe>().OnUpdate = _ => seen.Add(World.Current);
         }
 
-        first.Step(WorldExtensions.Frame);
-        second.Step(WorldExtensions.Frame);
+        first.Step(WorldSteps.Frame);
+        second.Step(WorldSteps.Frame);
         using var host = new LoopHost(new HeadlessPlatform());
         host.Invoke(() => seen.Add(World.Current));
 

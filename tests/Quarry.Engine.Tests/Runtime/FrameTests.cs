@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 
 namespace Quarry.Engine.Tests.Runtime;
 
@@ -80,7 +79,7 @@ public class FrameTests
         _world.Step(0.02f);
 
         Assert.Equal(new[] { "boom", "next", "end" }, _journal);
-        Assert.True(GlobalLog.Has(LogLevel.Error, "system-boom-5d1"));
+        Assert.True(TestLog.Current.Has(LogLevel.Error, "system-boom-5d1"));
     }
 
     [Fact]

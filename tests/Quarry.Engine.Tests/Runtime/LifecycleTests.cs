@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 
 namespace Quarry.Engine.Tests.Runtime;
 
@@ -107,7 +106,7 @@ public class LifecycleTests
         _world.Step(0.02f);
 
         Assert.Contains("healthy.Update", _journal);
-        Assert.True(GlobalLog.Has(LogLevel.Error, "update-boom-7f3"));
+        Assert.True(TestLog.Current.Has(LogLevel.Error, "update-boom-7f3"));
     }
 
     [Fact]

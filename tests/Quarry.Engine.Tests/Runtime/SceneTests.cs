@@ -1,6 +1,5 @@
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
-using Quarry.Engine.Tests.Support;
 
 namespace Quarry.Engine.Tests.Runtime;
 

@@ -1,5 +1,4 @@
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 
 namespace Quarry.Engine.Tests.Runtime;
 
@@ -32,7 +31,7 @@ public class WorldSlotTests
         Assert.Same(a, serving.Current);
 
         world.Destroy(a.GameObject);
-        world.Step(WorldExtensions.Frame);
+        world.Step(WorldSteps.Frame);
         Assert.Null(serving.Current);
         Assert.True(serving.Claim(b));
 

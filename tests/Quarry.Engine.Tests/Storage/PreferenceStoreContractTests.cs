@@ -178,7 +178,7 @@ public sealed class InMemoryPreferenceStoreTests : PreferenceStoreContract
 public sealed class SqlitePreferenceStoreContractTests : PreferenceStoreContract
 {
     private readonly TempFolder _temp = new();
-    private readonly RecordingLogger _logger = new();
+    private readonly TestLog _logger = new();
     private SqlitePreferenceStore _store;
 
     public SqlitePreferenceStoreContractTests()

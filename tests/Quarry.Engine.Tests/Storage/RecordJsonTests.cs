@@ -117,7 +117,7 @@ public sealed class RecordJsonTests
             Modes = [DigMode.Idle, DigMode.Hauling, (DigMode)42],
             Empty = [],
         };
-        var logger = new RecordingLogger();
+        var logger = new TestLog();
 
         string text = RecordJson.Serialize(record, logger);
         var back = RecordJson.Deserialize<FullRecord>(text);
@@ -242,7 +242,7 @@ public sealed class RecordJsonTests
             case "Precise": record.Precise = bad; break;
         }
 
-        var logger = new RecordingLogger();
+        var logger = new TestLog();
 
         string text = RecordJson.Serialize(record, logger);
 

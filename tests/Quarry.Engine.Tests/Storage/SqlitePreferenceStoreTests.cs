@@ -9,7 +9,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     private static readonly DateTimeOffset _recoveryTime = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
 
     private readonly TempFolder _temp = new();
-    private readonly RecordingLogger _logger = new();
+    private readonly TestLog _logger = new();
 
     private string DataFolder => _temp.Sub("data");
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 using Quarry.Engine.Tweens;
 
 namespace Quarry.Engine.Tests.Tweens;
@@ -41,7 +40,7 @@ public class PathTests
         var positions = new List<Vector3> { thing.LocalPosition };
         while (!tween.IsComplete)
         {
-            _world.Step(WorldExtensions.Frame);
+            _world.Step(WorldSteps.Frame);
             positions.Add(thing.LocalPosition);
         }
 

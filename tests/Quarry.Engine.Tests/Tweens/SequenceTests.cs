@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 using Quarry.Engine.Tweens;
 
 namespace Quarry.Engine.Tests.Tweens;
@@ -63,7 +62,7 @@ public class SequenceTests
             .InsertCallback(0f, Note("start"));
         Assert.Equal(1.25f, sequence.Duration);
 
-        _world.Step(WorldExtensions.Frame);
+        _world.Step(WorldSteps.Frame);
         Assert.Equal(new[] { "start@1" }, _log);
         _world.StepFrames(29);
         Assert.Equal(new Vector3(5, 1, 1), Round(thing.LocalPosition));
@@ -198,7 +197,7 @@ public class SequenceTests
             "a tween that already ran", typeof(InvalidOperationException), (w, t) =>
             {
                 var running = t.DOLocalMoveX(1, 1f);
-                w.Step(WorldExtensions.Frame);
+                w.Step(WorldSteps.Frame);
                 w.Tweens.Sequence().Append(running);
             }
         },
@@ -214,7 +213,7 @@ public class SequenceTests
             "appending after the start", typeof(InvalidOperationException), (w, t) =>
             {
                 var sequence = w.Tweens.Sequence().Append(t.DOLocalMoveX(1, 1f));
-                w.Step(WorldExtensions.Frame);
+                w.Step(WorldSteps.Frame);
                 sequence.AppendInterval(1f);
             }
         },

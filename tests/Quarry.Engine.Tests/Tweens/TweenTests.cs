@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 using Quarry.Engine.Tweens;
 using Quarry.Engine.UI;
 
@@ -38,7 +37,7 @@ public class TweenTests
 
         _world.StepFrames(29);
         Assert.False(tween.IsComplete);
-        _world.Step(WorldExtensions.Frame);
+        _world.Step(WorldSteps.Frame);
         Assert.Equal(new Vector3(12, 4, 0), thing.Position);
         Assert.True(tween.IsComplete);
         Assert.False(tween.IsPlaying);
@@ -142,7 +141,7 @@ public class TweenTests
         _world.StepFrames(10);
 
         _world.Destroy(gameObject);
-        _world.Step(WorldExtensions.Frame);
+        _world.Step(WorldSteps.Frame);
         _world.StepFrames(60);
 
         Assert.True(tween.IsKilled);
@@ -159,7 +158,7 @@ public class TweenTests
 
         _world.StepFrames(59);
         Assert.False(second.HasStarted);
-        _world.Step(WorldExtensions.Frame);
+        _world.Step(WorldSteps.Frame);
         Assert.Equal(10f, thing.LocalPosition.X, 4);
 
         _world.StepFrames(30);
@@ -242,7 +241,7 @@ public class TweenTests
         thing.DOLocalMoveX(1, 0.5f).SetEase(Ease.Linear)
             .OnComplete(() => follower = thing.DOLocalMoveY(1, 1f).SetEase(Ease.Linear));
 
-        _world.Step(WorldExtensions.Frame);
+        _world.Step(WorldSteps.Frame);
         Assert.Equal(0f, watcher.InUpdate);
         Assert.Equal(1f / 30f, watcher.InLateUpdate, 4);
 
@@ -250,7 +249,7 @@ public class TweenTests
         Assert.NotNull(follower);
         Assert.Equal(0f, thing.LocalPosition.Y);
         Assert.Equal(1, _world.Tweens.ActiveCount);
-        _world.Step(WorldExtensions.Frame);
+        _world.Step(WorldSteps.Frame);
         Assert.Equal(1f / 60f, thing.LocalPosition.Y, 4);
     }
 
@@ -314,7 +313,7 @@ public class TweenTests
         var offsets = new List<Vector3>();
         while (!tween.IsComplete)
         {
-            _world.Step(WorldExtensions.Frame);
+            _world.Step(WorldSteps.Frame);
             offsets.Add(thing.LocalPosition - start);
         }
 
@@ -367,7 +366,7 @@ public class TweenTests
         var host = _world.CreateObject("host").AddComponent<Watcher>();
         var value = 0f;
         host.OnUpdate = () => global::Quarry.Engine.Tweens.Tweens.To(() => value, v => value = v, 1f, 1f);
-        _world.Step(WorldExtensions.Frame);
+        _world.Step(WorldSteps.Frame);
         host.OnUpdate = null;
 
         Assert.Equal(1, _world.Tweens.ActiveCount);

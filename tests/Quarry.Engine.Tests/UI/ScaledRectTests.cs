@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using R3;
@@ -10,14 +9,14 @@ namespace Quarry.Engine.Tests.UI;
 public class ScaledRectTests
 {
     private readonly World _world = new();
-    private readonly VirtualPointer _pointer = new();
+    private readonly TapPointer _finger;
     private readonly RectTransform _panel;
     private readonly RectTransform _button;
     private readonly RectTransform _pip;
 
     public ScaledRectTests()
     {
-        _world.InputSource = _pointer;
+        _finger = new TapPointer(_world, () => _world.Step(0.02f));
         _world.Screen.SetSize(1000, 1000);
         var root = _world.CreateObject("Canvas");
         root.AddComponent<Canvas>().ReferenceResolution = new Vector2(1000, 1000);
@@ -93,18 +92,10 @@ public class ScaledRectTests
         var drawn = Screen(_button);
         Assert.False(drawn.Contains(unscaled.Center));
 
-        Tap(unscaled.Center);
+        _finger.Tap(unscaled.Center);
         Assert.Equal(0, clicks);
 
-        Tap(drawn.Center);
+        _finger.Tap(drawn.Center);
         Assert.Equal(1, clicks);
-    }
-
-    private void Tap(Vector2 at)
-    {
-        _pointer.Press(at);
-        _world.Step(0.02f);
-        _pointer.Release();
-        _world.Step(0.02f);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using R3;
@@ -9,11 +8,11 @@ namespace Quarry.Engine.Tests.UI;
 public class UiEventSystemTests
 {
     private readonly World _world = new();
-    private readonly VirtualPointer _pointer = new();
+    private readonly TapPointer _finger;
 
     public UiEventSystemTests()
     {
-        _world.InputSource = _pointer;
+        _finger = new TapPointer(_world, () => _world.Step(0.02f));
         _world.Screen.SetSize(540, 960);
     }
 
@@ -31,21 +30,13 @@ public class UiEventSystemTests
         return (canvas, buttonObject.AddComponent<Button>());
     }
 
-    private void Tap(Vector2 at)
-    {
-        _pointer.Press(at);
-        _world.Step(0.02f);
-        _pointer.Release();
-        _world.Step(0.02f);
-    }
-
     [Fact]
     public void A_canvas_that_blocks_all_input_takes_every_touch_and_lets_only_its_own_buttons_be_clicked()
     {
         var (_, game) = CanvasWithButton("Game", 0, Vector2.Zero, Vector2.One);
         var gameClicks = 0;
         game.OnClick.Subscribe(_ => gameClicks++);
-        Tap(new Vector2(100, 100));
+        _finger.Tap(new Vector2(100, 100));
         Assert.Equal(1, gameClicks);
 
         // A blocking canvas with a small button at the top right, under an empty backdrop of nothing.
@@ -54,19 +45,19 @@ public class UiEventSystemTests
         var closeClicks = 0;
         close.OnClick.Subscribe(_ => closeClicks++);
 
-        _pointer.Press(new Vector2(100, 100));
+        _finger.Pointer.Press(new Vector2(100, 100));
         _world.Step(0.02f);
         Assert.True(_world.UiEvents.TouchBelongsToUi);
         Assert.True(_world.UiEvents.InputBlocked);
-        _pointer.Release();
+        _finger.Pointer.Release();
         _world.Step(0.02f);
         Assert.Equal(1, gameClicks);
 
-        Tap(new Vector2(520, 940));
+        _finger.Tap(new Vector2(520, 940));
         Assert.Equal(1, closeClicks);
 
         blocker.GameObject.SetActive(false);
-        Tap(new Vector2(100, 100));
+        _finger.Tap(new Vector2(100, 100));
         Assert.Equal(2, gameClicks);
         Assert.False(_world.UiEvents.InputBlocked);
     }
@@ -79,17 +70,17 @@ public class UiEventSystemTests
         game.OnClick.Subscribe(_ => gameClicks++);
 
         // A drag that began on open ground, as the joystick's does.
-        _pointer.Press(new Vector2(400, 800));
+        _finger.Pointer.Press(new Vector2(400, 800));
         _world.Step(0.02f);
         Assert.False(_world.UiEvents.TouchBelongsToUi);
 
         var (blocker, _) = CanvasWithButton("Ad", 100, new Vector2(0.9f, 0.9f), Vector2.One);
         blocker.BlocksAllInput = true;
-        _pointer.MoveTo(new Vector2(100, 100));
+        _finger.Pointer.MoveTo(new Vector2(100, 100));
         _world.Step(0.02f);
         Assert.True(_world.UiEvents.TouchBelongsToUi);
 
-        _pointer.Release();
+        _finger.Pointer.Release();
         _world.Step(0.02f);
         Assert.Equal(0, gameClicks);
     }

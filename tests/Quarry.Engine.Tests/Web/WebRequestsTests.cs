@@ -2,7 +2,6 @@ using System.Net;
 using WebResponse = Quarry.Engine.Web.WebResponse;
 using System.Net.Sockets;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Tests.Support;
 using Quarry.Engine.Web;
 
 namespace Quarry.Engine.Tests.Web;

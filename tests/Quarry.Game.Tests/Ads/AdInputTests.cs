@@ -5,7 +5,6 @@ using Quarry.Game.App;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform;
 using Quarry.Platform.Ads;
 

@@ -2,7 +2,6 @@ using Quarry.Engine.Runtime;
 using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Game.App.GameData;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform;
 using Quarry.Platform.Ads;
 using R3;

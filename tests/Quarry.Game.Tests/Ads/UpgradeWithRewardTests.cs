@@ -5,7 +5,6 @@ using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Services;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform.Ads;
 using Quarry.Platform.GameAnalytics;
 using R3;

@@ -1,4 +1,3 @@
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Composition;
 

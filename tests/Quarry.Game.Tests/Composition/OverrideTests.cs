@@ -2,7 +2,6 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Game.Foundation;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform.Ads;
 
 namespace Quarry.Game.Tests.Composition;

@@ -9,7 +9,6 @@ using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Services;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform.GameAnalytics;
 using R3;
 

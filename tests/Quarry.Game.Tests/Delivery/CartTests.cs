@@ -9,7 +9,6 @@ using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.Delivery;

@@ -4,7 +4,6 @@ using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.Delivery;
@@ -63,7 +62,7 @@ public class FastTravelTests
         var opened = 0;
         using var watch = harness.Resolve<IStageView>().ObservableFadeIn.Subscribe(_ => opened++);
 
-        int Errors() => GlobalLog.Entries.Count(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error && e.Thread == Environment.CurrentManagedThreadId);
+        int Errors() => TestLog.Current.Entries.Count(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error);
         var errors = Errors();
         var again = harness.Reload();
         var miner = again.World.FindObjectOfType<PlayerControllerMoveView>()!.Transform;

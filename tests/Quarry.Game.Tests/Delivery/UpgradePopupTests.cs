@@ -7,7 +7,6 @@ using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Delivery;
 

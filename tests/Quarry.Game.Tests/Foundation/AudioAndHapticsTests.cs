@@ -4,7 +4,6 @@ using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Foundation;
 
@@ -87,13 +86,13 @@ public class SilentAudioTests
         var world = TestGame.Compose().World;
         var settings = new SettingsEntity(new InMemoryPreferenceStore());
         var audio = new GameAudio(settings, world);
-        var before = GlobalLog.CountOnThisThread(LogLevel.Warning, "No audio player exists yet");
+        var before = TestLog.Current.Count(LogLevel.Warning, "No audio player exists yet");
 
         audio.PlaySe(SeKind.Scrape);
         audio.PlaySe(SeKind.Scrape);
         audio.PlayBgm(BgmKind.Default, true);
 
-        Assert.Equal(before + 1, GlobalLog.CountOnThisThread(LogLevel.Warning, "No audio player exists yet"));
+        Assert.Equal(before + 1, TestLog.Current.Count(LogLevel.Warning, "No audio player exists yet"));
     }
 
     [Fact]

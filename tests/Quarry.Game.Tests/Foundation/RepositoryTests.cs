@@ -2,7 +2,6 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Storage;
 using Quarry.Game.Foundation;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Foundation;
 
@@ -89,7 +88,7 @@ public class RepositoryTests
     [InlineData("{\"Balance\":12")]
     public void Unreadable_text_yields_the_default_and_is_kept_under_a_backup_key(string damaged)
     {
-        var logger = new CapturingLogger();
+        var logger = new TestLog();
         _store.SetString("Wallet", damaged);
         var repository = new Repository<WalletState>(_store, "Wallet", new WalletState { Balance = 42 }, logger);
 
@@ -101,7 +100,7 @@ public class RepositoryTests
     [Fact]
     public void A_record_stored_as_an_integer_is_kept_as_that_integer()
     {
-        var logger = new CapturingLogger();
+        var logger = new TestLog();
         _store.SetInt("Wallet", 120);
         var repository = new Repository<WalletState>(_store, "Wallet", new WalletState { Balance = 42 }, logger);
 
@@ -113,7 +112,7 @@ public class RepositoryTests
     [Fact]
     public void A_non_finite_float_still_saves_as_zero_and_is_logged()
     {
-        var logger = new CapturingLogger();
+        var logger = new TestLog();
         var repository = new Repository<Fixture>(_store, "Fixture", default, logger);
         repository.Save(new Fixture { Ratio = float.NaN, Slots = Array.Empty<Slot>() });
 

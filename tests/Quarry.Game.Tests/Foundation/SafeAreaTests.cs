@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using Quarry.Game.Foundation;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Foundation;
 

@@ -5,7 +5,6 @@ using Quarry.Engine.Web;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Services;
 using Quarry.Game.Tests.Services;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.GameData;
 
@@ -104,7 +103,7 @@ public class RemoteConfigFlowTests
 
         var config = _entity.GameConfig!;
         Assert.Equal(("", 90, 120, false, false), (config.TestName, config.InterstitialInterval, config.FirstInterstitialInterval, config.DebugMode, config.SkipTransitEffect));
-        Assert.True(GlobalLog.Has(LogLevel.Warning, "The configuration 'def'"), name);
+        Assert.True(TestLog.Current.Has(LogLevel.Warning, "The configuration 'def'"), name);
     }
 
     [Fact]
@@ -134,8 +133,8 @@ public class RemoteConfigFlowTests
             Assert.InRange(times[i] - times[i - 1], 5.0, 5.0 + (2 * LoopPump.Frame));
         }
 
-        Assert.True(GlobalLog.Has(LogLevel.Warning, "game_table_v4.json is incomplete: Rock has 2 entries, not 60"));
-        Assert.True(GlobalLog.Has(LogLevel.Warning, "game_table_v4.json is incomplete: Capacity[0] is -5, a negative price"));
+        Assert.True(TestLog.Current.Has(LogLevel.Warning, "game_table_v4.json is incomplete: Rock has 2 entries, not 60"));
+        Assert.True(TestLog.Current.Has(LogLevel.Warning, "game_table_v4.json is incomplete: Capacity[0] is -5, a negative price"));
         _world.StepFrames(600);
         Assert.Equal(6, _web.Requests.Count(r => r.Url == TableUrl));
     }

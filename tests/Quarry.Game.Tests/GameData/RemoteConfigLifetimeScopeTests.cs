@@ -2,7 +2,6 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Web;
 using Quarry.Game.App;
 using Quarry.Game.App.GameData;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.GameData;
 

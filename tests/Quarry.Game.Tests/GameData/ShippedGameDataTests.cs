@@ -1,7 +1,6 @@
 using Quarry.Engine.Resources;
 using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Stage.Layout;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.GameData;
 

@@ -14,7 +14,6 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Services;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform.GameAnalytics;
 using R3;
 

@@ -10,7 +10,6 @@ using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.InGame;

@@ -11,7 +11,6 @@ using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
 using Quarry.Game.Tests.Stages;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.InGame;

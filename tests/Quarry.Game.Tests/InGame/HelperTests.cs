@@ -9,7 +9,6 @@ using Quarry.Game.InGame;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.InGame;

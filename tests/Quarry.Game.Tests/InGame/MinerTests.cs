@@ -6,7 +6,6 @@ using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.InGame;
 

@@ -3,7 +3,6 @@ using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.InGame;

@@ -8,7 +8,6 @@ using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.InGame;
@@ -357,7 +356,7 @@ public class SaveFailureTests
         entity.DeployGem(2);
 
         Assert.Equal(2, entity.GemDeployed);
-        Assert.True(GlobalLog.Count(Microsoft.Extensions.Logging.LogLevel.Error, "Saving the record of day 3 failed") >= 2);
+        Assert.True(TestLog.Current.Count(Microsoft.Extensions.Logging.LogLevel.Error, "Saving the record of day 3 failed") >= 2);
     }
 }
 

@@ -9,7 +9,6 @@ using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 using R3;
 
 namespace Quarry.Game.Tests.InGame;
@@ -153,7 +152,7 @@ public class StageLoopTests
         var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(3)), store).StepUntilPlaying();
         Assert.True(harness.Gems.IsActive(0));
         Assert.False(harness.Gems.IsActive(1));
-        Assert.True(GlobalLog.Count(LogLevel.Warning, "gem slots held a gem of a piece not broken") > 0);
+        Assert.True(TestLog.Current.Count(LogLevel.Warning, "gem slots held a gem of a piece not broken") > 0);
         var ledger = new GemLedger();
         ledger.Check(harness, "after set-up");
 
@@ -273,7 +272,7 @@ public class DayRecordTests
         Assert.False(entity.CollectedGem(2));
         Assert.True(entity.CollectedGem(3));
         Assert.True(entity.CollectedGem(5));
-        Assert.True(GlobalLog.Count(LogLevel.Warning, "gem slots held no valid gem") > 0);
+        Assert.True(TestLog.Current.Count(LogLevel.Warning, "gem slots held no valid gem") > 0);
     }
 
     [Theory]

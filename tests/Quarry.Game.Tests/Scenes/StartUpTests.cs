@@ -8,7 +8,6 @@ using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 using Quarry.Game.Services;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform;
 using Quarry.Platform.Device;
 using Quarry.Platform.Notifications;
@@ -77,7 +76,7 @@ public class StartUpTests
         StepUntilPlaying(run);
         Assert.Equal(new[] { SceneNames.Start, SceneNames.Loading, SceneNames.InGame, "Stage1" }, world.Scenes.History);
         Assert.InRange(inGameOpened!.Value - loadingOpened!.Value, 1.5, 2.5);
-        Assert.Equal(new[] { "design dl_version:1.0.0" }, ((Quarry.Game.Tests.Services.RecordingAnalytics)run.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>()).Events.Where(e => e.Contains("dl_version")));
+        Assert.Equal(new[] { "design dl_version:1.0.0" }, ((RecordingAnalytics)run.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>()).Events.Where(e => e.Contains("dl_version")));
         Assert.Single(world.FindObjectsOfType<RootCanvas>());
         Assert.Single(world.FindObjectsOfType<NotificationView>());
         Assert.NotNull(VantorRequestReview.InstanceOf(world));
@@ -100,10 +99,10 @@ public class StartUpTests
         Assert.Equal(0, store.GetInt(PrivacyTrackingConsentPrefs.TrackingApprovedKey, -1));
         Assert.Equal(1, store.GetInt(PrivacyTrackingConsentPrefs.ConsentDialogShownKey, -1));
         Assert.Empty(server.Targets);
-        Assert.True(GlobalLog.Has(Microsoft.Extensions.Logging.LogLevel.Information, "#QZL: Optout"));
+        Assert.True(TestLog.Current.Has(Microsoft.Extensions.Logging.LogLevel.Information, "#QZL: Optout"));
         Assert.Contains("\"LDU\"", File.ReadAllText(Path.Combine(setup.DataFolder, FileSocialNetwork.FileName)));
         Assert.Equal(new[] { "opt_out" }, Events(setup.DataFolder, "attribution.jsonl"));
-        Assert.Contains("submission False", ((Quarry.Game.Tests.Services.RecordingAnalytics)run.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>()).Calls);
+        Assert.Contains("submission False", ((RecordingAnalytics)run.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>()).Calls);
     }
 
     [Theory]

@@ -4,7 +4,6 @@ using Quarry.Engine.Runtime;
 using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Game.Services;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform;
 using Quarry.Platform.Ads;
 using Quarry.Platform.AppAnalytics;
@@ -163,7 +162,7 @@ public class AdRevenueReportingTests
     public void With_the_dependencies_unavailable_nothing_is_ever_reported_and_an_error_says_why()
     {
         var (run, network, view) = Compose(status: DependencyStatus.UnavailableMissing);
-        var errorsBefore = GlobalLog.Count(Microsoft.Extensions.Logging.LogLevel.Error, "UnavailableMissing");
+        var errorsBefore = TestLog.Current.Count(Microsoft.Extensions.Logging.LogLevel.Error, "UnavailableMissing");
         view.Initialize();
         run.World.StepFrames(1);
 
@@ -171,6 +170,6 @@ public class AdRevenueReportingTests
 
         Assert.Empty(_appAnalytics.Events);
         Assert.False(view.Forwarding);
-        Assert.True(GlobalLog.Count(Microsoft.Extensions.Logging.LogLevel.Error, "UnavailableMissing") > errorsBefore);
+        Assert.True(TestLog.Current.Count(Microsoft.Extensions.Logging.LogLevel.Error, "UnavailableMissing") > errorsBefore);
     }
 }

@@ -3,7 +3,6 @@ using Quarry.Engine.Storage;
 using Quarry.Engine.Web;
 using Quarry.Game.Services;
 using Quarry.Game.Tests.GameData;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform.Device;
 using Quarry.Platform.Settings;
 
@@ -142,7 +141,7 @@ public class ConsentTests
         Assert.True(init.IsCompletedSuccessfully);
         await init;
         Assert.Equal(new[] { "throws init True", "faults init True", "fine init True" }, _calls);
-        Assert.True(GlobalLog.Count(LogLevel.Error, "failed to start") >= 2);
+        Assert.True(TestLog.Current.Count(LogLevel.Error, "failed to start") >= 2);
     }
 
     [Fact]
@@ -211,7 +210,7 @@ public class ConsentTests
     [MemberData(nameof(LaunchQueries))]
     public void Launch_link_query_stores_an_answered_consent(string query, int? approvedKey, int? shownKey, string[] logLines)
     {
-        var log = new CapturingLogger();
+        var log = new TestLog();
         UrlParameterHandler.CheckUrlParameter(new FakeLaunchLink(() => query), _store, log);
 
         Assert.Equal(approvedKey, Approved);
@@ -251,7 +250,7 @@ public class ConsentTests
     public void A_huge_launch_query_is_logged_cut_with_its_length_and_still_applied()
     {
         var query = "optout=1&pad=" + new string('x', 120_000);
-        var log = new CapturingLogger();
+        var log = new TestLog();
         UrlParameterHandler.CheckUrlParameter(new FakeLaunchLink(() => query), _store, log);
 
         var launch = log.Entries.Single(e => e.Message.StartsWith("#QZL: URLスキーム起動 : ", StringComparison.Ordinal)).Message;
@@ -290,12 +289,12 @@ public class ConsentTests
     public void Every_line_the_consent_kit_logs_carries_its_tag(string what, Action act)
     {
         var kit = new[] { typeof(PrivacyTrackingDeveloperInfo), typeof(DialogLink), typeof(ApproveTrackingButton) }.Select(t => t.FullName!).ToHashSet();
-        var before = Quarry.Tests.Support.GlobalLog.Entries.Count;
+        var before = TestLog.Current.Entries.Count;
 
         act();
 
-        var lines = Quarry.Tests.Support.GlobalLog.Entries.Skip(before)
-            .Where(e => e.Thread == Environment.CurrentManagedThreadId && kit.Contains(e.Category) && e.Level >= LogLevel.Warning)
+        var lines = TestLog.Current.Entries.Skip(before)
+            .Where(e => kit.Contains(e.Category) && e.Level >= LogLevel.Warning)
             .Select(e => e.Message).ToList();
         Assert.True(lines.Count > 0, $"{what}: nothing logged");
         Assert.All(lines, line => Assert.StartsWith("#QZL", line));
@@ -304,7 +303,7 @@ public class ConsentTests
     [Fact]
     public void Launch_link_that_cannot_be_read_is_no_link()
     {
-        var log = new CapturingLogger();
+        var log = new TestLog();
         UrlParameterHandler.CheckUrlParameter(new FakeLaunchLink(() => throw new InvalidOperationException("no bridge")), _store, log);
         Assert.Null(Approved);
         Assert.Null(Shown);

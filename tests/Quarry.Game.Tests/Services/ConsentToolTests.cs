@@ -2,7 +2,6 @@ using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
 using Quarry.Game.Foundation;
 using Quarry.Game.Services;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform.Ads;
 using Quarry.Platform.GameAnalytics;
 using Quarry.Platform.AppAnalytics;

@@ -3,7 +3,6 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Storage;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Services;
-using Quarry.Game.Tests.Support;
 using Quarry.Platform.GameAnalytics;
 
 namespace Quarry.Game.Tests.Services;
@@ -114,7 +113,7 @@ public class EventSenderTests
     public void The_debug_twin_only_logs(Action<DebugEventSender> send, string line)
     {
         send(new DebugEventSender());
-        Assert.True(GlobalLog.Has(LogLevel.Information, line));
+        Assert.True(TestLog.Current.Has(LogLevel.Information, line));
     }
 
     [Theory]

@@ -5,7 +5,6 @@ using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Services;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Services;
 
@@ -220,7 +219,7 @@ public class RemindersAndReviewTests
         entity.ShowReviewRequest();
         Assert.False(entity.ReviewRequested);
         Assert.False(_store.HasKey(StageEntity.KeyOf(4)));
-        Assert.True(GlobalLog.Has(LogLevel.Warning, "No store review can be asked for on day 4"));
+        Assert.True(TestLog.Current.Has(LogLevel.Warning, "No store review can be asked for on day 4"));
 
         entity.ShowReviewRequest();
         Assert.Equal(2, review.Requests);

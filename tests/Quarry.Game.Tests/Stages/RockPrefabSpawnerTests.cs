@@ -4,7 +4,6 @@ using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Stages;
 
@@ -59,7 +58,7 @@ public class RockPrefabSpawnerTests
     {
         var target = Rock(Vector3.Zero, new Vector3(10f, 1f, 10f));
         _world.CreateObject("Old", parent: target.Transform);
-        int before = GlobalLog.Count(LogLevel.Warning, InvalidArguments);
+        int before = TestLog.Current.Count(LogLevel.Warning, InvalidArguments);
 
         await RockPrefabSpawner.SpawnPrefabs(
             bad == "no target" ? null : target,
@@ -68,7 +67,7 @@ public class RockPrefabSpawnerTests
             bad == "negative scale" ? -1f : 1f,
             NextFrame);
 
-        Assert.Equal(before + 1, GlobalLog.Count(LogLevel.Warning, InvalidArguments));
+        Assert.Equal(before + 1, TestLog.Current.Count(LogLevel.Warning, InvalidArguments));
         AssertUntouched(target);
     }
 
@@ -77,11 +76,11 @@ public class RockPrefabSpawnerTests
     {
         var target = _world.CreateObject("Bare");
         _world.CreateObject("Old", parent: target.Transform);
-        int before = GlobalLog.Count(LogLevel.Warning, NoRenderer);
+        int before = TestLog.Current.Count(LogLevel.Warning, NoRenderer);
 
         await RockPrefabSpawner.SpawnPrefabs(target, MakeCopy, 1f, 1f, NextFrame);
 
-        Assert.Equal(before + 1, GlobalLog.Count(LogLevel.Warning, NoRenderer));
+        Assert.Equal(before + 1, TestLog.Current.Count(LogLevel.Warning, NoRenderer));
         AssertUntouched(target);
     }
 

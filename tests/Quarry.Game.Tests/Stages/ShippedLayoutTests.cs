@@ -1,6 +1,5 @@
 using Quarry.Engine.Resources;
 using Quarry.Game.InGame.Stage.Layout;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Stages;
 

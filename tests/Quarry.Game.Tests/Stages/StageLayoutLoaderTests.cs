@@ -2,7 +2,6 @@ using System.Collections;
 using System.Reflection;
 using Quarry.Engine.Resources;
 using Quarry.Game.InGame.Stage.Layout;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.Stages;
 

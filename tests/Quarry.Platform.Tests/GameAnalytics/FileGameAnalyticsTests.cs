@@ -5,11 +5,6 @@ using Quarry.Platform.GameAnalytics;
 namespace Quarry.Platform.Tests.GameAnalytics;
 
 /// <summary>A clock that stands still at a chosen moment.</summary>
-public sealed class FixedClock(DateTimeOffset now) : TimeProvider
-{
-    public override DateTimeOffset GetUtcNow() => now;
-}
-
 public sealed class FileGameAnalyticsTests : IDisposable
 {
     private static readonly FixedClock _clock = new(new DateTimeOffset(2027, 3, 4, 5, 6, 7, 890, TimeSpan.Zero));
@@ -93,6 +88,6 @@ public sealed class FileGameAnalyticsTests : IDisposable
         analytics.NewDesignEvent("lost:1");
         analytics.NewDesignEvent("lost:2");
 
-        Assert.Equal(1, GlobalLog.Count(LogLevel.Warning, $"cannot be written to {analytics.FilePath}"));
+        Assert.Equal(1, TestLog.Current.Count(LogLevel.Warning, $"cannot be written to {analytics.FilePath}"));
     }
 }

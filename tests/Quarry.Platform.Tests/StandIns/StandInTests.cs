@@ -7,7 +7,6 @@ using Quarry.Platform.Review;
 using Quarry.Platform.Settings;
 using Quarry.Platform.SocialNetwork;
 using Quarry.Platform.Tests.GameAnalytics;
-using Quarry.Tests.Support;
 
 namespace Quarry.Platform.Tests.StandIns;
 
@@ -215,7 +214,7 @@ public sealed class StandInTests : IDisposable
         }
 
         notifications.Schedule("T", "M", 1, 60);
-        Assert.Equal(1, GlobalLog.Count(LogLevel.Warning, warning));
+        Assert.Equal(1, TestLog.Current.Count(LogLevel.Warning, warning));
         Assert.False(File.Exists(notifications.FilePath + ".tmp"));
 
         blocker.Delete(recursive: true);
@@ -226,7 +225,7 @@ public sealed class StandInTests : IDisposable
         Directory.CreateDirectory(Path.Combine(notifications.FilePath + ".tmp", "blocked"));
         notifications.ClearDelivered();
         notifications.ClearDelivered();
-        Assert.Equal(2, GlobalLog.Count(LogLevel.Warning, warning));
+        Assert.Equal(2, TestLog.Current.Count(LogLevel.Warning, warning));
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Device;
@@ -10,20 +9,7 @@ using Quarry.Game.App;
 using Quarry.Platform;
 using Quarry.Platform.GameAnalytics;
 
-namespace Quarry.Game.Tests.Support;
-
-/// <summary>A logger of one test's own.</summary>
-public sealed class CapturingLogger : ILogger
-{
-    public List<(LogLevel Level, string Message)> Entries { get; } = new();
-
-    public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-    public bool IsEnabled(LogLevel logLevel) => true;
-
-    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-        Entries.Add((logLevel, formatter(state, exception)));
-}
+namespace Quarry.Testing;
 
 /// <summary>Records what the game asked the sound device to do.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
@@ -123,7 +109,7 @@ public static class TestGame
     /// <paramref name="overrides"/> over the game's own registrations.
     /// </summary>
     public static QuarryRun Compose(LoopHost host, GameSetup setup, params IInstaller[] overrides) =>
-        QuarryGame.Compose(host, setup, [Installer.Instance<IGameAnalytics>(new Quarry.Game.Tests.Services.RecordingAnalytics()), .. overrides]);
+        QuarryGame.Compose(host, setup, [Installer.Instance<IGameAnalytics>(new RecordingAnalytics()), .. overrides]);
 
     /// <summary>The composed game, no scene open yet.</summary>
     public static QuarryRun Compose(IPreferenceStore? store = null, IAudioBackend? audio = null, IDeviceVibration? vibration = null) =>
@@ -135,15 +121,4 @@ public static class TestGame
     /// <summary>The composed game with the boot scene open, as a player starts it.</summary>
     public static QuarryRun Boot(IPreferenceStore? store = null, IAudioBackend? audio = null) =>
         Compose(store, audio).Start();
-}
-
-public static class WorldSteps
-{
-    public static void StepFrames(this World world, int frames, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            world.Step(dt);
-        }
-    }
 }

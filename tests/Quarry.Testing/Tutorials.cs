@@ -2,7 +2,7 @@ using Quarry.Engine.Storage;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.UI;
 
-namespace Quarry.Game.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>The tutorial as the in-game scope wires it, over a store of the test's own, for plain-object tests.</summary>
 public sealed class TutorialFixture

@@ -3,7 +3,7 @@ using Quarry.Game.App;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 
-namespace Quarry.Game.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>
 /// Where every broken piece's gem is: lying in its slot, carried by someone, or delivered. Each broken

@@ -1,6 +1,6 @@
 using Quarry.Engine.Storage;
 
-namespace Quarry.Game.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>
 /// A store that keeps what the last frame commit wrote apart from what was written since, so a test

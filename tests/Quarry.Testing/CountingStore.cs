@@ -1,6 +1,6 @@
 using Quarry.Engine.Storage;
 
-namespace Quarry.Game.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>An in-memory store that counts the writes to each key, for tests of how often something saves.</summary>
 public sealed class CountingStore : IPreferenceStore

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Rendering;
 
-namespace Quarry.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>What every generated look must be: closed solids, faces wound and lit from outside, colours in range.</summary>
 public static class MeshChecks

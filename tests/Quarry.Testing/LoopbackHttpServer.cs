@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Quarry.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>How the test server answers one request.</summary>
 public sealed record Reply(int Status, string Body, bool Hang = false, string? Raw = null)

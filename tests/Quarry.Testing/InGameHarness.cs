@@ -8,7 +8,7 @@ using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 
-namespace Quarry.Game.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>
 /// The real root and in-game scopes and scenes, with a day scene of the test's own and a game table of
@@ -59,7 +59,7 @@ public sealed class InGameHarness
         }
         catch (InvalidOperationException e)
         {
-            Assert.Fail(e.Message + " Errors logged: " + string.Join(" | ", GlobalLog.Entries
+            Assert.Fail(e.Message + " Errors logged: " + string.Join(" | ", TestLog.Current.Entries
                 .Where(x => x.Level >= Microsoft.Extensions.Logging.LogLevel.Error)
                 .Select(x => x.Message + " " + x.Exception?.GetBaseException().Message)));
         }
@@ -87,26 +87,4 @@ public sealed class InGameHarness
         Rock = Enumerable.Range(0, 60).Select(k => rockPower?.Invoke(k) ?? 0).ToArray(),
         Reward = Enumerable.Range(0, 21).Select(d => d * 10).ToArray(),
     };
-}
-
-/// <summary>Taps UI buttons through a finger of the test's own, inside the loop, as a player does.</summary>
-public static class PointerTaps
-{
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Quarry.Engine.Input.VirtualPointer> _pointers = new();
-
-    /// <summary>Presses in one frame and releases in the next, over the middle of the button.</summary>
-    public static void Tap(this QuarryRun run, Quarry.Engine.UI.Button button)
-    {
-        var pointer = _pointers.GetValue(run.World, w =>
-        {
-            var p = new Quarry.Engine.Input.VirtualPointer();
-            w.InputSource = p;
-            return p;
-        });
-        Assert.True(Quarry.Game.App.Bot.BotButtonPresser.CanPress(run.World, button, out var point), $"{button.GameObject.Name} cannot be tapped now");
-        pointer.Press(point);
-        run.Host.Step();
-        pointer.Release();
-        run.Host.Step();
-    }
 }

@@ -1,6 +1,6 @@
 using Quarry.Game.Foundation;
 
-namespace Quarry.Game.Tests.Support;
+namespace Quarry.Testing;
 
 /// <summary>Writes down every sound the game asks for, in order, and plays nothing.</summary>
 public sealed class RecordingGameAudio : IGameAudio

@@ -1,6 +1,6 @@
 using Quarry.Platform.GameAnalytics;
 
-namespace Quarry.Game.Tests.Services;
+namespace Quarry.Testing;
 
 /// <summary>An analytics service that writes down what it was told, one line per call.</summary>
 public sealed class RecordingAnalytics : IGameAnalytics

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quarry.Desktop.Tests;
+namespace Quarry.Testing;
 
 /// <summary>Reads the 8-bit, non-interlaced RGB and RGBA PNG files the game writes, to look at their pixels.</summary>
 public sealed class PngImage
