@@ -9,7 +9,6 @@ using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.InGame;
 
@@ -84,14 +83,14 @@ public class SavedRangeTests
         }
 
         store.SetString(fault.Key, fault.Text);
-        var before = GlobalLog.CountOnThisThread(LogLevel.Warning, fault.Warning);
+        var before = TestLog.Current.Count(LogLevel.Warning, fault.Warning);
 
         var harness = new InGameHarness(InGameHarness.Table(), ThreePieces, store).StepUntilPlaying();
         harness.Run.Host.StepFrames(120);
 
         Assert.Equal(fault.Expected, fault.Read(harness));
-        Assert.True(GlobalLog.CountOnThisThread(LogLevel.Warning, fault.Warning) > before, $"no warning saying '{fault.Warning}'");
-        Assert.Equal(0, GlobalLog.CountOnThisThread(LogLevel.Error, ""));
+        Assert.True(TestLog.Current.Count(LogLevel.Warning, fault.Warning) > before, $"no warning saying '{fault.Warning}'");
+        Assert.Equal(0, TestLog.Current.Count(LogLevel.Error, ""));
     }
 
     [Theory]
