@@ -4,7 +4,6 @@ using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
-using Quarry.Game.Tests.Support;
 
 namespace Quarry.Game.Tests.App;
 
