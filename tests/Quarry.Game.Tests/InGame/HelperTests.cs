@@ -8,6 +8,8 @@ using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.Stage.Layout;
+using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
 using R3;
 
@@ -84,6 +86,8 @@ public class HelperTests
         day.BreakAll();
         var ledger = new GemLedger();
         var weight = Enumerable.Range(0, 6).Sum(i => InGameUtil.GetGemWeight((int)day.Stage.GetGem(i)));
+        var progress = new List<float>();
+        using var told = day.Game.Resolve<IGamePlayView>().ObservableDeployGemProgress.Subscribe(progress.Add);
 
         for (var second = 0; second < 30 && day.Stage.GemDeployed < 6; second++)
         {
@@ -97,6 +101,10 @@ public class HelperTests
         Assert.Equal(6, day.Game.Root.Resolve<RunCounters>().GemsByHelpers);
         Assert.Equal(6, day.Game.Stored().GemDeployed);
         Assert.Equal(0, day.Game.Stored().HelperGemCounts[0]);
+
+        // Each delivery tells the progress gauge: the last one says all six pieces are delivered.
+        Assert.NotEmpty(progress);
+        Assert.Equal(1f, progress[^1]);
     }
 
     [Fact]
@@ -244,6 +252,31 @@ public class HelperTests
         Assert.True(Vector3.Distance(view.Transform.Position, target) < Vector3.Distance(new Vector3(-10, 0, -10), target) - 2f);
     }
 
+    [Fact]
+    public void A_sweep_that_fills_the_bucket_takes_every_gem_in_reach_and_sends_the_helper_to_deliver_at_once()
+    {
+        // A heap of pieces beside the helper: their gems weigh well over a full load.
+        const int pieces = 300;
+        var day = new HelperDay(Row(pieces, new Vector3(1, 0, 1), Vector3.Zero), new[] { Vector3.Zero });
+        var events = new List<(long Frame, string What)>();
+        using var taken = day.Helpers.ObservableCollectGem.Where(e => e.Helper == 0).Subscribe(_ => events.Add((day.World.Time.FrameCount, "collect")));
+        using var phases = day.Helpers.ObservableHelperPhase.Where(e => e.Helper == 0).Subscribe(e => events.Add((day.World.Time.FrameCount, e.Phase.ToString())));
+        day.BreakAll();
+        var weight = Enumerable.Range(0, pieces).Sum(i => InGameUtil.GetGemWeight((int)day.Stage.GetGem(i)));
+        Assert.True(weight > HelperEntity.FullWeight * 1.1f, $"the heap weighs {weight}");
+
+        day.Seconds(2.5f);
+
+        // All in one sweep; the load goes past full, and the helper sets off in that very sweep.
+        var collects = events.Where(e => e.What == "collect").ToList();
+        Assert.Equal(pieces, collects.Count);
+        var frame = Assert.Single(collects.Select(c => c.Frame).Distinct());
+        var full = events.FindIndex(e => e.What == nameof(HelperPhase.DetectDeployPoint));
+        Assert.True(full >= 0 && events[full].Frame == frame, string.Join(", ", events.Where(e => e.What != "collect")));
+        Assert.Contains(events.Skip(full), e => e.What == "collect");
+        Assert.Contains((frame + 1, nameof(HelperPhase.MoveToDeployPoint)), events);
+    }
+
     [Theory]
     [InlineData("quit")]
     [InlineData("pause, then a kill")]
@@ -301,6 +334,65 @@ public class HelperTests
         // Every gem fetched and delivered; a search every frame would be 8 × 1500.
         Assert.Equal(40, day.Stage.GemDeployed);
         Assert.InRange(grid.SearchCount - before, 1, 8 * 60);
+    }
+}
+
+/// <summary>Writes down, as the day is set up and before any helper hears of it, whether each zone effect shows.</summary>
+internal sealed class ZoneEffectProbe : Behaviour
+{
+    private IStageView _stage = null!;
+
+    public List<bool> ShownAtSetUp { get; } = new();
+
+    [Quarry.Engine.Composition.Inject]
+    public void Construct(IStageView stage) => _stage = stage;
+
+    protected override void Awake() =>
+        _stage.ObservableInitializeStage.Subscribe(_ => ShownAtSetUp.AddRange(World.FindObjectsOfType<HelperView>().Select(h => h.ZoneEffect!.ActiveSelf))).RegisterTo(DestroyCancellationToken);
+}
+
+public class HelperLooksTests
+{
+    /// <summary>Two helpers (0 and 1) with the helpers' popup, and the probe set before them.</summary>
+    private static InGameHarness Day(int day) => new InGameHarness(InGameHarness.Table(), scene =>
+    {
+        scene.CreateObject("Probe").AddComponent<ZoneEffectProbe>();
+        StageScene.AddGemsView(scene);
+        scene.CreateObject("Ground").AddComponent<NavMeshSurface>().Bake(new[] { new Bounds(Vector3.Zero, new Vector3(20, 0, 20)) }, HelperBuilder.CellSize, HelperBuilder.AgentRadius);
+        HelperBuilder.BuildHelpers(scene, new[] { new HelperPlace { Index = 0, Position = new Vector3(-3, 0, 0) }, new HelperPlace { Index = 1, Position = new Vector3(3, 0, 0) } });
+    }, day: day).StepUntilPlaying();
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(7, false)]
+    public void The_zone_effect_shows_on_the_first_two_days_until_the_set_up_releases_the_helper(int day, bool shown)
+    {
+        var game = Day(day);
+
+        Assert.Equal(new[] { shown, shown }, game.World.FindObjectOfType<ZoneEffectProbe>()!.ShownAtSetUp);
+        Assert.All(game.World.FindObjectsOfType<HelperView>(), h => Assert.False(h.ZoneEffect!.ActiveSelf));
+        Assert.True(game.Resolve<IHelperView>().IsReleased(0));
+    }
+
+    [Fact]
+    public void The_helper_popup_opens_only_for_a_waiting_helper_and_closes_when_any_helper_is_released()
+    {
+        var game = Day(1);
+        var popup = game.World.FindObjectOfType<HelperUiView>()!.PopUp!;
+        var ui = game.Resolve<UiController>();
+
+        ui.ShowPopUp(UiKind.Helper, 0);
+        Assert.False(popup.IsShown, "a released helper opened the popup");
+
+        // Helper 5 is not in the scene and so never released: the popup opens for it.
+        ui.ShowPopUp(UiKind.Helper, 5);
+        Assert.True(popup.IsShown);
+
+        game.Resolve<HelperController>().ForceReleaseHelper(5);
+        Assert.False(popup.IsShown);
+        Assert.True(game.Resolve<IHelperView>().IsReleased(5));
     }
 }
 
