@@ -175,22 +175,25 @@ public class LandExpansionTests
         Assert.True(Vector2.Distance(new Vector2(miner.X, miner.Z), new Vector2(LayoutFixture.Valid().PlayerStart.Position.X, LayoutFixture.Valid().PlayerStart.Position.Z)) < 1f, $"the miner is at {miner}");
     }
 
+    /// <summary>The fixture's one group looks from (20, 0, 0); the cases add groups at (0, 0, 40) and (-20, 0, -10).</summary>
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    public void The_focus_looks_down_on_the_middle_of_every_expansion_group(int groups, int expectedPoints)
+    [InlineData(1, 20f, 0f)]
+    [InlineData(2, 10f, 20f)]
+    [InlineData(3, 0f, 10f)]
+    public void The_focus_looks_down_on_the_middle_of_every_expansion_group(int groups, float middleX, float middleZ)
     {
         var layout = LayoutFixture.Valid();
-        if (groups == 2)
+        var more = new[] { new Vector3(0, 0, 40), new Vector3(-20, 0, -10) };
+        for (var g = 1; g < groups; g++)
         {
-            layout.ExpansionGroups.Add(new Quarry.Game.InGame.Stage.Layout.ExpansionGroupLayout { Id = 1, CameraPoint = new Vector3(0, 0, 40) });
+            layout.ExpansionGroups.Add(new Quarry.Game.InGame.Stage.Layout.ExpansionGroupLayout { Id = g, CameraPoint = more[g - 1] });
         }
 
         var (position, lookAt) = StageExpansionScene.FocusPose(layout);
 
-        var middle = layout.ExpansionGroups.Aggregate(Vector3.Zero, (a, g) => a + g.CameraPoint) / expectedPoints;
-        Assert.Equal(middle, lookAt);
-        Assert.True(position.Y > 15f && position.Z < lookAt.Z);
+        Assert.Equal(new Vector3(middleX, 0f, middleZ), lookAt);
+        Assert.True(position.Y > 15f && position.Z < lookAt.Z, $"the camera stands at {position}");
+        Assert.Equal(lookAt.X, position.X);
     }
 }
 

@@ -271,6 +271,35 @@ public class TutorialPlayTests
     }
 
     [Fact]
+    public void A_marker_springs_up_with_a_bounce_when_its_step_comes()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Build).StepUntilPlaying();
+        var marker = harness.World.FindObjectsOfType<TutorialTargetView>().Single(t => t.Phase == TutorialPhase.DeployGem).TutorialObject!;
+        var tutorial = harness.Resolve<ITutorialController>();
+        foreach (var step in Enum.GetValues<TutorialPhase>().Where(p => p < TutorialPhase.DeployGem))
+        {
+            tutorial.ClearTutorial(step);
+        }
+
+        Assert.True(marker.ActiveSelf);
+        var scales = new List<float> { marker.Transform.LocalScale.X };
+        for (var frame = 0; frame < 66; frame++)
+        {
+            harness.World.Step(1f / 60f);
+            scales.Add(marker.Transform.LocalScale.X);
+        }
+
+        // An out-bounce reaches the full size (2) about a third of a second in, drops back to three
+        // quarters of it, rises again and settles; it never grows past it.
+        var seconds = scales.Select((scale, frame) => (Time: frame / 60f, Scale: scale)).ToList();
+        Assert.Equal(0f, scales[0]);
+        Assert.True(seconds.Where(s => s.Time <= 0.4f).Max(s => s.Scale) > 1.95f, string.Join(" ", scales));
+        Assert.InRange(seconds.Where(s => s.Time is > 0.45f and < 0.65f).Min(s => s.Scale), 1.45f, 1.6f);
+        Assert.True(scales.Max() <= 2f + 1e-4f, string.Join(" ", scales));
+        Assert.Equal(2f, scales[^1]);
+    }
+
+    [Fact]
     public void Entering_the_deploy_area_clears_its_step_only_while_it_is_current()
     {
         var harness = new InGameHarness(InGameHarness.Table(), Build).StepUntilPlaying();
