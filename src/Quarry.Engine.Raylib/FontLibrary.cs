@@ -40,6 +40,9 @@ internal sealed class FontLibrary : IDisposable
     private readonly HashSet<int> _baked;
     private readonly SortedSet<int> _extraCodepoints = new();
     private readonly Font?[] _cjk = new Font?[2];
+
+    // A face that would not load is not tried again until new characters call for a new bake.
+    private readonly bool[] _cjkTried = new bool[2];
     private bool _toldNoCjkFont;
 
     public FontLibrary(ILogger logger)
@@ -161,8 +164,9 @@ internal sealed class FontLibrary : IDisposable
     private Font? Cjk(bool bold)
     {
         var slot = bold && CjkBoldFontPath != null ? 1 : 0;
-        if (_cjk[slot] == null)
+        if (_cjk[slot] == null && !_cjkTried[slot])
         {
+            _cjkTried[slot] = true;
             _cjk[slot] = Load(slot == 1 ? CjkBoldFontPath : CjkFontPath, _extraCodepoints.ToArray());
         }
 
@@ -173,6 +177,7 @@ internal sealed class FontLibrary : IDisposable
     {
         for (var slot = 0; slot < _cjk.Length; slot++)
         {
+            _cjkTried[slot] = false;
             if (_cjk[slot] is { } old)
             {
                 _loaded.Remove(old);
