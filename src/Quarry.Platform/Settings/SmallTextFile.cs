@@ -25,7 +25,7 @@ internal static class SmallTextFile
     /// <summary>The text; a file that is missing, not regular, too large or unreadable throws <see cref="IOException"/>.</summary>
     public static string Read(string path, int maxBytes)
     {
-        using var stream = OperatingSystem.IsLinux() ? OpenLinux(path, maxBytes) : OpenElsewhere(path, maxBytes);
+        using var stream = Open(path, maxBytes);
 
         // The size was checked when it was opened; reading one byte past the limit catches a file that grew since.
         var buffer = new byte[maxBytes + 1];
@@ -42,6 +42,23 @@ internal static class SmallTextFile
         }
 
         return Encoding.UTF8.GetString(buffer, 0, length).TrimStart('\uFEFF');
+    }
+
+    private static FileStream Open(string path, int maxBytes)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                return OpenLinux(path, maxBytes);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // A C library too old for statx: the plain look below still bounds the size.
+            }
+        }
+
+        return OpenElsewhere(path, maxBytes);
     }
 
     private static FileStream OpenLinux(string path, int maxBytes)
