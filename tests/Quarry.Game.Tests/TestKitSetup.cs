@@ -4,7 +4,7 @@ namespace Quarry.Game.Tests;
 
 internal static class TestKitSetup
 {
-    /// <summary>Before any test: what the engine and the game log goes to the running test's own log.</summary>
+    /// <summary>Before any test: the kit's logging and thread pool.</summary>
     [ModuleInitializer]
-    internal static void Install() => TestLog.Install();
+    internal static void Install() => TestKit.Install();
 }
