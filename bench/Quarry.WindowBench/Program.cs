@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine.Hosting;
+using Quarry.Engine.Input;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
+using Quarry.Engine.UI;
 using Quarry.Game.App;
+using Quarry.Game.App.Bot;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
@@ -16,31 +19,191 @@ using Rl = Raylib_cs.Raylib;
 // same pieces the same way (one instanced call per kind), uncapped, at 540 x 960, once drawing every
 // piece and once leaving out those the camera cannot see, as the game's renderer does; and the same day with
 // the bot on the headless host, for the frame's cost without drawing; the day with all five carts kept riding;
-// and the day with shadows on.
+// and the day with shadows on. Before those, the time from launch to the day's first playable frame, from the
+// next-day button to the next day's, and the resident memory of a headless run through twenty days.
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day]
+if (args is ["memory", var count])
+{
+    // The child run of the memory figure: a process of its own, so no window's drawing buffers count.
+    MeasureResidentOverDays(int.Parse(count, System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
+
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
 
 // Each figure is printed as soon as it is measured, so a window that fails later leaves the earlier ones.
+// The launch comes first, while nothing is compiled yet, as when a player opens the game.
 Console.WriteLine($"day {day}, {frames} frames at 540x960");
+Console.WriteLine($"launch to day {day}'s first playable frame in the window: {MeasureLaunch(day):0} ms");
+Console.WriteLine($"next-day button on day {day - 1} to day {day}'s first playable frame: {MeasureNextDay(day):0} ms");
+Console.WriteLine($"resident memory headless, in a process of its own: {ResidentInChild(20)}");
 var headless = MeasureHeadless(day, frames * 4);
 Console.WriteLine($"headless with the bot playing ({frames * 4} frames): median {headless:0.000} ms");
-var game = MeasureGame(day, frames, bot: false);
-Console.WriteLine($"game: median {game:0.00} ms ({1000 / game:0} fps)");
-var played = MeasureGame(day, frames, bot: true);
-Console.WriteLine($"game with the bot playing: median {played:0.00} ms ({1000 / played:0} fps)");
-var riding = MeasureGame(day, frames, bot: false, carts: true);
-Console.WriteLine($"game with the five carts riding: median {riding:0.00} ms ({1000 / riding:0} fps)");
-var shadowed = MeasureGame(day, frames, bot: false, shadows: true);
-Console.WriteLine($"game with shadows (light-weight mode off): median {shadowed:0.00} ms ({1000 / shadowed:0} fps)");
+
+// Wall-clock medians beside processor time a frame (every thread of the process, the software
+// rasteriser's too): on a machine with other work the second moves much less with the load.
+var configurations = new List<(string Name, Frames Cost)>
+{
+    ("game", MeasureGame(day, frames, bot: false)),
+    ("game with the bot playing", MeasureGame(day, frames, bot: true)),
+    ("game with the five carts riding", MeasureGame(day, frames, bot: false, carts: true)),
+    ("game with shadows (light-weight mode off)", MeasureGame(day, frames, bot: false, shadows: true)),
+};
+foreach (var (name, cost) in configurations)
+{
+    Console.WriteLine($"{name}: median {cost.Median:0.00} ms ({1000 / cost.Median:0} fps), processor {cost.Processor:0.00} ms a frame");
+}
+
 var bare = MeasureBare(day, frames, culled: false);
-Console.WriteLine($"bare raylib: median {bare:0.00} ms ({1000 / bare:0} fps)");
+Console.WriteLine($"bare raylib: median {bare.Median:0.00} ms ({1000 / bare.Median:0} fps), processor {bare.Processor:0.00} ms a frame");
 var bareCulled = MeasureBare(day, frames, culled: true);
-Console.WriteLine($"bare raylib leaving out what the camera cannot see, as the game does: median {bareCulled:0.00} ms ({1000 / bareCulled:0} fps)");
-Console.WriteLine($"game / bare: {game / bare:0.00}");
-Console.WriteLine($"game with the bot / bare: {played / bare:0.00}");
-Console.WriteLine($"game with the carts riding / bare: {riding / bare:0.00}");
-Console.WriteLine($"game with the carts riding / bare leaving out the same: {riding / bareCulled:0.00}");
+Console.WriteLine($"bare raylib leaving out what the camera cannot see, as the game does: median {bareCulled.Median:0.00} ms ({1000 / bareCulled.Median:0} fps), processor {bareCulled.Processor:0.00} ms a frame");
+Console.WriteLine("against the bare loops (wall median; processor):   / bare      / bare culled");
+foreach (var (name, cost) in configurations)
+{
+    Console.WriteLine($"  {name,-42} {cost.Median / bare.Median,5:0.00}; {cost.Processor / bare.Processor,4:0.00}  {cost.Median / bareCulled.Median,5:0.00}; {cost.Processor / bareCulled.Processor,4:0.00}");
+}
+
+static Frames Measure(int frames, Action step)
+{
+    var process = Process.GetCurrentProcess();
+    var times = new List<double>(frames);
+    process.Refresh();
+    var processor = process.TotalProcessorTime;
+    for (var frame = 0; frame < frames; frame++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        step();
+        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    process.Refresh();
+    return new Frames(Median(times), (process.TotalProcessorTime - processor).TotalMilliseconds / frames);
+}
+
+static QuarryRun ComposeOnWindow(LoopHost host, TempFolder data, bool bot, int? day = null) => QuarryGame.Compose(host, new GameSetup
+{
+    Store = new InMemoryPreferenceStore(),
+    DataFolder = data.Path,
+    Bot = bot,
+    Day = day,
+});
+
+static double MeasureLaunch(int day)
+{
+    // What a player waits through: the window opening, the composition, the boot scene fetching the
+    // bundled data and opening the day, until the first frame the miner can be steered in.
+    var started = Stopwatch.GetTimestamp();
+    using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
+    using var data = new TempFolder();
+    var run = ComposeOnWindow(host, data, bot: false, day);
+    run.Start();
+    run.StepUntilPlaying(3000);
+    return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+}
+
+static double MeasureNextDay(int day)
+{
+    // The day before, cleared and entered again so its next-day button is up, tapped as a player taps it.
+    using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
+    using var data = new TempFolder();
+    var run = ComposeOnWindow(host, data, bot: false);
+    var pointer = new VirtualPointer();
+    run.World.InputSource = pointer;
+    run.PlayDay(day - 1, run.BundledTable()).Resolve<StageEntity>().ClearStage();
+    run.World.Scenes.LoadScene(Quarry.Game.Scenes.SceneNames.InGame);
+    host.Step();
+    run.StepUntilPlaying(3000);
+    void Tap(Func<Button?> button, int settleFrames, Action? pressing = null)
+    {
+        if (!host.StepUntil(() => BotButtonPresser.CanPress(run.World, button(), out _), 3000))
+        {
+            throw new InvalidOperationException("A button on the way to the next day never came up.");
+        }
+
+        // Buttons slide or pop in before they stand still.
+        host.StepFrames(settleFrames);
+        BotButtonPresser.CanPress(run.World, button(), out var point);
+        pressing?.Invoke();
+        pointer.Press(point);
+        host.Step();
+        pointer.Release();
+        host.Step();
+    }
+
+    var started = 0L;
+    Tap(() => run.World.FindObjectOfType<NextDayButtonView>()?.NextDayButton, 60, () => started = Stopwatch.GetTimestamp());
+    // The confirmation that follows is tapped as soon as it can be: a player's reading time is not the game's.
+    Tap(() => run.World.FindObjectOfType<ConfirmExitUiView>()?.LostMoneyButton, 0);
+    host.StepUntil(() => run.Status.Day == day && run.Status.Phase == nameof(Quarry.Game.Foundation.GamePhase.Playing), 3000);
+    if (run.Status.Day != day)
+    {
+        throw new InvalidOperationException($"The next day did not open: day {run.Status.Day}, phase {run.Status.Phase}, scenes {string.Join(",", run.World.Scenes.LoadedScenes.Select(s => s.Name))}.");
+    }
+
+    return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+}
+
+static string ResidentInChild(int days)
+{
+    var self = Environment.ProcessPath!;
+    var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+    {
+        start.ArgumentList.Add(typeof(Frames).Assembly.Location);
+    }
+
+    start.ArgumentList.Add("memory");
+    start.ArgumentList.Add(days.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    using var child = Process.Start(start)!;
+    var lines = new List<string>();
+    while (child.StandardOutput.ReadLine() is { } line)
+    {
+        if (line.StartsWith("after day", StringComparison.Ordinal))
+        {
+            lines.Add(line);
+        }
+    }
+
+    child.WaitForExit();
+    return string.Join("; ", lines);
+}
+
+static void MeasureResidentOverDays(int days)
+{
+    // Every day opened in turn on one headless run, as the day moves of a long session do, with the bot
+    // playing a few seconds of each; resident memory and the managed heap after a full collection.
+    using var host = LoopHost.Headless(new ResourceLoader(ResourceLoader.DefaultRoot));
+    using var data = new TempFolder();
+    var run = QuarryGame.Compose(host, new GameSetup
+    {
+        Store = new InMemoryPreferenceStore(),
+        DataFolder = data.Path,
+        Bot = true,
+    });
+    var table = run.BundledTable();
+    for (var day = 1; day <= days; day++)
+    {
+        run.PlayDay(day, table);
+        host.StepFrames(300);
+        if (day == 1 || day % 5 == 0)
+        {
+            var resident = Resident();
+            Console.WriteLine($"after day {day} {resident:0} MB resident, {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB managed");
+        }
+    }
+}
+
+static double Resident()
+{
+    GC.Collect();
+    GC.WaitForPendingFinalizers();
+    GC.Collect();
+    var process = Process.GetCurrentProcess();
+    process.Refresh();
+    return process.WorkingSet64 / (1024.0 * 1024.0);
+}
 
 static double Median(List<double> values)
 {
@@ -66,17 +229,12 @@ static double MeasureHeadless(int day, int frames)
     return Median(host.FrameMilliseconds.Skip(first).ToList());
 }
 
-static double MeasureGame(int day, int frames, bool bot, bool carts = false, bool shadows = false)
+static Frames MeasureGame(int day, int frames, bool bot, bool carts = false, bool shadows = false)
 {
     // The game's one composition on the window host, as the executable runs it.
     using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
     using var data = new TempFolder();
-    var run = QuarryGame.Compose(host, new GameSetup
-    {
-        Store = new InMemoryPreferenceStore(),
-        DataFolder = data.Path,
-        Bot = bot,
-    });
+    var run = ComposeOnWindow(host, data, bot);
     run.PlayDay(day, run.BundledTable());
 
     // Uncapped, so the figure is the frame's own cost rather than the pacing.
@@ -88,8 +246,7 @@ static double MeasureGame(int day, int frames, bool bot, bool carts = false, boo
     }
 
     host.StepFrames(30);
-    var first = host.FrameMilliseconds.Count;
-    for (var frame = 0; frame < frames; frame++)
+    return Measure(frames, () =>
     {
         if (carts)
         {
@@ -97,9 +254,7 @@ static double MeasureGame(int day, int frames, bool bot, bool carts = false, boo
         }
 
         host.Step();
-    }
-
-    return Median(host.FrameMilliseconds.Skip(first).ToList());
+    });
 }
 
 static void KeepCartsRiding(QuarryRun run)
@@ -119,7 +274,7 @@ static void KeepCartsRiding(QuarryRun run)
     }
 }
 
-static unsafe double MeasureBare(int day, int frames, bool culled)
+static unsafe Frames MeasureBare(int day, int frames, bool culled)
 {
     var layout = StageLayoutLoader.LoadDay(new ResourceLoader(ResourceLoader.DefaultRoot), day)!;
     Rl.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -186,10 +341,8 @@ static unsafe double MeasureBare(int day, int frames, bool culled)
         Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(p.Position))).ToArray()).ToArray();
     var visible = transforms.Select(t => new Matrix4x4[t.Length]).ToArray();
 
-    var times = new List<double>();
-    for (var frame = 0; frame < frames + 30; frame++)
+    void DrawFrame()
     {
-        var start = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(52, 72, 98, 255));
         Rl.BeginMode3D(camera);
@@ -222,12 +375,17 @@ static unsafe double MeasureBare(int day, int frames, bool culled)
 
         Rl.EndMode3D();
         Rl.EndDrawing();
-        if (frame >= 30)
-        {
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
     }
 
+    for (var frame = 0; frame < 30; frame++)
+    {
+        DrawFrame();
+    }
+
+    var cost = Measure(frames, DrawFrame);
     Rl.CloseWindow();
-    return Median(times);
+    return cost;
 }
+
+/// <summary>A configuration's cost: the median frame on the wall clock and the process's processor time a frame, in ms.</summary>
+internal readonly record struct Frames(double Median, double Processor);
