@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarry.Engine.Storage;
+using Quarry.Testing;
 
 namespace Quarry.Bench;
 
@@ -18,6 +19,7 @@ public class RecordStoreBench
     private string _liveFolder = "";
     private string _restartFolder = "";
     private SqlitePreferenceStore _store = null!;
+    private TempFolder _folder = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -41,9 +43,9 @@ public class RecordStoreBench
         };
         _text = RecordJson.Serialize(_record);
 
-        string root = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Guid.NewGuid().ToString("N"));
-        _liveFolder = Path.Combine(root, "live");
-        _restartFolder = Path.Combine(root, "restart");
+        _folder = new TempFolder();
+        _liveFolder = _folder.Sub("live");
+        _restartFolder = _folder.Sub("restart");
         _store = new SqlitePreferenceStore(_liveFolder);
         _store.SetString(Key, _text);
         _store.Flush();
@@ -57,7 +59,7 @@ public class RecordStoreBench
     public void Cleanup()
     {
         _store.Dispose();
-        Directory.Delete(Path.GetDirectoryName(_liveFolder)!, recursive: true);
+        _folder.Dispose();
     }
 
     [Benchmark]

@@ -28,22 +28,16 @@ public class AudioTests
     [Fact]
     public void Resources_resolve_by_path_with_the_first_extension_found_and_stay_in_their_folder()
     {
-        var root = Directory.CreateTempSubdirectory("quarry-res-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(root, "AudioSource", "SE"));
-            File.WriteAllBytes(Path.Combine(root, "AudioSource", "SE", "Ping.wav"), new byte[] { 1 });
-            File.WriteAllText(Path.Combine(root, "outside.wav"), "");
-            var loader = new ResourceLoader(Path.Combine(root, "AudioSource"));
+        using var temp = new TempFolder();
+        var root = temp.Path;
+        Directory.CreateDirectory(Path.Combine(root, "AudioSource", "SE"));
+        File.WriteAllBytes(Path.Combine(root, "AudioSource", "SE", "Ping.wav"), new byte[] { 1 });
+        File.WriteAllText(Path.Combine(root, "outside.wav"), "");
+        var loader = new ResourceLoader(Path.Combine(root, "AudioSource"));
 
-            var clip = loader.LoadAudioClip("SE/Ping");
-            Assert.Equal("Ping", clip!.Name);
-            Assert.Null(loader.LoadAudioClip("SE/Missing"));
-            Assert.Null(loader.LoadAudioClip("../outside"));
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        var clip = loader.LoadAudioClip("SE/Ping");
+        Assert.Equal("Ping", clip!.Name);
+        Assert.Null(loader.LoadAudioClip("SE/Missing"));
+        Assert.Null(loader.LoadAudioClip("../outside"));
     }
 }

@@ -12,13 +12,13 @@ public sealed class HeadlessHostTests : IDisposable
 {
     private readonly LoopHost _host = LoopHost.Headless();
     private readonly LoopbackHttpServer _server = new(target => target == "/hang" ? Reply.Silent() : Reply.Ok("{\"at\":\"" + target + "\"}"));
-    private readonly string _folder = Directory.CreateTempSubdirectory("quarry-host-").FullName;
+    private readonly TempFolder _temp = new();
 
     public void Dispose()
     {
         _server.Dispose();
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _temp.Dispose();
     }
 
     [Fact]
@@ -38,9 +38,9 @@ public sealed class HeadlessHostTests : IDisposable
     [InlineData("file")]
     public void An_answer_lands_on_the_frame_after_the_request_every_time(string scheme)
     {
-        File.WriteAllText(Path.Combine(_folder, "a.json"), "{\"at\":\"/a.json\"}");
-        var web = new WebRequests(_host.World, _folder);
-        var url = scheme == "http" ? _server.BaseUrl + "/a.json" : new Uri(Path.Combine(_folder, "a.json")).AbsoluteUri;
+        File.WriteAllText(Path.Combine(_temp.Path, "a.json"), "{\"at\":\"/a.json\"}");
+        var web = new WebRequests(_host.World, _temp.Path);
+        var url = scheme == "http" ? _server.BaseUrl + "/a.json" : new Uri(Path.Combine(_temp.Path, "a.json")).AbsoluteUri;
 
         // However long the transfer takes on the wall clock, the loop waits for it before the next frame.
         for (var i = 0; i < 20; i++)

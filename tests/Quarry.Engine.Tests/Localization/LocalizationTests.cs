@@ -11,11 +11,11 @@ public sealed class LocalizationTests : IDisposable
           "ja": { "greet": "こんにちは {0}" } }
         """;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("quarry-loc-").FullName;
+    private readonly TempFolder _temp = new();
 
-    public LocalizationTests() => Directory.CreateDirectory(Path.Combine(_root, StringTable.Folder));
+    public LocalizationTests() => Directory.CreateDirectory(Path.Combine(_temp.Path, StringTable.Folder));
 
-    public void Dispose() => Directory.Delete(_root, true);
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("ja", "greet", "こんにちは {0}")]
@@ -43,8 +43,8 @@ public sealed class LocalizationTests : IDisposable
     [InlineData(null, "Hello {0}")]
     public void The_system_language_is_used_where_the_table_has_it(string? system, string expected)
     {
-        File.WriteAllText(Path.Combine(_root, StringTable.Folder, "Cards.json"), Table);
-        var localizer = new Localizer(new ResourceLoader(_root), system);
+        File.WriteAllText(Path.Combine(_temp.Path, StringTable.Folder, "Cards.json"), Table);
+        var localizer = new Localizer(new ResourceLoader(_temp.Path), system);
 
         Assert.Equal(expected, localizer.Get("Cards", "greet"));
     }
@@ -58,10 +58,10 @@ public sealed class LocalizationTests : IDisposable
     {
         if (text != null)
         {
-            File.WriteAllText(Path.Combine(_root, StringTable.Folder, "Cards.json"), text);
+            File.WriteAllText(Path.Combine(_temp.Path, StringTable.Folder, "Cards.json"), text);
         }
 
-        var localizer = new Localizer(new ResourceLoader(_root), "en");
+        var localizer = new Localizer(new ResourceLoader(_temp.Path), "en");
         Assert.Equal("greet", localizer.Get("Cards", "greet"));
     }
 

@@ -157,23 +157,23 @@ public sealed class WebRequestsHttpTests : IDisposable
 public sealed class WebRequestsFileTests : IDisposable
 {
     private readonly World _world = new();
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarry-web-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
     private readonly string _root;
 
     public WebRequestsFileTests()
     {
         // root/data/a.json and root/data/a b.json inside; secret.json beside the root and in a sibling
         // whose name starts with the root's.
-        _root = Path.Combine(_folder, "root");
+        _root = Path.Combine(_temp.Path, "root");
         Directory.CreateDirectory(Path.Combine(_root, "data"));
-        Directory.CreateDirectory(Path.Combine(_folder, "rootEvil"));
+        Directory.CreateDirectory(Path.Combine(_temp.Path, "rootEvil"));
         File.WriteAllText(Path.Combine(_root, "data", "a.json"), "{\"in\":1}");
         File.WriteAllText(Path.Combine(_root, "data", "a b.json"), "{\"spaced\":1}");
-        File.WriteAllText(Path.Combine(_folder, "secret.json"), "secret");
-        File.WriteAllText(Path.Combine(_folder, "rootEvil", "secret.json"), "secret");
+        File.WriteAllText(Path.Combine(_temp.Path, "secret.json"), "secret");
+        File.WriteAllText(Path.Combine(_temp.Path, "rootEvil", "secret.json"), "secret");
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("root/data/a.json", 200, "{\"in\":1}")]
@@ -190,7 +190,7 @@ public sealed class WebRequestsFileTests : IDisposable
     public void A_file_url_reads_only_plain_paths_under_the_root(string relative, int status, string text)
     {
         var web = new WebRequests(_world, _root);
-        var task = web.Get(new Uri(_folder).AbsoluteUri + "/" + relative, 5f, TestContext.Current.CancellationToken);
+        var task = web.Get(new Uri(_temp.Path).AbsoluteUri + "/" + relative, 5f, TestContext.Current.CancellationToken);
         _world.PumpUntil(() => task.IsCompleted);
 
         var response = task.Finished();

@@ -140,26 +140,20 @@ public class RemindersAndReviewTests
     [Fact]
     public void Reminder_texts_come_from_the_table_unescaped_in_a_random_order()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "quarry-strings-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "Localization"));
-            File.WriteAllText(Path.Combine(folder, "Localization", "Notification.json"),
-                "{\"en\":{\"notification_1\":\"A\\\\nB\",\"notification_2\":\"bad \\\\q escape\",\"notification_3\":\"en\"},\"ja\":{\"notification_3\":\"ja\"}}");
-            var provider = new LocalNotificationTextProvider(new Localizer(new ResourceLoader(folder), "ja_JP.UTF-8"));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        Directory.CreateDirectory(Path.Combine(folder, "Localization"));
+        File.WriteAllText(Path.Combine(folder, "Localization", "Notification.json"),
+            "{\"en\":{\"notification_1\":\"A\\\\nB\",\"notification_2\":\"bad \\\\q escape\",\"notification_3\":\"en\"},\"ja\":{\"notification_3\":\"ja\"}}");
+        var provider = new LocalNotificationTextProvider(new Localizer(new ResourceLoader(folder), "ja_JP.UTF-8"));
 
-            Assert.Equal("A\nB", provider.GetNotificationText(1));
-            Assert.Equal("bad \\q escape", provider.GetNotificationText(2));
-            Assert.Equal("ja", provider.GetNotificationText(3));
-            Assert.Equal("", provider.GetNotificationText(4));
-            var texts = provider.GetRandomNotificationTexts();
-            Assert.Equal(6, texts.Length);
-            Assert.Equal(new[] { "", "", "", "A\nB", "bad \\q escape", "ja" }, texts.Order(StringComparer.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal("A\nB", provider.GetNotificationText(1));
+        Assert.Equal("bad \\q escape", provider.GetNotificationText(2));
+        Assert.Equal("ja", provider.GetNotificationText(3));
+        Assert.Equal("", provider.GetNotificationText(4));
+        var texts = provider.GetRandomNotificationTexts();
+        Assert.Equal(6, texts.Length);
+        Assert.Equal(new[] { "", "", "", "A\nB", "bad \\q escape", "ja" }, texts.Order(StringComparer.Ordinal));
     }
 
     [Theory]

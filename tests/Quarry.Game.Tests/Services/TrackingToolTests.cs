@@ -8,15 +8,12 @@ namespace Quarry.Game.Tests.Services;
 
 public sealed class TrackingToolTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarry-tools-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    /// <summary>A folder not made yet, inside the test's own.</summary>
+    private string Folder => _temp.Sub("data");
+
+    public void Dispose() => _temp.Dispose();
 
     private static string[] Events(string path) =>
         File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray() : Array.Empty<string>();
@@ -36,7 +33,7 @@ public sealed class TrackingToolTests : IDisposable
     [InlineData(false, new[] { "opt_out" })]
     public async Task Attribution_applies_the_decision_then_connects(bool optIn, string[] expected)
     {
-        var attribution = new FileAttribution(_folder);
+        var attribution = new FileAttribution(Folder);
         var init = new AttributionPrivacyTrackingTool(attribution, new SecretSetting("KEY")).Init(optIn);
         Assert.True(init.IsCompleted);
         await init;
@@ -48,7 +45,7 @@ public sealed class TrackingToolTests : IDisposable
     [InlineData(false, new[] { "init", "auto_log_app_events", "data_processing_options" })]
     public async Task Social_network_applies_the_decision_when_up_and_reports_the_activation(bool optIn, string[] expected)
     {
-        var social = new FileSocialNetwork(_folder);
+        var social = new FileSocialNetwork(Folder);
         var tool = new SocialNetworkPrivacyTrackingTool(social);
         await tool.Init(optIn);
         Assert.Equal(expected, Events(social.FilePath));

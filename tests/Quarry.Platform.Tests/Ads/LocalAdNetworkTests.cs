@@ -8,21 +8,18 @@ namespace Quarry.Platform.Tests.Ads;
 
 public sealed class LocalAdNetworkTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarry-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
     private readonly World _world = new();
     private readonly List<string> _callbacks = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    /// <summary>A folder not made yet, inside the test's own.</summary>
+    private string Folder => _temp.Sub("data");
+
+    public void Dispose() => _temp.Dispose();
 
     private LocalAdNetwork Network(LocalAdNetworkOptions? options = null)
     {
-        var network = new LocalAdNetwork(_world, (options ?? new LocalAdNetworkOptions()) with { RecordFolder = _folder });
+        var network = new LocalAdNetwork(_world, (options ?? new LocalAdNetworkOptions()) with { RecordFolder = Folder });
         _world.AddSystem(FramePhase.AfterUpdate, network);
         network.Rewarded.OnAdLoaded += (_, _) => _callbacks.Add("loaded");
         network.Rewarded.OnAdLoadFailed += (_, _) => _callbacks.Add("load-failed");
@@ -43,7 +40,7 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     private List<JsonElement> Lines() =>
-        File.ReadAllLines(Path.Combine(_folder, LocalAdNetworkOptions.RecordFileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        File.ReadAllLines(Path.Combine(Folder, LocalAdNetworkOptions.RecordFileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
 
     [Fact]
     public void Every_call_and_callback_is_one_line_with_its_format_event_and_game_time_and_answers_come_a_frame_later()
@@ -152,7 +149,7 @@ public sealed class LocalAdNetworkTests : IDisposable
 
         Assert.True(network.IsInitialized);
         Assert.Equal("JP", told!.CountryCode);
-        Assert.DoesNotContain(key, File.ReadAllText(Path.Combine(_folder, LocalAdNetworkOptions.RecordFileName)));
+        Assert.DoesNotContain(key, File.ReadAllText(Path.Combine(Folder, LocalAdNetworkOptions.RecordFileName)));
     }
 
     [Fact]
@@ -178,20 +175,17 @@ public sealed class LocalAdNetworkTests : IDisposable
 
 public sealed class FileAppAnalyticsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarry-app-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    /// <summary>A folder not made yet, inside the test's own.</summary>
+    private string Folder => _temp.Sub("data");
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void Events_keep_their_parameters_in_order_with_numbers_as_numbers_and_are_dropped_while_collection_is_off()
     {
-        var analytics = new FileAppAnalytics(_folder);
+        var analytics = new FileAppAnalytics(Folder);
         analytics.LogEvent("ad_impression", new[] { AppAnalyticsParameter.Of("value", 0.5), AppAnalyticsParameter.Of("currency", "USD") });
         analytics.SetAnalyticsCollectionEnabled(false);
         analytics.LogEvent("dropped", Array.Empty<AppAnalyticsParameter>());
@@ -209,6 +203,6 @@ public sealed class FileAppAnalyticsTests : IDisposable
     [InlineData(false, DependencyStatus.UnavailableMissing)]
     public async Task The_dependency_check_answers_what_it_was_told(bool available, DependencyStatus expected)
     {
-        Assert.Equal(expected, await new FileAppAnalytics(_folder, available).CheckAndFixDependenciesAsync());
+        Assert.Equal(expected, await new FileAppAnalytics(Folder, available).CheckAndFixDependenciesAsync());
     }
 }

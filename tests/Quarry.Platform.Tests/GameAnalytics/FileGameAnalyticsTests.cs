@@ -9,26 +9,19 @@ public sealed class FileGameAnalyticsTests : IDisposable
 {
     private static readonly FixedClock _clock = new(new DateTimeOffset(2027, 3, 4, 5, 6, 7, 890, TimeSpan.Zero));
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarry-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        else if (File.Exists(_folder))
-        {
-            File.Delete(_folder);
-        }
-    }
+    /// <summary>A folder not made yet, inside the test's own.</summary>
+    private string Folder => _temp.Sub("data");
 
-    private string[] Lines() => File.ReadAllLines(Path.Combine(_folder, FileGameAnalytics.FileName));
+    public void Dispose() => _temp.Dispose();
+
+    private string[] Lines() => File.ReadAllLines(Path.Combine(Folder, FileGameAnalytics.FileName));
 
     [Fact]
     public void Every_event_is_one_json_line_with_the_dimension_set_before_it()
     {
-        var analytics = new FileGameAnalytics(Path.Combine(_folder, "not-yet-made"), clock: _clock);
+        var analytics = new FileGameAnalytics(Path.Combine(Folder, "not-yet-made"), clock: _clock);
         analytics.Initialize();
         analytics.NewDesignEvent("level_start:stage_no_3");
         analytics.SetCustomDimension01("b \"quoted\"");
@@ -48,7 +41,7 @@ public sealed class FileGameAnalyticsTests : IDisposable
     [Fact]
     public void Submission_switched_off_writes_nothing_until_switched_on()
     {
-        var analytics = new FileGameAnalytics(_folder, clock: _clock);
+        var analytics = new FileGameAnalytics(Folder, clock: _clock);
         analytics.SetEnabledEventSubmission(false);
         analytics.NewDesignEvent("dropped:1");
         analytics.NewProgressionEvent(ProgressionStatus.Start, "stage_1");
@@ -67,7 +60,7 @@ public sealed class FileGameAnalyticsTests : IDisposable
     public void Remote_values_are_read_only_once_ready(bool readyOnInitialize, string? configName, bool ready, string expected)
     {
         var values = configName == null ? null : new Dictionary<string, string> { ["config_name"] = configName };
-        var analytics = new FileGameAnalytics(_folder, values, readyOnInitialize);
+        var analytics = new FileGameAnalytics(Folder, values, readyOnInitialize);
         Assert.False(analytics.IsRemoteConfigsReady());
         Assert.Equal("def", analytics.GetRemoteConfigsValueAsString("config_name", "def"));
 
@@ -82,8 +75,8 @@ public sealed class FileGameAnalyticsTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_be_written_costs_the_events_not_the_game()
     {
-        File.WriteAllText(_folder, "a file where the folder should be");
-        var analytics = new FileGameAnalytics(_folder, clock: _clock);
+        File.WriteAllText(Folder, "a file where the folder should be");
+        var analytics = new FileGameAnalytics(Folder, clock: _clock);
 
         analytics.NewDesignEvent("lost:1");
         analytics.NewDesignEvent("lost:2");

@@ -24,15 +24,12 @@ public sealed class StandInTests : IDisposable
 {
     private static readonly FixedClock _clock = new(new DateTimeOffset(2027, 3, 4, 5, 6, 7, TimeSpan.Zero));
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quarry-standins-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    /// <summary>A folder not made yet, inside the test's own.</summary>
+    private string Folder => _temp.Sub("data");
+
+    public void Dispose() => _temp.Dispose();
 
     private static string[] Events(string path) =>
         File.Exists(path) ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToArray() : Array.Empty<string>();
@@ -88,7 +85,7 @@ public sealed class StandInTests : IDisposable
     [Fact]
     public void Missing_settings_file_is_a_readable_error()
     {
-        var error = Assert.Throws<InvalidDataException>(() => AppSettings.Load(Path.Combine(_folder, "none.json")));
+        var error = Assert.Throws<InvalidDataException>(() => AppSettings.Load(Path.Combine(Folder, "none.json")));
         Assert.Contains("none.json", error.Message);
     }
 
@@ -105,7 +102,7 @@ public sealed class StandInTests : IDisposable
     [MemberData(nameof(UnreadableSettings))]
     public void Only_a_regular_settings_file_of_at_most_1_MiB_is_read(string what, Func<string, string> make, string reason)
     {
-        var path = make(Directory.CreateDirectory(_folder).FullName);
+        var path = make(Directory.CreateDirectory(Folder).FullName);
 
         var error = Assert.Throws<InvalidDataException>(() => AppSettings.Load(path));
 
@@ -116,7 +113,7 @@ public sealed class StandInTests : IDisposable
     [Fact]
     public void A_settings_file_of_exactly_1_MiB_is_read()
     {
-        var settings = AppSettings.Load(Padded(Path.Combine(Directory.CreateDirectory(_folder).FullName, "full.json"), AppSettings.MaxFileBytes, "{\"developerName\": \"Quarry Works\"}"));
+        var settings = AppSettings.Load(Padded(Path.Combine(Directory.CreateDirectory(Folder).FullName, "full.json"), AppSettings.MaxFileBytes, "{\"developerName\": \"Quarry Works\"}"));
 
         Assert.Equal("Quarry Works", settings.DeveloperName);
     }
@@ -139,7 +136,7 @@ public sealed class StandInTests : IDisposable
     [Fact]
     public void Attribution_drops_the_install_and_impressions_while_opted_out_and_never_writes_its_key()
     {
-        var attribution = new FileAttribution(_folder, _clock);
+        var attribution = new FileAttribution(Folder, _clock);
         var instance = attribution.Instance(new SecretSetting("ABCDEF0123456789ABCDEF0123456789"));
         instance.OptOut();
         instance.SetAppStoreType(1);
@@ -160,7 +157,7 @@ public sealed class StandInTests : IDisposable
     public void Social_network_drops_app_events_while_limited_and_calls_back_on_the_given_loop()
     {
         var loop = new QueueContext();
-        var social = new FileSocialNetwork(_folder, loop, _clock);
+        var social = new FileSocialNetwork(Folder, loop, _clock);
         var called = 0;
         social.Init(() => called++);
         Assert.False(social.IsInitialized);
@@ -184,11 +181,11 @@ public sealed class StandInTests : IDisposable
     public void Reminders_are_kept_across_runs_and_cancel_and_clear_split_them_by_fire_time()
     {
         var clock = new MovableClock(new DateTimeOffset(2027, 3, 4, 18, 30, 0, TimeSpan.Zero));
-        var notifications = new FileLocalNotifications(_folder, clock);
+        var notifications = new FileLocalNotifications(Folder, clock);
         notifications.Schedule("Title 1", "Text 1", 1, 1800);
         notifications.Schedule("Title 2", "Text 2", 2, 1800 + 86400);
 
-        var reopened = new FileLocalNotifications(_folder, clock);
+        var reopened = new FileLocalNotifications(Folder, clock);
         Assert.Equal(2, reopened.Reminders.Count);
         Assert.Equal(new ScheduledReminder("Title 1", "Text 1", 1, new DateTimeOffset(2027, 3, 4, 19, 0, 0, TimeSpan.Zero)), reopened.Reminders[0]);
         Assert.False(File.Exists(reopened.FilePath + ".tmp"));
@@ -197,14 +194,14 @@ public sealed class StandInTests : IDisposable
         reopened.CancelScheduled();
         Assert.Equal(new[] { 1 }, reopened.Reminders.Select(r => r.Badge));
         reopened.ClearDelivered();
-        Assert.Empty(new FileLocalNotifications(_folder, clock).Reminders);
+        Assert.Empty(new FileLocalNotifications(Folder, clock).Reminders);
     }
 
     [Fact]
     public void A_failing_reminder_write_warns_once_per_run_of_failures_and_leaves_no_temporary_file()
     {
         // A folder where the list should be: the temporary file is written, the rename over it fails.
-        var notifications = new FileLocalNotifications(_folder, _clock);
+        var notifications = new FileLocalNotifications(Folder, _clock);
         var blocker = Directory.CreateDirectory(notifications.FilePath);
         File.WriteAllText(Path.Combine(blocker.FullName, "inside"), "x");
         var warning = $"{notifications.FilePath} cannot be written";
@@ -220,7 +217,7 @@ public sealed class StandInTests : IDisposable
         blocker.Delete(recursive: true);
         notifications.CancelScheduled();
         notifications.Schedule("T", "M", 2, 60);
-        Assert.Equal(new[] { 2 }, new FileLocalNotifications(_folder, _clock).Reminders.Select(r => r.Badge));
+        Assert.Equal(new[] { 2 }, new FileLocalNotifications(Folder, _clock).Reminders.Select(r => r.Badge));
 
         Directory.CreateDirectory(Path.Combine(notifications.FilePath + ".tmp", "blocked"));
         notifications.ClearDelivered();
@@ -234,12 +231,12 @@ public sealed class StandInTests : IDisposable
     [InlineData("{\"title\":\"x\"}")]
     public void Damaged_reminder_file_starts_afresh(string text)
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, FileLocalNotifications.FileName), text);
-        var notifications = new FileLocalNotifications(_folder, _clock);
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(Path.Combine(Folder, FileLocalNotifications.FileName), text);
+        var notifications = new FileLocalNotifications(Folder, _clock);
         Assert.Empty(notifications.Reminders);
         notifications.Schedule("T", "M", 1, 60);
-        Assert.Single(new FileLocalNotifications(_folder, _clock).Reminders);
+        Assert.Single(new FileLocalNotifications(Folder, _clock).Reminders);
     }
 
     [Theory]
@@ -247,7 +244,7 @@ public sealed class StandInTests : IDisposable
     [InlineData(false, new[] { "request" })]
     public async Task Review_request_writes_its_request_and_launches_only_when_granted(bool succeeds, string[] expected)
     {
-        var review = new FileStoreReview(_folder, succeeds, _clock);
+        var review = new FileStoreReview(Folder, succeeds, _clock);
         var request = await review.RequestReviewFlow();
         Assert.Equal(succeeds, request.ErrorCode == 0);
         if (request is { ErrorCode: 0, Info: { } info })
