@@ -21,6 +21,7 @@ public class BoostTests
         StageScene.AddGemsView(scene);
         StageScene.AddPiece(scene, null, 0, Rock.Rock0, new Vector3(-20, 0.25f, 0), new Vector3(0.5f));
         DeliveryScenery.BuildBoostBoxes(scene, Enumerable.Range(0, 3).Select(i => new BoostBoxSpot { Index = i, Position = new Vector3(4f * i, 0.5f, 0) }));
+        scene.CreateObject("StageTriggers").AddComponent<SaveStageTriggerView>();
     }
 
     private static InGameHarness Day(int day, InMemoryPreferenceStore? store = null) =>
@@ -87,8 +88,12 @@ public class BoostTests
         Assert.Single(analytics.Events, e => e == "design watch_reward:boost");
     }
 
+    /// <summary>
+    /// A boost taken is in the store at the end of its frame: a kill there reopens the day with the boost
+    /// on and its box empty. A box only stepped onto goes out with the next save of the day (a pause here).
+    /// </summary>
     [Fact]
-    public void An_empty_box_shows_nothing_and_a_reload_brings_back_the_boxes_and_boosts()
+    public void An_empty_box_shows_nothing_and_a_kill_after_the_frame_of_a_boost_brings_back_the_boxes_and_boosts()
     {
         var store = new InMemoryPreferenceStore();
         var harness = Day(1, store);
@@ -100,16 +105,19 @@ public class BoostTests
         harness.GamePlay.EnterBoostArea(2);
         Assert.Equal(new[] { (UiKind.BoostBox, 2) }, shown);
         harness.GamePlay.EnterBoostArea(0);
-        harness.Stage.Save();
+        harness.Run.Host.Step();
 
-        var again = harness.Reload();
+        var again = Day(1, store.Copy());
         var boosts = again.Resolve<IBoostView>();
         Assert.True(boosts.Boosting(BoostKind.Capacity));
         Assert.Equal(52.5f, again.Resolve<PouchEntity>().Capacity);
         var box = again.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 2);
         Assert.True(box.EmptyLid!.ActiveSelf);
         Assert.True(again.World.FindObjectOfType<BoostStatusView>()!.Icons[(int)BoostKind.Capacity].ActiveSelf);
-        Assert.Equal((int)BoostBoxKind.Opened, again.Stage.BoostAreas[0]);
+        Assert.Equal((int)BoostBoxKind.Idle, again.Stage.BoostAreas[0]);
+
+        harness.World.SetApplicationPaused(true);
+        Assert.Equal((int)BoostBoxKind.Opened, Day(1, store.Copy()).Stage.BoostAreas[0]);
     }
 
     [Fact]

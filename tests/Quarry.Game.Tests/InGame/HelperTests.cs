@@ -280,8 +280,7 @@ public class HelperTests
     [Theory]
     [InlineData("quit")]
     [InlineData("pause, then a kill")]
-    [InlineData("a kill")]
-    public void Loads_in_the_helpers_buckets_survive_a_quit_a_pause_and_a_kill(string stop)
+    public void Loads_in_the_helpers_buckets_survive_a_quit_and_a_kill_after_a_pause(string stop)
     {
         var store = new InMemoryPreferenceStore();
         var helpers = Row(3, new Vector3(-3, 0, 8), new Vector3(3, 0, 0));
@@ -304,12 +303,8 @@ public class HelperTests
                 stopped = store.Copy();
                 Assert.Equal(delivered + carried, new Repository<StageState>(stopped, StageEntity.KeyOf(1), StageState.NewDay()).Load().GemDeployed);
                 break;
-            case "pause, then a kill":
-                day.World.SetApplicationPaused(true);
-                stopped = store.Copy();
-                break;
             default:
-                day.Stage.Save();
+                day.World.SetApplicationPaused(true);
                 stopped = store.Copy();
                 break;
         }
@@ -318,6 +313,50 @@ public class HelperTests
         var reopened = new HelperDay(pieces, helpers, store: stopped);
         Assert.True(reopened.Stage.GemDeployed >= delivered + carried, $"{reopened.Stage.GemDeployed} delivered after the stop, {delivered} + {carried} before");
         new GemLedger().Check(reopened.Game, "reopened after " + stop);
+    }
+
+    /// <summary>
+    /// Three helpers gather and deliver nine gems; every frame end that wrote something is a kill point.
+    /// What the store holds there must put every broken piece's gem in one place (lying, in a bucket or
+    /// delivered) and keep all of its weight (in buckets, waiting at the deploy area or paid out).
+    /// </summary>
+    [Fact]
+    public void A_kill_at_any_frame_of_the_helpers_work_leaves_every_gem_in_one_place_and_its_weight_whole()
+    {
+        var store = new InMemoryPreferenceStore();
+        var helpers = Row(3, new Vector3(-3, 0, 8), new Vector3(3, 0, 0));
+        var pieces = Row(9, new Vector3(-4, 0, 10), new Vector3(1, 0, 0));
+        var day = new HelperDay(pieces, helpers, store: store);
+        day.Game.Run.Host.Invoke(day.BreakAll);
+        var kinds = Enumerable.Range(0, pieces.Length).Select(i => (int)day.Stage.GetGem(i)).ToArray();
+        var kills = new List<(long Frame, InMemoryPreferenceStore Store)> { (day.World.Time.FrameCount, store.Copy()) };
+        for (var frame = 0; frame < 40 * 60 && day.Stage.GemDeployed < pieces.Length; frame++)
+        {
+            day.Game.Run.Host.Step();
+            if (!store.SameValues(kills[^1].Store))
+            {
+                kills.Add((day.World.Time.FrameCount, store.Copy()));
+            }
+        }
+
+        Assert.Equal(pieces.Length, day.Stage.GemDeployed);
+        Assert.Contains(kills, k => day.Game.StoredIn(k.Store).HelperGemCounts.Sum() > 0);
+        foreach (var (frame, kill) in kills)
+        {
+            var when = $"killed after frame {frame}";
+            GemLedger.CheckStored(kill, 1, pieces.Length, when);
+            var record = day.Game.StoredIn(kill);
+            var picked = Enumerable.Range(0, pieces.Length).Where(i => record.Scraped[i] && record.Gems[i].Index != i).Sum(i => InGameUtil.GetGemWeight(kinds[i]));
+            var held = record.DeployedWeight + record.HelperWeights.Sum() + DeployAreaEntity.WeightOf(new WalletEntity(kill).Balance + record.UnpaidReward);
+            Assert.True(MathF.Abs(picked - held) < 1e-3f, $"{when}: {held} weight held for {picked} picked up");
+        }
+
+        // A fresh game opened on a few of them sees the same.
+        foreach (var (frame, kill) in kills.Where((_, i) => i % Math.Max(1, kills.Count / 4) == 0).Append(kills[^1]))
+        {
+            var reopened = new HelperDay(pieces, helpers, store: kill.Copy());
+            new GemLedger().Check(reopened.Game, $"reopened after a kill after frame {frame}");
+        }
     }
 
     [Fact]

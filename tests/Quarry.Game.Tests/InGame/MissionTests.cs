@@ -59,8 +59,11 @@ internal static class MissionDay
         game.Resolve<HandleScrapedProgressUseCase>().Execute();
     }
 
-    public static StageState Stored(this InGameHarness game) =>
-        new Repository<StageState>(game.Store, StageEntity.KeyOf(game.Day), StageState.NewDay()).Load();
+    public static StageState Stored(this InGameHarness game) => game.StoredIn(game.Store);
+
+    /// <summary>The record of the harness's day as <paramref name="store"/> holds it.</summary>
+    public static StageState StoredIn(this InGameHarness game, IPreferenceStore store) =>
+        new Repository<StageState>(store, StageEntity.KeyOf(game.Day), StageState.NewDay()).Load();
 }
 
 public class MissionTests
