@@ -419,7 +419,7 @@ public class WindowSmokeTests
     [Fact]
     public async Task The_advertisement_panel_is_drawn_over_the_game()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var folder = new TempFolder();
 
         var image = await Screenshot(folder, "--frames", "240", "--ad-show-at", "0.5", "--ad-seconds", "600");
@@ -438,7 +438,7 @@ public class WindowSmokeTests
     [Fact]
     public async Task On_a_fresh_first_day_the_tutorials_arrow_points_from_the_miner_up_at_the_rock_under_its_marker()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var folder = new TempFolder();
 
         var image = await Screenshot(folder, "--frames", "300");
@@ -477,7 +477,7 @@ public class WindowSmokeTests
     [Fact]
     public async Task Without_a_sound_device_a_window_run_says_so_once_in_its_own_line()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         Assert.SkipWhen(Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(), "this machine has a sound device");
         using var folder = new TempFolder();
 
@@ -491,7 +491,7 @@ public class WindowSmokeTests
     [Fact]
     public async Task The_real_window_draws_the_start_scene()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var folder = new TempFolder();
 
         // The window runs on the wall clock, so how far loading has got by a given frame depends on the

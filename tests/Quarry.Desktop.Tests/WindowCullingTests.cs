@@ -21,7 +21,7 @@ public class WindowCullingTests
     [Fact]
     public void Only_what_reaches_into_view_is_drawn_and_shadows_still_come_from_out_of_view()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var folder = new TempFolder();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
         var drawer = (RaylibFrameDrawer)host.Platform.Drawer;

@@ -22,7 +22,7 @@ public class WindowDayChangeTests
     [Fact]
     public void The_day_change_is_drawn_in_the_window()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var folder = new TempFolder();
         var shots = Environment.GetEnvironmentVariable("QUARRY_SCREENSHOTS") is { Length: > 0 } keep ? keep : folder.Path;
         Directory.CreateDirectory(shots);

@@ -20,7 +20,7 @@ public class WindowJapaneseTextTests
     [Fact]
     public void Bold_text_draws_its_japanese_bold_without_font_warnings()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         Assert.SkipWhen(!HasBoldJapaneseFace(), "no bold Japanese face (fc-list :lang=ja:weight=bold)");
         var warningsBefore = TestLog.Current.Count(LogLevel.Warning, "FONT:");
         using var folder = new TempFolder();

@@ -12,7 +12,7 @@ public class WindowShaderTests
     [Fact]
     public void Every_mesh_program_compiles_from_the_embedded_files()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 64, Height = 64, EnableAudio = false });
         var sources = SceneShaders.AllSources().ToList();
 

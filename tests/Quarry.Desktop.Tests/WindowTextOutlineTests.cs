@@ -26,7 +26,7 @@ public class WindowTextOutlineTests
     [Fact]
     public void Only_highlighted_runs_get_the_outline()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var folder = new TempFolder();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
         var world = host.World;

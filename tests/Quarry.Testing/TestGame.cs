@@ -69,19 +69,11 @@ public static class TestPaths
 /// </summary>
 public static class TestGame
 {
-    private static readonly Lazy<string> _dataRoot = new(() =>
+    // One folder for the whole run, each setup's data folder inside it, removed when the process ends.
+    private static readonly Lazy<TempFolder> _dataRoot = new(() =>
     {
-        var root = Directory.CreateTempSubdirectory("quarry-game-tests-").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        };
+        var root = new TempFolder();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => root.Dispose();
         return root;
     });
 
@@ -89,7 +81,7 @@ public static class TestGame
     public static GameSetup Setup(IPreferenceStore? store = null, PlatformOptions? platform = null) => new()
     {
         Store = store ?? new InMemoryPreferenceStore(),
-        DataFolder = Directory.CreateDirectory(Path.Combine(_dataRoot.Value, Guid.NewGuid().ToString("N"))).FullName,
+        DataFolder = Directory.CreateDirectory(_dataRoot.Value.Sub(Guid.NewGuid().ToString("N"))).FullName,
         Options = new GameOptions { Platform = platform ?? new PlatformOptions() },
     };
 
