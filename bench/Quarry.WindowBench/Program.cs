@@ -21,7 +21,7 @@ using Rl = Raylib_cs.Raylib;
 // the bot on the headless host, for the frame's cost without drawing; the day with all five carts kept riding;
 // and the day with shadows on. Before those, the time from launch to the day's first playable frame, from the
 // next-day button to the next day's, and the resident memory of a headless run through twenty days.
-//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day]
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day] [screenshot folder]
 if (args is ["memory", var count])
 {
     // The child run of the memory figure: a process of its own, so no window's drawing buffers count.
@@ -31,6 +31,9 @@ if (args is ["memory", var count])
 
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 var day = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20;
+
+// A folder to keep each game configuration's last frame in, to hold a change's looks against the last.
+var shots = args.Length > 2 ? Directory.CreateDirectory(args[2]).FullName : null;
 
 // Each figure is printed as soon as it is measured, so a window that fails later leaves the earlier ones.
 // The launch comes first, while nothing is compiled yet, as when a player opens the game.
@@ -45,10 +48,10 @@ Console.WriteLine($"headless with the bot playing ({frames * 4} frames): median 
 // rasteriser's too): on a machine with other work the second moves much less with the load.
 var configurations = new List<(string Name, Frames Cost)>
 {
-    ("game", MeasureGame(day, frames, bot: false)),
-    ("game with the bot playing", MeasureGame(day, frames, bot: true)),
-    ("game with the five carts riding", MeasureGame(day, frames, bot: false, carts: true)),
-    ("game with shadows (light-weight mode off)", MeasureGame(day, frames, bot: false, shadows: true)),
+    ("game", MeasureGame(day, frames, bot: false, shot: Shot("standing"))),
+    ("game with the bot playing", MeasureGame(day, frames, bot: true, shot: Shot("bot"))),
+    ("game with the five carts riding", MeasureGame(day, frames, bot: false, carts: true, shot: Shot("carts"))),
+    ("game with shadows (light-weight mode off)", MeasureGame(day, frames, bot: false, shadows: true, shot: Shot("shadows"))),
 };
 foreach (var (name, cost) in configurations)
 {
@@ -64,6 +67,8 @@ foreach (var (name, cost) in configurations)
 {
     Console.WriteLine($"  {name,-42} {cost.Median / bare.Median,5:0.00}; {cost.Processor / bare.Processor,4:0.00}  {cost.Median / bareCulled.Median,5:0.00}; {cost.Processor / bareCulled.Processor,4:0.00}");
 }
+
+string? Shot(string name) => shots == null ? null : Path.Combine(shots, name + ".png");
 
 static Frames Measure(int frames, Action step)
 {
@@ -229,7 +234,7 @@ static double MeasureHeadless(int day, int frames)
     return Median(host.FrameMilliseconds.Skip(first).ToList());
 }
 
-static Frames MeasureGame(int day, int frames, bool bot, bool carts = false, bool shadows = false)
+static Frames MeasureGame(int day, int frames, bool bot, bool carts = false, bool shadows = false, string? shot = null)
 {
     // The game's one composition on the window host, as the executable runs it.
     using var host = WindowPlatform.Open(new RaylibWindowOptions { EnableAudio = false }, new ResourceLoader(ResourceLoader.DefaultRoot));
@@ -246,7 +251,7 @@ static Frames MeasureGame(int day, int frames, bool bot, bool carts = false, boo
     }
 
     host.StepFrames(30);
-    return Measure(frames, () =>
+    var cost = Measure(frames, () =>
     {
         if (carts)
         {
@@ -255,6 +260,13 @@ static Frames MeasureGame(int day, int frames, bool bot, bool carts = false, boo
 
         host.Step();
     });
+    if (shot != null)
+    {
+        host.Platform.RequestScreenshot(shot);
+        host.Step();
+    }
+
+    return cost;
 }
 
 static void KeepCartsRiding(QuarryRun run)
