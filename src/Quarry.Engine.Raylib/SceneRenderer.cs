@@ -33,8 +33,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly SceneShaders _shaders = new();
     private readonly ShadowMap _shadowMap;
-    private readonly Dictionary<EngineMesh, MatrixList> _casterBatches = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MatrixList> _activeCasters = new();
+    private readonly Dictionary<EngineMesh, CasterList> _casterBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<CasterList> _activeCasters = new();
     private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
     private readonly List<(float Distance, Matrix4x4 Matrix, GpuMesh Mesh, EngineMaterial Material)> _translucent = new();
@@ -74,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             _shadowMap.Place(light!.Direction, ShadowMap.Focus(position, forward));
+            _shadowMap.ClearSeen();
         }
 
         var frustum = new ViewFrustum(camera, aspect);
@@ -248,6 +249,11 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (seen && collectCasters)
+            {
+                _shadowMap.See(center, radius);
+            }
+
             // raylib wants column-vector matrices; the engine's are row-vector, so each is transposed.
             var matrix = Matrix4x4.Transpose(world4);
 
@@ -285,7 +291,7 @@ internal sealed class SceneRenderer : IDisposable
                 // The depth program needs no material, so casters batch by mesh alone.
                 if (!_casterBatches.TryGetValue(mesh, out var casters))
                 {
-                    casters = new MatrixList(gpu);
+                    casters = new CasterList(gpu);
                     _casterBatches[mesh] = casters;
                 }
 
@@ -295,8 +301,14 @@ internal sealed class SceneRenderer : IDisposable
                     _activeCasters.Add(casters);
                 }
 
-                casters.Add(matrix);
+                casters.Add(matrix, new Vector3(_shadowMap.Across(center), radius));
             }
+        }
+
+        if (collectCasters)
+        {
+            // Only now is the seen region whole: casters whose shadow cannot fall on it are dropped.
+            _activeCasters.RemoveAll(casters => casters.KeepShadowing(_shadowMap) == 0);
         }
 
         // Batches unused this frame are dropped, so destroyed materials are not kept alive.
@@ -438,6 +450,47 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         public EngineMaterial Material { get; }
+    }
+
+    /// <summary>One mesh's shadow casters this frame, each with where it lies across the light and its radius.</summary>
+    private sealed class CasterList : MatrixList
+    {
+        private Vector3[] _footprints = new Vector3[8];
+
+        public CasterList(GpuMesh gpu)
+            : base(gpu)
+        {
+        }
+
+        public void Add(Matrix4x4 matrix, Vector3 footprint)
+        {
+            if (Count == _footprints.Length)
+            {
+                Array.Resize(ref _footprints, _footprints.Length * 2);
+            }
+
+            _footprints[Count] = footprint;
+            Add(matrix);
+        }
+
+        /// <summary>Keeps, in order, the casters whose shadow can fall on what is seen; how many are left.</summary>
+        public int KeepShadowing(ShadowMap map)
+        {
+            var kept = 0;
+            for (var i = 0; i < Count; i++)
+            {
+                var footprint = _footprints[i];
+                if (map.ShadowsSeen(new Vector2(footprint.X, footprint.Y), footprint.Z))
+                {
+                    Matrices[kept] = Matrices[i];
+                    _footprints[kept] = footprint;
+                    kept++;
+                }
+            }
+
+            Count = kept;
+            return kept;
+        }
     }
 
     /// <summary>The matrices of one mesh's draws this frame, grown as needed and reused across frames.</summary>

@@ -33,8 +33,15 @@ internal sealed class ShadowMap : IDisposable
     private Matrix4x4 _view = Matrix4x4.Identity;
     private Matrix4x4 _projection = Matrix4x4.Identity;
 
+    // Texels round the seen region that its fragments may still sample: the normal offset (1.5 texels),
+    // the soft filter's reach (1) and a texel either way for rounding and filtering.
+    private const int SampledMargin = 5;
+
     // The box's middle across the light (x, y) and its distance along it (z), in the light's view space.
     private Vector3 _boxCentre;
+
+    // Across the light, the smallest rectangle holding everything seen this frame (min x, min y, max x, max y).
+    private Vector4 _seen;
 
     public ShadowMap(ILogger logger)
     {
@@ -115,9 +122,38 @@ internal sealed class ShadowMap : IDisposable
             && MathF.Abs(-p.Z - _boxCentre.Z) <= DepthHalfRange + radius;
     }
 
+    /// <summary>Where a point lies across the light, in the light's view space (x, y).</summary>
+    public Vector2 Across(Vector3 point)
+    {
+        var p = Vector3.Transform(point, _view);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Starts this frame's seen region empty; after <see cref="Place"/>, before <see cref="See"/>.</summary>
+    public void ClearSeen() => _seen = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    /// <summary>Adds a sphere the camera sees to the region whose shadows can show on screen.</summary>
+    public void See(Vector3 center, float radius)
+    {
+        var p = Across(center);
+        _seen = new Vector4(MathF.Min(_seen.X, p.X - radius), MathF.Min(_seen.Y, p.Y - radius), MathF.Max(_seen.Z, p.X + radius), MathF.Max(_seen.W, p.Y + radius));
+    }
+
+    /// <summary>
+    /// Whether a caster's shadow, at <paramref name="across"/> with <paramref name="radius"/> (see
+    /// <see cref="Across"/>), can fall on anything seen: only the map's texels under the seen region are
+    /// ever sampled, so a caster that covers none of them changes nothing on screen.
+    /// </summary>
+    public bool ShadowsSeen(Vector2 across, float radius)
+    {
+        var margin = SampledMargin * TexelWorldSize + radius;
+        return across.X >= _seen.X - margin && across.X <= _seen.Z + margin && across.Y >= _seen.Y - margin && across.Y <= _seen.W + margin;
+    }
+
     /// <summary>
     /// Binds the map as the render target with the placed box's matrices; false when it cannot be made,
-    /// in which case nothing was changed and the frame goes on without shadows.
+    /// in which case nothing was changed and the frame goes on without shadows. Only the texels under the
+    /// seen region are cleared and drawn: the rest is never sampled, so it may keep an earlier frame's depth.
     /// </summary>
     public bool Begin()
     {
@@ -131,6 +167,9 @@ internal sealed class ShadowMap : IDisposable
         _savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
+        var (x, y, width, height) = SeenTexels();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
         Rlgl.ClearScreenBuffers();
 
         // Outside BeginMode3D raylib keeps depth testing off, and with it depth writes.
@@ -144,6 +183,7 @@ internal sealed class ShadowMap : IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
@@ -201,6 +241,24 @@ internal sealed class ShadowMap : IDisposable
         _framebuffer = framebuffer;
         _depthTexture = depth;
         return true;
+    }
+
+    // The seen region in texels, from the map's lower left as GL counts them, with the sampling margin; empty when nothing is seen.
+    private (int X, int Y, int Width, int Height) SeenTexels()
+    {
+        if (_seen.X > _seen.Z)
+        {
+            return (0, 0, 0, 0);
+        }
+
+        var texel = TexelWorldSize;
+        var left = _boxCentre.X - Extent * 0.5f;
+        var bottom = _boxCentre.Y - Extent * 0.5f;
+        var x0 = Math.Clamp((int)MathF.Floor((_seen.X - left) / texel) - SampledMargin, 0, Size);
+        var y0 = Math.Clamp((int)MathF.Floor((_seen.Y - bottom) / texel) - SampledMargin, 0, Size);
+        var x1 = Math.Clamp((int)MathF.Ceiling((_seen.Z - left) / texel) + SampledMargin, 0, Size);
+        var y1 = Math.Clamp((int)MathF.Ceiling((_seen.W - bottom) / texel) + SampledMargin, 0, Size);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     // OpenGL's glOrtho, row-vector: depth from near to far lands on -1 to 1.

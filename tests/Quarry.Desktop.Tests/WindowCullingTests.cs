@@ -62,6 +62,37 @@ public class WindowCullingTests
         Assert.True(shadowed.R + 60 < open.R, $"under the slab {shadowed}, beside it {open}");
     }
 
+    [Fact]
+    public void The_lights_pass_leaves_out_casters_whose_shadow_cannot_fall_on_anything_seen()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var folder = new TempFolder();
+        using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
+        var drawer = (RaylibFrameDrawer)host.Platform.Drawer;
+        var world = host.World;
+        world.CreateObject("camera").AddComponent<Camera>().FieldOfView = 60f;
+        var light = world.CreateObject("sun").AddComponent<Light>();
+        light.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        light.Shadows = LightShadows.Soft;
+
+        // Only a small plate is seen. Above the view a slab shadows its middle; far to the left, inside
+        // the light's box, a block whose shadow falls where nothing is seen.
+        var plate = Cube(world, "plate", new Vector3(0, -1.05f, 10), new Vector3(4, 0.1f, 4), Color.White, Shaders.Lit);
+        plate.CastShadows = false;
+        Cube(world, "slab overhead", new Vector3(0, 8, 10), new Vector3(2, 0.5f, 2), Color.White, Shaders.Lit);
+        Cube(world, "block far left", new Vector3(-20, 0, 10), Vector3.One, Color.White, Shaders.Lit);
+
+        // One draw each: the plate in view, then the slab alone in the light's pass.
+        drawer.InstancingThreshold = 100;
+        host.Step();
+        Assert.Equal(2, drawer.LastDrawCalls);
+
+        var lit = Shot(host, folder, "seen-shadow.png");
+        var shadowed = lit.Pixel(270, 567);
+        var open = lit.Pixel(400, 567);
+        Assert.True(shadowed.R + 60 < open.R, $"under the slab {shadowed}, beside it {open}");
+    }
+
     private static MeshRenderer Cube(World world, string name, Vector3 position, Vector3 scale, Color color, string shader)
     {
         var cube = world.CreateObject(name);
