@@ -109,6 +109,22 @@ public class CartTests
     }
 
     [Fact]
+    public void A_day_left_while_a_cart_unloads_ends_the_carts_tweens_with_it()
+    {
+        var day = new CartDay(new InMemoryPreferenceStore());
+        day.LoadCart(6);
+        day.Run.Host.StepUntil(() => day.Carts.GetPhase(0) == CartPhase.Deploy, 600);
+        Assert.Equal(CartPhase.Deploy, day.Carts.GetPhase(0));
+        var logged = TestLog.Current.Entries.Count;
+
+        // The day goes, its scope with it, while the cart's box is still tipped over the deploy area.
+        day.Run.World.Scenes.LoadScene(SceneNames.InGame);
+        day.Step(3 * 60);
+
+        Assert.Empty(TestLog.Current.Entries.Skip(logged).Where(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error).Select(e => $"{e.Message} {e.Exception?.GetType().Name}"));
+    }
+
+    [Fact]
     public void Entering_with_an_empty_pouch_only_marks_the_miner_inside_and_a_cart_away_loads_when_it_is_back()
     {
         var day = new CartDay(new InMemoryPreferenceStore());
