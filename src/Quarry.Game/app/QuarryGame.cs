@@ -41,7 +41,7 @@ public static class QuarryGame
     }
 
     /// <summary>The game's own services, the ones the engine and the game provide rather than a stand-in.</summary>
-    public static IInstaller Services(World world, GameSetup setup) => new Installer(builder =>
+    private static IInstaller Services(World world, GameSetup setup) => new Installer(builder =>
     {
         builder.RegisterInstance(setup.Store).As<IPreferenceStore>();
         builder.RegisterFactory<IWebRequests>(_ => new WebRequests(world, world.Resources.Root), Lifetime.Singleton);
