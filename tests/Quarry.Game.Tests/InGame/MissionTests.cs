@@ -97,7 +97,12 @@ public class MissionTests
         game.Scrape(9);
         var before = game.Balance();
         var deposits = new List<int>();
-        using var watch = game.Root.Resolve<IWalletView>().ObservableDepositBalance.Subscribe(deposits.Add);
+        var buzzesAtDeposit = new List<int>();
+        using var watch = game.Root.Resolve<IWalletView>().ObservableDepositBalance.Subscribe(d =>
+        {
+            deposits.Add(d);
+            buzzesAtDeposit.Add(haptic.Count(nameof(IHaptic.CollectMoney)));
+        });
 
         game.Resolve<MissionController>().CollectMissionReward(MissionKind.Scrape80Percent, adsRequired: false);
         var inFlightAtClaim = game.World.FindObjectsOfType<MoneyView>().Count;
@@ -109,8 +114,9 @@ public class MissionTests
         Assert.Equal(pieces, deposits.OrderByDescending(d => d));
         Assert.Equal(0, inFlightAtClaim);
 
-        // Every piece that lands buzzes once; a claim without an advert reports none.
+        // Every piece buzzes once as it lands, right after its deposit; a claim without an advert reports none.
         Assert.Equal(20, haptic.Count(nameof(IHaptic.CollectMoney)));
+        Assert.Equal(Enumerable.Range(0, deposits.Count), buzzesAtDeposit);
         Assert.DoesNotContain(((RecordingAnalytics)game.Root.Resolve<IGameAnalytics>()).Events, e => e.Contains("watch_reward", StringComparison.Ordinal));
     }
 
