@@ -133,6 +133,21 @@ public class BoostTests
         Assert.True(box.EmptyLid.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_hint_shows_on_the_first_day_only_and_opening_one_box_hides_it_on_every_box(int day)
+    {
+        var harness = Day(day);
+        var hints = harness.World.FindObjectsOfType<BoostBoxView>().OrderBy(b => b.Index).Select(b => b.TutorialEffect!).ToArray();
+        Assert.Equal(3, hints.Length);
+        Assert.All(hints, h => Assert.Equal(day == 1, h.ActiveSelf));
+
+        harness.GamePlay.EnterBoostArea(1);
+
+        Assert.All(hints, h => Assert.False(h.ActiveSelf));
+    }
+
     [Fact]
     public void On_later_days_only_the_advertisement_button_shows_and_it_waits_for_a_loaded_advertisement()
     {

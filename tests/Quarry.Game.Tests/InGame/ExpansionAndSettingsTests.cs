@@ -5,6 +5,7 @@ using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
@@ -175,6 +176,32 @@ public class LandExpansionTests
         Assert.True(Vector2.Distance(new Vector2(miner.X, miner.Z), new Vector2(LayoutFixture.Valid().PlayerStart.Position.X, LayoutFixture.Valid().PlayerStart.Position.Z)) < 1f, $"the miner is at {miner}");
     }
 
+    [Fact]
+    public void A_released_helper_standing_where_a_new_wall_rises_walks_out_from_its_start_and_an_idle_one_stays()
+    {
+        var harness = Harness();
+        var wall = LayoutFixture.Valid().Edges.Single(e => e.ExpansionGroup == 0).Center;
+        var views = harness.World.FindObjectsOfType<HelperView>().ToDictionary(v => v.Index);
+        var starts = views.ToDictionary(v => v.Key, v => v.Value.Transform.Position);
+        var helpers = harness.Resolve<HelperEntity>();
+        const int idle = 1;
+        helpers.SetHelperReleased(Enumerable.Range(0, 8).Select(i => i != idle).ToArray());
+
+        // Still while the camera flies: where the helpers stand when the walls rise is where they stood.
+        ForceExpandLand(harness);
+        Assert.Equal(GamePhase.Pause, harness.Phase);
+        foreach (var index in new[] { 0, idle })
+        {
+            views[index].Transform.Position = wall;
+            helpers.ApplyPosition(index, wall);
+        }
+
+        harness.Run.Host.StepFrames((int)(2.6f * Frame));
+
+        Assert.Equal(starts[0], views[0].Transform.Position);
+        Assert.NotEqual(starts[idle], views[idle].Transform.Position);
+    }
+
     /// <summary>The fixture's one group looks from (20, 0, 0); the cases add groups at (0, 0, 40) and (-20, 0, -10).</summary>
     [Theory]
     [InlineData(1, 20f, 0f)]
@@ -275,11 +302,20 @@ public class SettingsPopupTests
     }
 
     [Fact]
-    public void The_clear_switches_the_music_to_the_cleared_track()
+    public void The_clear_switches_to_the_cleared_track_which_loops_and_the_next_day_scene_plays_the_interval_once()
     {
         var harness = Harness();
+        var music = harness.World.FindObjectsOfType<Engine.Audio.AudioSource>().Single(s => s.GameObject.Name == "Bgm");
+        var audio = harness.Root.Resolve<IGameAudio>();
+
         harness.Resolve<IStagePresenter>().ClearStage();
-        Assert.Equal(BgmKind.Cleared, harness.Root.Resolve<IGameAudio>().PlayingBgm);
+        Assert.Equal((BgmKind.Cleared, true), (audio.PlayingBgm, music.Loop));
+
+        harness.GamePlay.TryMoveNextDay();
+        harness.Run.Tap(harness.World.FindObjectOfType<ConfirmExitUiView>()!.LostMoneyButton!);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == "NextDay5", 120);
+        harness.Run.Host.Step();
+        Assert.Equal((BgmKind.Interval, false), (audio.PlayingBgm, music.Loop));
     }
 }
 
@@ -438,6 +474,30 @@ public class DebugPanelTests
         Assert.False(full.ActiveSelf);
         harness.World.StepFrames(2, 1f / 60f);
         Assert.DoesNotContain(harness.World.FindObjectsOfType<MeshRenderer>(), r => r.GameObject.Name == "PileGem");
+    }
+
+    [Fact]
+    public void Resetting_the_miner_takes_its_levels_and_its_energy_to_zero_on_the_counter_and_in_the_store()
+    {
+        var harness = Harness(day: 2);
+        var inventory = harness.Resolve<InventoryEntity>();
+        var player = harness.Resolve<PlayerEntity>();
+        for (var i = 0; i < 3; i++)
+        {
+            inventory.CollectEnergy(i);
+        }
+
+        player.UpgradePower();
+        player.UpgradeRange();
+        player.UpgradeCapacity();
+        var counter = harness.World.FindObjectOfType<EnergyCountView>()!.EnergyCount!;
+        Assert.Equal("3", counter.Content);
+
+        harness.Run.Tap(OpenPanel(harness).ResetPlayerData!);
+
+        Assert.Equal("0", counter.Content);
+        var stored = (new PlayerEntity(harness.Store), new InventoryEntity(harness.Store));
+        Assert.Equal((0, 0, 0, 0), (stored.Item1.Power, stored.Item1.Range, stored.Item1.Capacity, stored.Item2.EnergyCount));
     }
 
     [Fact]
