@@ -26,6 +26,21 @@ public class AdFormatTests
     }
 
     [Fact]
+    public void The_banner_is_made_at_the_bottom_on_an_opaque_black_background()
+    {
+        var folder = TestGame.Setup().DataFolder;
+        var ads = new AdsFixture(new LocalAdNetworkOptions { RecordFolder = folder });
+
+        ads.Controller.Initialize();
+        ads.Step(2);
+
+        var banner = File.ReadAllLines(ads.Network.RecordFilePath!).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("format").GetString() == "banner").ToList();
+        Assert.Equal("BottomCenter", banner.Single(e => e.GetProperty("event").GetString() == "create").GetProperty("position").GetString());
+        Assert.Equal("0,0,0,1", banner.Single(e => e.GetProperty("event").GetString() == "background").GetProperty("color").GetString());
+    }
+
+    [Fact]
     public void A_second_start_neither_subscribes_again_nor_loads_what_is_loaded_nor_makes_the_views_again()
     {
         var ads = new AdsFixture().Loaded();

@@ -3,6 +3,7 @@ using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
+using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Delivery;
@@ -174,6 +175,20 @@ public class LandExpansionTests
 
         var miner = harness.Resolve<IPlayerMoveView>().Position;
         Assert.True(Vector2.Distance(new Vector2(miner.X, miner.Z), new Vector2(LayoutFixture.Valid().PlayerStart.Position.X, LayoutFixture.Valid().PlayerStart.Position.Z)) < 1f, $"the miner is at {miner}");
+    }
+
+    [Fact]
+    public void Expanding_the_land_restarts_the_rewarded_advertisements_wait_once_and_a_second_expansion_does_not()
+    {
+        var harness = Harness();
+        var resets = new List<int>();
+        using var watch = harness.Resolve<IInterstitialTimerView>().ObservableUpdateInterstitialCountDownTimer.Subscribe(p => resets.Add(p.RestTime));
+
+        ForceExpandLand(harness);
+        Assert.Equal(new[] { UpdateInterstitialCountDownTimerPayload.HiddenRestTime }, resets);
+
+        ForceExpandLand(harness);
+        Assert.Single(resets);
     }
 
     [Fact]

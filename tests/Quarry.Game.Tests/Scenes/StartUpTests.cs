@@ -9,6 +9,7 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 using Quarry.Game.Services;
 using Quarry.Platform;
+using Quarry.Platform.AppAnalytics;
 using Quarry.Platform.Device;
 using Quarry.Platform.Notifications;
 using Quarry.Platform.Review;
@@ -81,6 +82,46 @@ public class StartUpTests
         Assert.Single(world.FindObjectsOfType<NotificationView>());
         Assert.NotNull(VantorRequestReview.InstanceOf(world));
         Assert.NotNull(world.FindObject(Launcher.UrlParameterHandlerName));
+    }
+
+    /// <summary>Records what the launcher has done by the time it asks for the loading scene, then loads it.</summary>
+    private sealed class WatchedSceneController(Func<string> state) : ISceneController
+    {
+        public List<string> AtLoading { get; } = new();
+
+        public ISceneController? Inner { get; set; }
+
+        public void LoadGameScene() => Inner!.LoadGameScene();
+
+        public void StartLoading()
+        {
+            AtLoading.Add(state());
+            Inner!.StartLoading();
+        }
+    }
+
+    [Fact]
+    public void Loading_starts_once_after_consent_and_asks_for_the_scene_before_the_version_event_and_the_revenue_reporting()
+    {
+        var appAnalytics = new Quarry.Game.Tests.Services.RecordingAppAnalytics();
+        QuarryRun? run = null;
+        AppLauncher? launcher = null;
+        string State()
+        {
+            // The launcher goes with the start scene; what it did stays readable.
+            launcher ??= run!.World.FindObjectOfType<AppLauncher>()!;
+            var versions = ((RecordingAnalytics)run!.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>()).Events.Count(e => e.Contains("dl_version"));
+            return $"started {launcher.LoadingStarted}, versions {versions}, reporting {launcher.AdRevenueReporting!.Forwarding}, checks {appAnalytics.Checks}";
+        }
+
+        var scenes = new WatchedSceneController(State);
+        run = Boot(TestGame.Setup(), Installer.Instance<IAppAnalytics>(appAnalytics), Installer.Instance<ISceneController>(scenes));
+        scenes.Inner = new SceneController(new LoadGameSceneUseCase(run.World), run.World);
+        StepUntilPlaying(run);
+
+        // The tracking tool has checked the analytics service once by then; the reporting checks it after the load is asked for.
+        Assert.Equal(new[] { "started True, versions 0, reporting False, checks 1" }, scenes.AtLoading);
+        Assert.Equal("started True, versions 1, reporting True, checks 2", State());
     }
 
     [Fact]

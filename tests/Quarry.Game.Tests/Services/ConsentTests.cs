@@ -95,6 +95,20 @@ public class ConsentTests
         Assert.Single(web.Requests);
     }
 
+    [Theory]
+    [InlineData("{\"message\":\"Hi\"}", true, 1, 1)]
+    [InlineData("{\"message\":\"Hi\"}", false, 0, 1)]
+    [InlineData("{\"country_code\":\"JP\"}", false, 0, null)]
+    public async Task With_a_default_decision_nothing_is_asked_and_only_a_message_marks_consent_as_answered(string body, bool optIn, int? approvedKey, int? shownKey)
+    {
+        var (consent, dialog, _) = Consent(_ => Answers.Ok(body), dialogAnswer: !optIn);
+        await consent.Initialize(true, optIn);
+
+        Assert.Empty(dialog.Shown);
+        Assert.Equal((approvedKey, shownKey), (Approved, Shown));
+        Assert.Equal(new[] { $"a init {optIn}", $"b init {optIn}" }, _calls);
+    }
+
     [Fact]
     public async Task Dialog_gets_the_message_and_links_with_the_developer_filled_in()
     {
@@ -224,12 +238,18 @@ public class ConsentTests
     {
         var world = new Quarry.Engine.Runtime.World();
         var query = "optout=1";
-        var handler = Launcher.InstantiateUrlParameterHandler(world, new FakeLaunchLink(() => query), _store);
+        var reads = 0;
+        var handler = Launcher.InstantiateUrlParameterHandler(world, new FakeLaunchLink(() =>
+        {
+            reads++;
+            return query;
+        }), _store);
         handler.CheckUrlParameter();
         world.Step(1f / 60f);
         Assert.Equal((0, 1), (Approved, Shown));
 
-        // The player turns tracking back on; the window then loses and regains its focus twice.
+        // The player turns tracking back on; the window then loses and regains its focus twice: each
+        // resume reads the link again, and the same link leaves the player's choice alone.
         PrivacyTrackingConsentPrefs.ApproveTracking(_store);
         for (var i = 0; i < 2; i++)
         {
@@ -237,13 +257,14 @@ public class ConsentTests
             world.SetApplicationPaused(false);
         }
 
-        Assert.Equal(1, Approved);
+        Assert.Equal((1, 3), (Approved, reads));
 
-        // A new link on resume is the player's new word.
+        // A new link is the player's new word, heard on the resume, not on the pause.
         query = "optout=1&from=mail";
         world.SetApplicationPaused(true);
+        Assert.Equal((1, 3), (Approved, reads));
         world.SetApplicationPaused(false);
-        Assert.Equal(0, Approved);
+        Assert.Equal((0, 4), (Approved, reads));
     }
 
     [Fact]

@@ -110,12 +110,23 @@ public class ConsentToolTests
     }
 
     [Fact]
-    public void Tracking_toggle_is_hidden_until_consent_is_answered()
+    public void Tracking_toggle_is_hidden_until_consent_is_answered_and_a_pause_shows_an_answer_given_meanwhile()
     {
-        var run = TestGame.Compose().Start();
+        var store = new InMemoryPreferenceStore();
+        var run = TestGame.Compose(store).Start();
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<ApproveTrackingButton>() != null, 600));
         run.Host.Step();
-        Assert.False(run.World.FindObjectOfType<ApproveTrackingButton>()!.GameObject.Transform.Children[0].GameObject.ActiveSelf);
+        var toggle = run.World.FindObjectOfType<ApproveTrackingButton>()!.GameObject.Transform.Children[0].GameObject;
+        Assert.False(toggle.ActiveSelf);
+
+        // Answered outside the toggle (a launch link read on resume does so): the next pause shows it.
+        PrivacyTrackingConsentPrefs.DisapproveTracking(store);
+        PrivacyTrackingConsentPrefs.ActivateConsentDialogShown(store);
+        run.World.SetApplicationPaused(true);
+
+        Assert.True(toggle.ActiveSelf);
+        var faces = toggle.Transform.Children.ToDictionary(c => c.GameObject.Name, c => c.GameObject.ActiveSelf);
+        Assert.Equal((false, true), (faces["On"], faces["Off"]));
     }
 }
 

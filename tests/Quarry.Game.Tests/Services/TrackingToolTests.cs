@@ -38,6 +38,11 @@ public sealed class TrackingToolTests : IDisposable
         Assert.True(init.IsCompleted);
         await init;
         Assert.Equal(expected, Events(attribution.FilePath));
+
+        // The service is told it was installed from the Android store.
+        var connects = File.ReadAllLines(attribution.FilePath).Select(l => JsonDocument.Parse(l).RootElement).Where(e => e.GetProperty("event").GetString() == "connect");
+        Assert.All(connects, e => Assert.Equal(1, e.GetProperty("storeType").GetInt32()));
+        Assert.Equal(optIn, connects.Any());
     }
 
     [Theory]
