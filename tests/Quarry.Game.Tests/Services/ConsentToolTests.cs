@@ -3,8 +3,8 @@ using Quarry.Engine.UI;
 using Quarry.Game.Foundation;
 using Quarry.Game.Services;
 using Quarry.Platform.Ads;
-using Quarry.Platform.GameAnalytics;
 using Quarry.Platform.AppAnalytics;
+using Quarry.Platform.GameAnalytics;
 using Quarry.Platform.Settings;
 using Quarry.Platform.SocialNetwork;
 
