@@ -22,20 +22,22 @@ public sealed record Reply(int Status, string Body, bool Hang = false, string? R
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 with a free port: every request is answered by the handler and
 /// its raw request target recorded. A silent reply holds the connection open until the server is disposed.
+/// It listens and answers on threads of its own, never the pool's: a test waiting for an answer may hold a
+/// pool thread, and a pool whose threads all wait like that would leave the request unanswered past its time-out.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<string> _targets = new();
     private readonly ConcurrentBag<TcpClient> _clients = new();
+    private volatile bool _stopped;
     private bool _lastReplySilent;
 
     public LoopbackHttpServer(Func<string, Reply> handler)
     {
         Handler = handler;
         _listener.Start();
-        _ = AcceptLoop();
+        Start(AcceptLoop);
     }
 
     public Func<string, Reply> Handler { get; set; }
@@ -52,7 +54,7 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public void Dispose()
     {
-        _stop.Cancel();
+        _stopped = true;
         _listener.Stop();
         foreach (var client in _clients)
         {
@@ -60,31 +62,39 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    private async Task AcceptLoop()
+    private static void Start(Action body) => new Thread(() => body()) { IsBackground = true, Name = "loopback http" }.Start();
+
+    private void AcceptLoop()
     {
-        while (!_stop.IsCancellationRequested)
+        while (!_stopped)
         {
             TcpClient client;
             try
             {
-                client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                client = _listener.AcceptTcpClient();
             }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
 
             _clients.Add(client);
-            _ = Serve(client);
+            if (_stopped)
+            {
+                client.Dispose();
+                return;
+            }
+
+            Start(() => Serve(client));
         }
     }
 
-    private async Task Serve(TcpClient client)
+    private void Serve(TcpClient client)
     {
         try
         {
             var stream = client.GetStream();
-            var head = await ReadHead(stream);
+            var head = ReadHead(stream);
             var target = head.Split(' ', 3)[1];
             var reply = Handler(target);
             Volatile.Write(ref _lastReplySilent, reply.Hang);
@@ -96,27 +106,27 @@ public sealed class LoopbackHttpServer : IDisposable
 
             var body = Encoding.UTF8.GetBytes(reply.Body);
             var text = reply.Raw ?? $"HTTP/1.1 {reply.Status} {(HttpStatusCode)reply.Status}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(text), _stop.Token);
+            stream.Write(Encoding.ASCII.GetBytes(text));
             if (reply.Raw == null)
             {
-                await stream.WriteAsync(body, _stop.Token);
+                stream.Write(body);
             }
 
             client.Dispose();
         }
-        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException or IndexOutOfRangeException)
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or InvalidOperationException or IndexOutOfRangeException)
         {
             client.Dispose();
         }
     }
 
-    private async Task<string> ReadHead(NetworkStream stream)
+    private static string ReadHead(NetworkStream stream)
     {
         var head = new StringBuilder();
         var buffer = new byte[1024];
         while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
         {
-            var read = await stream.ReadAsync(buffer, _stop.Token);
+            var read = stream.Read(buffer);
             if (read == 0)
             {
                 throw new IOException("the client left before its request was whole");

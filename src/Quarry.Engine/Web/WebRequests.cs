@@ -42,7 +42,7 @@ public sealed class WebRequests : IWebRequests
             return WebResponse.Failed(0, "not an absolute URL");
         }
 
-        Func<CancellationToken, Task<WebResponse>> transfer;
+        Func<CancellationToken, WebResponse> transfer;
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         {
             transfer = token => FetchHttp(uri, token);
@@ -67,7 +67,10 @@ public sealed class WebRequests : IWebRequests
 
         // A host that runs ahead of the wall clock waits for this answer, at most as long as the time-out.
         using var pending = _world.OffLoop.Begin(seconds < TimeSpan.MaxValue.TotalSeconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue);
-        var work = Task.Run(() => transfer(abandon.Token), CancellationToken.None);
+        // On a thread of its own, not the pool's: a host waiting for the answer holds a thread itself, and on a pool
+        // whose threads all wait like that (a test run's) the transfer would start only once the pool grew, after
+        // its time-out had passed on the wall clock. Nothing in the transfer goes back to the pool either.
+        var work = Task.Factory.StartNew(() => transfer(abandon.Token), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var timeout = _world.Tasks.Delay(seconds, abandon.Token);
         var first = await new LoopResumption(Task.WhenAny(work, timeout), _world.SynchronizationContext, pending);
 
@@ -90,12 +93,15 @@ public sealed class WebRequests : IWebRequests
         }
     }
 
-    private static async Task<WebResponse> FetchHttp(Uri uri, CancellationToken token)
+    private static WebResponse FetchHttp(Uri uri, CancellationToken token)
     {
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = _client.Send(request, HttpCompletionOption.ResponseContentRead, token);
+
+            // The content is buffered by now, so this reads it in place without waiting.
+            var text = response.Content.ReadAsStringAsync(token).GetAwaiter().GetResult();
             var status = (int)response.StatusCode;
             return response.IsSuccessStatusCode
                 ? WebResponse.Ok(status, text)
@@ -116,10 +122,11 @@ public sealed class WebRequests : IWebRequests
         }
     }
 
-    private static async Task<WebResponse> ReadFile(string path, CancellationToken token)
+    private static WebResponse ReadFile(string path, CancellationToken token)
     {
         try
         {
+            token.ThrowIfCancellationRequested();
             var info = new FileInfo(path);
             if (!info.Exists)
             {
@@ -131,7 +138,7 @@ public sealed class WebRequests : IWebRequests
                 return WebResponse.Failed(413, "the file is too large");
             }
 
-            var text = await File.ReadAllTextAsync(path, Encoding.UTF8, token).ConfigureAwait(false);
+            var text = File.ReadAllText(path, Encoding.UTF8);
             return WebResponse.Ok(200, text);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
