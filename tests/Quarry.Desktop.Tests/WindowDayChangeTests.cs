@@ -1,3 +1,4 @@
+using Quarry.Engine.Hosting;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
@@ -26,7 +27,9 @@ public class WindowDayChangeTests
         using var folder = new TempFolder();
         var shots = Environment.GetEnvironmentVariable("QUARRY_SCREENSHOTS") is { Length: > 0 } keep ? keep : folder.Path;
         Directory.CreateDirectory(shots);
-        using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960 }, new ResourceLoader(ResourceLoader.DefaultRoot));
+        // The real window, stepped a sixtieth of a second a frame: on its own wall clock a busy machine's slow
+        // frames would move the game on by a different amount each run.
+        using var host = new LoopHost(new FixedStepPlatform(new WindowPlatform(new RaylibWindowOptions { Width = 540, Height = 960 })), new ResourceLoader(ResourceLoader.DefaultRoot));
         var run = QuarryGame.Compose(host, new GameSetup { Store = new InMemoryPreferenceStore(), DataFolder = folder.Path, Options = new GameOptions { DevelopmentBuild = true } });
         var finger = TapPointer.On(host);
 
@@ -58,8 +61,7 @@ public class WindowDayChangeTests
 
         finger.Tap(confirm.LostMoneyButton!, waitFrames: 300);
         host.StepUntil(() => run.World.Scenes.GetSceneByName("NextDay2") != null, 600);
-        // The window runs on the wall clock and the scene moves on after its transition, which a busy
-        // machine's slow frames can reach within 60 frames: shoot a few frames in, while it is surely up.
+        // Ten frames into the scene's transition, well before it moves on.
         host.StepFrames(10);
         var nextDay = Shot(host, shots, "next-day-scene.png");
         Assert.NotNull(run.World.Scenes.GetSceneByName("NextDay2"));
@@ -83,7 +85,7 @@ public class WindowDayChangeTests
 
     private static bool IsCream((byte R, byte G, byte B) pixel) => pixel.R > 220 && pixel.G > 200 && pixel.B > 170;
 
-    private static PngImage Shot(Engine.Hosting.LoopHost host, string folder, string name)
+    private static PngImage Shot(LoopHost host, string folder, string name)
     {
         var path = Path.Combine(folder, name);
         Assert.True(host.Platform.RequestScreenshot(path));
