@@ -147,12 +147,15 @@ public sealed record DesktopOptions
                 "--ad-seconds" => options with { AdNetwork = options.AdNetwork with { AdSeconds = LocalAdNetworkOptions.ParseSeconds(arg, Value()) } },
                 "--ad-revenue" => options with { AdNetwork = options.AdNetwork with { Revenue = LocalAdNetworkOptions.ParseRevenue(Value()) } },
                 "--ad-country" => options with { AdNetwork = options.AdNetwork with { Country = LocalAdNetworkOptions.ParseCountry(Value()) } },
-                "--app-analytics" => options with { AppAnalyticsAvailable = Value() switch
+                "--app-analytics" => options with
                 {
-                    "available" => true,
-                    "unavailable" => false,
-                    var other => throw new ArgumentException($"--app-analytics takes available or unavailable, not '{other}'."),
-                } },
+                    AppAnalyticsAvailable = Value() switch
+                    {
+                        "available" => true,
+                        "unavailable" => false,
+                        var other => throw new ArgumentException($"--app-analytics takes available or unavailable, not '{other}'."),
+                    }
+                },
                 "--ad-show-at" => options with { AdShowAt = LocalAdNetworkOptions.ParseSeconds(arg, Value()) },
                 _ => throw new ArgumentException($"Unknown option '{arg}'."),
             };

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Rendering;
-using Rl = Raylib_cs.Raylib;
 using EngineMesh = Quarry.Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Quarry.Engine.Raylib;

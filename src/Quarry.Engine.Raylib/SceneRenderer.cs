@@ -3,9 +3,9 @@ using Microsoft.Extensions.Logging;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using EngineMaterial = Quarry.Engine.Rendering.Material;
 using EngineMesh = Quarry.Engine.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
 
 namespace Quarry.Engine.Raylib;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using EngineShaders = Quarry.Engine.Rendering.Shaders;
+using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Quarry.Engine.Raylib;

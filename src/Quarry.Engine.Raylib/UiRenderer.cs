@@ -3,8 +3,8 @@ using Microsoft.Extensions.Logging;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using EngineImage = Quarry.Engine.UI.Image;
+using Rl = Raylib_cs.Raylib;
 
 namespace Quarry.Engine.Raylib;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Microsoft.Extensions.Logging.Abstractions;
-using Quarry.Desktop;
 
 namespace Quarry.Desktop.Tests;
 

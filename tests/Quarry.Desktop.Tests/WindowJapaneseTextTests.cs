@@ -3,7 +3,6 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Rendering;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 
 namespace Quarry.Desktop.Tests;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Rendering;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 
 namespace Quarry.Desktop.Tests;

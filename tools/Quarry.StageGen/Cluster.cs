@@ -44,7 +44,7 @@ internal sealed class Cluster
     /// <summary>0 near the start, 1 for the farthest cluster of the day: harder rock lies farther out.</summary>
     public float Hardness { get; set; }
 
-    /// <param name="cell">The cell's min and max corners (x/z); the blob keeps half the gap clear on every side.</param>
+    /// <summary>A blob in the cell from <paramref name="cellMin"/> to <paramref name="cellMax"/> (x/z), keeping half the gap clear on every side.</summary>
     public static Cluster Make(Rng rng, int id, int group, Vector2 cellMin, Vector2 cellMax, float gap, float side)
     {
         float maxHalfX = ((cellMax.X - cellMin.X) - gap) / 2f;

@@ -46,23 +46,23 @@ internal sealed class PhysicsEventDelivery
                 break;
             case EventKind.CollisionEnter:
             case EventKind.CollisionExit:
-            {
-                // A is the body's collider; the normal pushes it away from B.
-                var toA = new Collision(b, e.Pair.Point, e.Pair.Normal);
-                var toB = new Collision(a, e.Pair.Point, -e.Pair.Normal);
-                if (e.Kind == EventKind.CollisionEnter)
                 {
-                    Send(a.GameObject, x => x.OnCollisionEnter(toA), "OnCollisionEnter");
-                    Send(b.GameObject, x => x.OnCollisionEnter(toB), "OnCollisionEnter");
-                }
-                else
-                {
-                    Send(a.GameObject, x => x.OnCollisionExit(toA), "OnCollisionExit");
-                    Send(b.GameObject, x => x.OnCollisionExit(toB), "OnCollisionExit");
-                }
+                    // A is the body's collider; the normal pushes it away from B.
+                    var toA = new Collision(b, e.Pair.Point, e.Pair.Normal);
+                    var toB = new Collision(a, e.Pair.Point, -e.Pair.Normal);
+                    if (e.Kind == EventKind.CollisionEnter)
+                    {
+                        Send(a.GameObject, x => x.OnCollisionEnter(toA), "OnCollisionEnter");
+                        Send(b.GameObject, x => x.OnCollisionEnter(toB), "OnCollisionEnter");
+                    }
+                    else
+                    {
+                        Send(a.GameObject, x => x.OnCollisionExit(toA), "OnCollisionExit");
+                        Send(b.GameObject, x => x.OnCollisionExit(toB), "OnCollisionExit");
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Shorthand for <see cref="With"/> with a scale, a rotation in degrees (x, then y, then z) and a position.</summary>
+    /// <summary>Shorthand for <see cref="With(Matrix4x4, Action{MeshBuilder})"/> with a scale, a rotation in degrees (x, then y, then z) and a position.</summary>
     public MeshBuilder With(Vector3 position, Vector3 rotationDegrees, Vector3 scale, Action<MeshBuilder> parts) =>
         With(Matrix4x4.CreateScale(scale) * Rotation(rotationDegrees) * Matrix4x4.CreateTranslation(position), parts);
 

@@ -4,8 +4,8 @@ using Quarry.Engine.Audio;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Input;
-using Quarry.Engine.Navigation;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Navigation;
 using Quarry.Engine.Physics;
 using Quarry.Engine.Reactive;
 using Quarry.Engine.Rendering;
@@ -132,7 +132,7 @@ public sealed class World
     /// <summary>Surfaces, obstacles and agents; agents walk after the update.</summary>
     public NavigationSystem Navigation { get; }
 
-    /// <summary>What one <see cref="Step"/> runs, in order; <see cref="FrameSystems.Describe"/> prints it.</summary>
+    /// <summary>What one <see cref="Step"/> runs, in order; <see cref="FrameSystems.Describe()"/> prints it.</summary>
     public FrameSystems Frame { get; }
 
     public IFrameDrawer Drawer { get; set; } = NullFrameDrawer.Instance;

@@ -1,8 +1,5 @@
 using Quarry.Engine.Async;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Storage;
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.App;
 

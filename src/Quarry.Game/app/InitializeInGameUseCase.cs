@@ -1,4 +1,3 @@
-using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;

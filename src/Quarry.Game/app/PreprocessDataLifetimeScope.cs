@@ -1,7 +1,4 @@
 using Quarry.Engine.Composition;
-using Quarry.Engine.Storage;
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.App;
 

@@ -1,7 +1,3 @@
-using Quarry.Engine.Composition;
-using Quarry.Engine.Runtime;
-using Quarry.Engine.Storage;
-using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.App;

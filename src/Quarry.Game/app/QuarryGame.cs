@@ -1,6 +1,6 @@
 using Quarry.Engine.Composition;
-using Quarry.Engine.Localization;
 using Quarry.Engine.Hosting;
+using Quarry.Engine.Localization;
 using Quarry.Engine.Reactive;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;

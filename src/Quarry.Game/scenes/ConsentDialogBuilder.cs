@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game.Services;
 

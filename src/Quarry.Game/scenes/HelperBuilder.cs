@@ -8,7 +8,6 @@ using Quarry.Engine.Scenes;
 using Quarry.Engine.Tweens;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
-using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.InGame.UI;
 

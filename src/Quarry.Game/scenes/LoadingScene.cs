@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Rendering;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game.App;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quarry.Engine.Animation;
 using Quarry.Engine.Rendering;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.Tweens;
 using Quarry.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Animation;
 using Quarry.Engine.Navigation;
-using Quarry.Engine.Physics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;

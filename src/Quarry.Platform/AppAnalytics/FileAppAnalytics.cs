@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quarry.Engine.Logging;
 
 namespace Quarry.Platform.AppAnalytics;

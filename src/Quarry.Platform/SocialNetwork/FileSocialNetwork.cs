@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 
 namespace Quarry.Platform.SocialNetwork;

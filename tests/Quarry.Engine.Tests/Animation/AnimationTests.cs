@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarry.Engine.Animation;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Tweens;

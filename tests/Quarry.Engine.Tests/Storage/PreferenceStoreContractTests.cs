@@ -200,5 +200,6 @@ public sealed class SqlitePreferenceStoreContractTests : PreferenceStoreContract
     {
         _store.Dispose();
         _temp.Dispose();
+        base.Dispose();
     }
 }

@@ -1,8 +1,8 @@
 using System.Net;
-using WebResponse = Quarry.Engine.Web.WebResponse;
 using System.Net.Sockets;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Web;
+using WebResponse = Quarry.Engine.Web.WebResponse;
 
 namespace Quarry.Engine.Tests.Web;
 

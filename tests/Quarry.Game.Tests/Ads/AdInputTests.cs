@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Input;
 using Quarry.Game.Ads;
-using Quarry.Game.App;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.Scenes;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarry.Engine.Scenes;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
-using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;

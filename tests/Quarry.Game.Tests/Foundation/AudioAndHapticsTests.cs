@@ -2,7 +2,6 @@ using Microsoft.Extensions.Logging;
 using Quarry.Engine.Device;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
-using Quarry.Game.App;
 using Quarry.Game.Foundation;
 
 namespace Quarry.Game.Tests.Foundation;

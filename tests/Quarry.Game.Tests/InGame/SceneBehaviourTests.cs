@@ -1,9 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Scenes;
 using Quarry.Engine.UI;
 using Quarry.Game.Foundation;
-using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Hosting;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
 using Quarry.Game.App;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Runtime;
 using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Game.Services;

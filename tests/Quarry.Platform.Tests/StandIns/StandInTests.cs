@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Logging;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Quarry.Platform.Attribution;
 using Quarry.Platform.Device;
 using Quarry.Platform.Notifications;

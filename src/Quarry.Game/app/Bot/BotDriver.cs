@@ -1,6 +1,5 @@
 using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
-using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.App.Bot;
 

@@ -1,7 +1,3 @@
-using Quarry.Engine.Composition;
-using Quarry.Engine.Runtime;
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.InGame.Delivery;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Runtime;
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.InGame.Delivery;

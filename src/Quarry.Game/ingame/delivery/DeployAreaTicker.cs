@@ -1,6 +1,5 @@
 using Quarry.Engine.Composition;
 using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.InGame.Delivery;
 

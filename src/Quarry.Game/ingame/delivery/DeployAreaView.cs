@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Game.InGame.Stage;
 using R3;

@@ -1,6 +1,3 @@
-using Quarry.Game.InGame.Stage;
-using Quarry.Game.InGame.UI;
-
 namespace Quarry.Game.InGame.Delivery;
 
 public sealed class EnterCartAreaUseCase

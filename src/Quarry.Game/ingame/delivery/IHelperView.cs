@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine.Runtime;
-using Quarry.Game.InGame.Stage;
 using R3;
 
 namespace Quarry.Game.InGame.Delivery;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Quarry.Engine.Physics;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
-using Quarry.Game.InGame.Stage;
-using R3;
 
 namespace Quarry.Game.InGame.Delivery;
 

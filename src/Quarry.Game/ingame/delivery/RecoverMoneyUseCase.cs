@@ -1,6 +1,3 @@
-using Quarry.Engine.Composition;
-using Quarry.Engine.Physics;
-using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Game.InGame.Stage;
 

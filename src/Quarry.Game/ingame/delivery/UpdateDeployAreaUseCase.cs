@@ -1,6 +1,4 @@
-using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
-using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 
 namespace Quarry.Game.InGame.Delivery;

@@ -1,10 +1,7 @@
 using Quarry.Engine.Composition;
 using Quarry.Engine.Physics;
-using Quarry.Engine.Runtime;
-using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
-using R3;
 
 namespace Quarry.Game.InGame.Player;
 

@@ -1,10 +1,6 @@
 using Quarry.Engine.Composition;
 using Quarry.Engine.Physics;
 using Quarry.Engine.Runtime;
-using Quarry.Game.InGame.Delivery;
-using Quarry.Game.InGame.Stage;
-using Quarry.Game.InGame.UI;
-using R3;
 
 namespace Quarry.Game.InGame.Player;
 

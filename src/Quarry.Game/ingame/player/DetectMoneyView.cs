@@ -5,7 +5,6 @@ using Quarry.Engine.Runtime;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
-using R3;
 
 namespace Quarry.Game.InGame.Player;
 

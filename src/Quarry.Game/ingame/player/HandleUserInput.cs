@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Runtime;
-using Quarry.Engine.UI;
 using Quarry.Game.Foundation;
 
 namespace Quarry.Game.InGame.Player;

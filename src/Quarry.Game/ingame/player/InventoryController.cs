@@ -1,4 +1,3 @@
-using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;

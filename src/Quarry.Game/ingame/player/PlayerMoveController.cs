@@ -1,8 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Runtime;
-using Quarry.Engine.UI;
-using Quarry.Game.Foundation;
-using R3;
 
 namespace Quarry.Game.InGame.Player;
 

@@ -1,7 +1,5 @@
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Stage;
 using R3;
 
 namespace Quarry.Game.InGame.Player;

@@ -1,7 +1,6 @@
 using Quarry.Engine.Composition;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
-using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using R3;
 

@@ -1,10 +1,8 @@
 using System.Globalization;
 using Quarry.Engine.Composition;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using Quarry.Game.Ads;
 using Quarry.Game.App.GameData;
-using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using R3;

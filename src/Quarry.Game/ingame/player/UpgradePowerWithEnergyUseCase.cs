@@ -1,6 +1,4 @@
 using Quarry.Game.App.GameData;
-using Quarry.Game.InGame.Stage;
-using R3;
 
 namespace Quarry.Game.InGame.Player;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
-using R3;
 
 namespace Quarry.Game.InGame.Player;
 

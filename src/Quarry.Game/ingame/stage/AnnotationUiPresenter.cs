@@ -1,6 +1,4 @@
-using Microsoft.Extensions.Logging;
 using Quarry.Engine.Async;
-using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Tweens;
 

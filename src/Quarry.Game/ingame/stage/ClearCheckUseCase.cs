@@ -1,6 +1,3 @@
-using Quarry.Engine.Composition;
-using Quarry.Engine.Runtime;
-using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Services;

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.UI;
 
 namespace Quarry.Game.InGame.Stage;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.UI;
 
 namespace Quarry.Game.InGame.Stage;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
 using Quarry.Game.App;
-using Quarry.Game.InGame.Player;
 
 namespace Quarry.Game.InGame.Stage;
 

@@ -1,8 +1,5 @@
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Player;
-using R3;
 
 namespace Quarry.Game.InGame.Stage;
 

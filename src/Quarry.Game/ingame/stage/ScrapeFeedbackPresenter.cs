@@ -1,7 +1,6 @@
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Game.Foundation;
-using Quarry.Game.Services;
 
 namespace Quarry.Game.InGame.Stage;
 

@@ -1,7 +1,3 @@
-using Microsoft.Extensions.Logging;
-using Quarry.Engine.Async;
-using Quarry.Engine.Logging;
-using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Tweens;
 

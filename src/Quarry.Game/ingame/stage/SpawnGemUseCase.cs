@@ -1,7 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Scenes;
-using Quarry.Game.App.GameData;
-using Quarry.Game.InGame.Player;
 
 namespace Quarry.Game.InGame.Stage;
 

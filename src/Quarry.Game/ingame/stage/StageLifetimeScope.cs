@@ -1,8 +1,4 @@
 using Quarry.Engine.Composition;
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Delivery;
-using Quarry.Game.InGame.Player;
-using Quarry.Game.InGame.UI;
 
 namespace Quarry.Game.InGame.Stage;
 

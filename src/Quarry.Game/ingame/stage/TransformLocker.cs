@@ -1,9 +1,5 @@
 using System.Numerics;
-using Quarry.Engine.Async;
-using Quarry.Engine.Logging;
-using Quarry.Engine.Rendering;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.UI;
 
 namespace Quarry.Game.InGame.Stage;
 

@@ -1,7 +1,6 @@
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Tweens;
-using Quarry.Game.InGame.Player;
 using R3;
 
 namespace Quarry.Game.InGame.Stage;

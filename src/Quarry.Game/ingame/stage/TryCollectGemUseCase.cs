@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Runtime;
-using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Player;
 

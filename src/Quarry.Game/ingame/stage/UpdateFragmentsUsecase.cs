@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quarry.Engine.Runtime;
-using Quarry.Engine.Scenes;
 using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Player;
 

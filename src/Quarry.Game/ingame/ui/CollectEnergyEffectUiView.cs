@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Tweens;
-using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Player;
 using R3;
 

@@ -3,7 +3,6 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Tweens;
 using Quarry.Engine.UI;
-using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using R3;
 

@@ -1,6 +1,3 @@
-using Quarry.Engine.Tweens;
-using R3;
-
 namespace Quarry.Game.InGame.UI;
 
 /// <summary>Through which scene sensors open and close popups.</summary>

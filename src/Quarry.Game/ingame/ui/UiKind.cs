@@ -1,6 +1,3 @@
-using Quarry.Engine.Tweens;
-using R3;
-
 namespace Quarry.Game.InGame.UI;
 
 public enum UiKind

@@ -1,5 +1,4 @@
 using Quarry.Engine.Runtime;
-using R3;
 
 namespace Quarry.Game.InGame.UI;
 

@@ -3,7 +3,6 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Tweens;
 using Quarry.Game.Foundation;
-using Quarry.Game.InGame.UI;
 using R3;
 
 namespace Quarry.Game.InGame.Stage;
