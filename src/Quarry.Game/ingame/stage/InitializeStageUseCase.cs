@@ -1,8 +1,6 @@
-using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Runtime;
-using Quarry.Game.App.GameData;
 using Quarry.Game.InGame.Player;
 
 namespace Quarry.Game.InGame.Stage;
