@@ -2,7 +2,6 @@ using Quarry.Engine.Hosting;
 using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
-using Quarry.Engine.UI;
 using Quarry.Game.App;
 using Quarry.Game.App.Bot;
 using Quarry.Game.InGame.Delivery;

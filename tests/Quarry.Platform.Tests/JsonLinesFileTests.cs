@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
 using Quarry.Platform.Ads;
-using Quarry.Platform.Tests.GameAnalytics;
 
 namespace Quarry.Platform.Tests;
 

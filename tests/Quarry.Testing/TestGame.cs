@@ -3,7 +3,6 @@ using Quarry.Engine.Composition;
 using Quarry.Engine.Device;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Resources;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
 using Quarry.Platform;

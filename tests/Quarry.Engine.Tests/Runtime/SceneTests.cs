@@ -1,5 +1,4 @@
 using Quarry.Engine.Runtime;
-using Quarry.Engine.Scenes;
 
 namespace Quarry.Engine.Tests.Runtime;
 

@@ -4,7 +4,6 @@ using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Services;
 using Quarry.Platform.Ads;
 using Quarry.Platform.GameAnalytics;
 using R3;

@@ -1,6 +1,5 @@
 using Quarry.Engine.Storage;
 using Quarry.Game.Foundation;
-using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;

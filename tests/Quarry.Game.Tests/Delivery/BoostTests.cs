@@ -8,7 +8,6 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Services;
 using Quarry.Platform.GameAnalytics;
 using R3;
 

@@ -4,7 +4,6 @@ using Quarry.Engine.Storage;
 using Quarry.Engine.Web;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Services;
-using Quarry.Game.Tests.Services;
 
 namespace Quarry.Game.Tests.GameData;
 

@@ -12,7 +12,6 @@ using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
-using Quarry.Game.Tests.Services;
 using Quarry.Platform.GameAnalytics;
 using R3;
 

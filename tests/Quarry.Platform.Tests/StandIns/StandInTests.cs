@@ -6,7 +6,6 @@ using Quarry.Platform.Notifications;
 using Quarry.Platform.Review;
 using Quarry.Platform.Settings;
 using Quarry.Platform.SocialNetwork;
-using Quarry.Platform.Tests.GameAnalytics;
 
 namespace Quarry.Platform.Tests.StandIns;
 
