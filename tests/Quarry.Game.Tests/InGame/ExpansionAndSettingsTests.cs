@@ -1,10 +1,8 @@
 using System.Numerics;
 using Quarry.Engine.Rendering;
-using Quarry.Engine.Runtime;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
 using Quarry.Game.Ads;
-using Quarry.Game.App;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
