@@ -42,7 +42,7 @@ public sealed class DialogLink : Behaviour
     {
         if (!WebAddress.TryParse(link, out var uri))
         {
-            _logger.LogWarning("#QZL: A dialog link that is not an http or https address was not opened: {Link}", UrlParameterHandler.Printable(link, UrlParameterHandler.LoggedQueryLength));
+            _logger.LogWarning("#QZL: A dialog link that is not an http or https address was not opened: {Link}", UrlParameterHandler.Printable(link));
             return false;
         }
 

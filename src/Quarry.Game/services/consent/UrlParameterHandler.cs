@@ -84,7 +84,7 @@ public sealed class UrlParameterHandler : Behaviour
             return;
         }
 
-        logger.LogInformation("#QZL: URLスキーム起動 : {Query}", Printable(query, LoggedQueryLength));
+        logger.LogInformation("#QZL: URLスキーム起動 : {Query}", Printable(query));
         var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var piece in query.Split('&'))
         {
@@ -116,17 +116,12 @@ public sealed class UrlParameterHandler : Behaviour
 
     /// <summary>
     /// The query as one log line: it is outside input, so line breaks and other control characters
-    /// are written as escapes and cannot forge a line of their own.
+    /// are written as escapes and cannot forge a line of their own. Only the first
+    /// <see cref="LoggedQueryLength"/> characters are kept, followed by how long the whole was.
     /// </summary>
-    public static string Printable(string text) => Printable(text, int.MaxValue);
-
-    /// <summary>
-    /// As <see cref="Printable(string)"/>, keeping the first <paramref name="maxLength"/> characters and
-    /// saying how long the whole was.
-    /// </summary>
-    public static string Printable(string text, int maxLength)
+    public static string Printable(string text)
     {
-        var kept = text.Length > maxLength ? text[..maxLength] : text;
+        var kept = text.Length > LoggedQueryLength ? text[..LoggedQueryLength] : text;
         var builder = new StringBuilder(kept.Length + 32);
         foreach (var c in kept)
         {
