@@ -10,6 +10,7 @@ namespace Quarry.Engine.UI;
 public sealed class UiEventSystem : IFrameSystem
 {
     private readonly List<Canvas> _blockingCanvases = new();
+    private readonly List<(Canvas Canvas, Graphic Graphic)> _drawn = new();
     private Button? _pressedButton;
 
     /// <summary>Set while the pointer is over a raycast-target graphic of an active canvas.</summary>
@@ -58,7 +59,7 @@ public sealed class UiEventSystem : IFrameSystem
     }
 
     /// <summary>The top-most raycast-target graphic under a screen point, or null.</summary>
-    public static Graphic? Raycast(World world, Vector2 screenPoint) => Raycast(world, screenPoint, world.UiEvents.BlockingCanvas());
+    public static Graphic? Raycast(World world, Vector2 screenPoint) => world.UiEvents.Raycast(world, screenPoint, world.UiEvents.BlockingCanvas());
 
     /// <summary>Canvases that once blocked all input are remembered here, so no frame has to look for them.</summary>
     internal void AddBlockingCanvas(Canvas canvas)
@@ -84,20 +85,24 @@ public sealed class UiEventSystem : IFrameSystem
         return best;
     }
 
-    private static Graphic? Raycast(World world, Vector2 screenPoint, Canvas? only)
+    private Graphic? Raycast(World world, Vector2 screenPoint, Canvas? only)
     {
-        // The last graphic drawn under the point is the one on top.
-        var drawn = UiDrawOrder.Of(world);
-        for (var i = drawn.Count - 1; i >= 0; i--)
+        // The last graphic drawn under the point is the one on top. The list is kept for the next
+        // frame's look (and the bot's several a frame), emptied so it holds on to nothing meanwhile.
+        UiDrawOrder.Collect(world, _drawn);
+        Graphic? hit = null;
+        for (var i = _drawn.Count - 1; i >= 0; i--)
         {
-            var (canvas, graphic) = drawn[i];
+            var (canvas, graphic) = _drawn[i];
             if (graphic.RaycastTarget && (only == null || canvas == only)
                 && graphic.Rect is { } rect && rect.GetScreenRect(world.Screen).Contains(screenPoint))
             {
-                return graphic;
+                hit = graphic;
+                break;
             }
         }
 
-        return null;
+        _drawn.Clear();
+        return hit;
     }
 }
