@@ -43,6 +43,8 @@ internal sealed class FontLibrary : IDisposable
 
     // A face that would not load is not tried again until new characters call for a new bake.
     private readonly bool[] _cjkTried = new bool[2];
+    private readonly Lazy<string?> _cjkFontPath;
+    private readonly Lazy<string?> _cjkBoldFontPath;
     private bool _toldNoCjkFont;
 
     public FontLibrary(ILogger logger)
@@ -56,9 +58,10 @@ internal sealed class FontLibrary : IDisposable
         Bold = (boldPath != null && boldPath != regularPath ? Load(boldPath, codepoints) : null) ?? Regular;
         IsDefaultFont = _loaded.Count == 0;
 
-        // Found now, used later: Japanese text needs its glyphs baked from these files on demand.
-        CjkFontPath = FindJapanese();
-        CjkBoldFontPath = CjkFontPath == null ? null : FindJapaneseBold();
+        // Looked for when Japanese text is first drawn, not at start-up: each look asks fontconfig, and
+        // most runs draw none. Japanese text needs its glyphs baked from these files on demand.
+        _cjkFontPath = new Lazy<string?>(FindJapanese, LazyThreadSafetyMode.None);
+        _cjkBoldFontPath = new Lazy<string?>(() => CjkFontPath == null ? null : FindJapaneseBold(), LazyThreadSafetyMode.None);
     }
 
     public Font Regular { get; }
@@ -69,10 +72,10 @@ internal sealed class FontLibrary : IDisposable
     public bool IsDefaultFont { get; }
 
     /// <summary>A font file that covers Japanese, when the system has one.</summary>
-    public string? CjkFontPath { get; }
+    public string? CjkFontPath => _cjkFontPath.Value;
 
     /// <summary>A bold font file that covers Japanese, for Japanese inside bold text; without one the regular face draws it.</summary>
-    public string? CjkBoldFontPath { get; }
+    public string? CjkBoldFontPath => _cjkBoldFontPath.Value;
 
     /// <summary>Space between glyphs: TrueType fonts carry their own, the built-in font needs some.</summary>
     public float Spacing(float fontSize) => IsDefaultFont ? fontSize / 10f : 0f;
