@@ -119,3 +119,36 @@ public static class LoopPump
         }
     }
 }
+
+/// <summary>
+/// One endpoint answered at once from the test's function, each request target (path and query, as a server
+/// reads it) noted; every other URL goes to the game's own transport. What the game does with an answer is then
+/// the same every run, however long a real request would take on a busy machine.
+/// </summary>
+public sealed class EndpointWebRequests : IWebRequests
+{
+    public const string BaseUrl = "http://endpoint.test";
+
+    private readonly Func<string, WebResponse> _answer;
+    private readonly WebRequests _inner;
+
+    public EndpointWebRequests(World world, Func<string, WebResponse> answer)
+    {
+        _answer = answer;
+        _inner = new WebRequests(world, world.Resources.Root);
+    }
+
+    public List<string> Targets { get; } = new();
+
+    public Task<WebResponse> Get(string url, float timeoutSeconds, CancellationToken ct = default)
+    {
+        if (!url.StartsWith(BaseUrl + "/", StringComparison.Ordinal))
+        {
+            return _inner.Get(url, timeoutSeconds, ct);
+        }
+
+        var target = new Uri(url).PathAndQuery;
+        Targets.Add(target);
+        return Task.FromResult(_answer(target));
+    }
+}

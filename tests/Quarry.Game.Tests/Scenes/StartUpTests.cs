@@ -7,6 +7,7 @@ using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
 using Quarry.Game.Services;
+using Quarry.Game.Tests.GameData;
 using Quarry.Platform;
 using Quarry.Platform.AppAnalytics;
 using Quarry.Platform.Device;
@@ -47,6 +48,14 @@ public class StartUpTests
     {
         var run = TestGame.Compose(setup, overrides).Start();
         return run;
+    }
+
+    /// <summary>The game started on <paramref name="setup"/>, its tracking endpoint answering at once.</summary>
+    private static (QuarryRun Run, EndpointWebRequests Endpoint) BootWithEndpoint(GameSetup setup, Engine.Web.WebResponse answer)
+    {
+        var host = TestGame.Host();
+        var endpoint = new EndpointWebRequests(host.World, _ => answer);
+        return (TestGame.Compose(host, setup, Installer.Instance<Engine.Web.IWebRequests>(endpoint)).Start(), endpoint);
     }
 
     private static void StepUntilPlaying(QuarryRun run) =>
@@ -126,19 +135,19 @@ public class StartUpTests
     [Fact]
     public void Launch_link_opt_out_on_a_fresh_installation_asks_no_endpoint_and_starts_every_tool_opted_out()
     {
-        using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"Allow tracking?\"}"));
+        var answer = Answers.Ok("{\"message\":\"Allow tracking?\"}");
         var store = new InMemoryPreferenceStore();
         var setup = TestGame.Setup(store, new PlatformOptions
         {
             LaunchUrl = "quarry://open?optout=1",
-            Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) },
+            Settings = new AppSettings { TrackingEndpoint = new Uri(EndpointWebRequests.BaseUrl) },
         });
-        var run = Boot(setup);
+        var (run, endpoint) = BootWithEndpoint(setup, answer);
         StepUntilPlaying(run);
 
         Assert.Equal(0, store.GetInt(PrivacyTrackingConsentPrefs.TrackingApprovedKey, -1));
         Assert.Equal(1, store.GetInt(PrivacyTrackingConsentPrefs.ConsentDialogShownKey, -1));
-        Assert.Empty(server.Targets);
+        Assert.Empty(endpoint.Targets);
         Assert.True(TestLog.Current.Has(Microsoft.Extensions.Logging.LogLevel.Information, "#QZL: Optout"));
         Assert.Contains("\"LDU\"", File.ReadAllText(Path.Combine(setup.DataFolder, FileSocialNetwork.FileName)));
         Assert.Equal(new[] { "opt_out" }, Events(setup.DataFolder, "attribution.jsonl"));
@@ -150,21 +159,21 @@ public class StartUpTests
     [InlineData(true, 1, "Disagree", "Agree")]
     public void Endpoint_message_shows_the_dialog_and_the_answer_is_stored(bool agree, int approved, string disagreeCaption, string agreeCaption)
     {
-        using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"%D_NAME% asks: <link=%P_LINK%>policy</link>\"}"));
+        var answer = Answers.Ok("{\"message\":\"%D_NAME% asks: <link=%P_LINK%>policy</link>\"}");
         var store = new InMemoryPreferenceStore();
         var setup = TestGame.Setup(store, new PlatformOptions
         {
-            Settings = new AppSettings { DeveloperName = "Quarry Works", PrivacyPolicyUrl = "https://example.com/privacy/", TrackingEndpoint = new Uri(server.BaseUrl) },
+            Settings = new AppSettings { DeveloperName = "Quarry Works", PrivacyPolicyUrl = "https://example.com/privacy/", TrackingEndpoint = new Uri(EndpointWebRequests.BaseUrl) },
             Language = "en",
         });
-        var run = Boot(setup);
+        var (run, endpoint) = BootWithEndpoint(setup, answer);
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<DefaultDialog>() != null, BootFrames));
         var dialog = run.World.FindObjectOfType<DefaultDialog>()!;
         Assert.Equal("Quarry Works asks: <link=https://example.com/privacy/>policy</link>", dialog.MessageText.Content);
         Assert.Contains("<b>Quarry Works</b>", dialog.DeveloperText.Content);
         Assert.Equal(disagreeCaption, dialog.DisagreeButton.GameObject.GetComponentInChildren<Text>()!.Content);
         Assert.Equal(agreeCaption, dialog.AgreeButton.GameObject.GetComponentInChildren<Text>()!.Content);
-        Assert.Matches(@"^/apps/tracking/\?nocache=\d{1,3}$", Assert.Single(server.Targets));
+        Assert.Matches(@"^/apps/tracking/\?nocache=\d{1,3}$", Assert.Single(endpoint.Targets));
 
         // The dialog waits for its answer: nothing loads meanwhile.
         run.Host.StepFrames(120);
@@ -179,10 +188,10 @@ public class StartUpTests
     [Fact]
     public void Under_japanese_the_consent_buttons_read_in_japanese()
     {
-        using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"Allow?\"}"));
-        var setup = TestGame.Setup(platform: new PlatformOptions { Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) }, Language = "ja" });
+        var answer = Answers.Ok("{\"message\":\"Allow?\"}");
+        var setup = TestGame.Setup(platform: new PlatformOptions { Settings = new AppSettings { TrackingEndpoint = new Uri(EndpointWebRequests.BaseUrl) }, Language = "ja" });
         setup = setup with { Options = setup.Options with { ConsentAnswer = true } };
-        var run = Boot(setup);
+        var (run, _) = BootWithEndpoint(setup, answer);
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<DefaultDialog>() != null, BootFrames));
         var dialog = run.World.FindObjectOfType<DefaultDialog>()!;
         Assert.Equal(DefaultDialog.JapaneseDisagree, dialog.DisagreeButton.GameObject.GetComponentInChildren<Text>()!.Content);
@@ -198,9 +207,9 @@ public class StartUpTests
     [InlineData("ja")]
     public void Without_settings_the_dialog_reads_as_plain_text_under_the_game_name(string language)
     {
-        using var server = new LoopbackHttpServer(_ => Reply.Ok("{\"message\":\"%D_NAME% and its partners would like to <link=%T_LINK%>know</link>.\"}"));
-        var setup = TestGame.Setup(platform: new PlatformOptions { Settings = new AppSettings { TrackingEndpoint = new Uri(server.BaseUrl) }, Language = language });
-        var run = Boot(setup);
+        var answer = Answers.Ok("{\"message\":\"%D_NAME% and its partners would like to <link=%T_LINK%>know</link>.\"}");
+        var setup = TestGame.Setup(platform: new PlatformOptions { Settings = new AppSettings { TrackingEndpoint = new Uri(EndpointWebRequests.BaseUrl) }, Language = language });
+        var (run, _) = BootWithEndpoint(setup, answer);
         Assert.True(run.Host.StepUntil(() => run.World.FindObjectOfType<DefaultDialog>() != null, BootFrames));
         var dialog = run.World.FindObjectOfType<DefaultDialog>()!;
 
