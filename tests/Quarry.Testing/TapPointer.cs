@@ -42,6 +42,13 @@ public sealed class TapPointer
         _step();
     }
 
+    /// <summary>Moves the finger, down or not, to <paramref name="to"/> and steps.</summary>
+    public void Move(Vector2 to)
+    {
+        Pointer.MoveTo(to);
+        _step();
+    }
+
     /// <summary>Lifts the finger and steps.</summary>
     public void Release()
     {
@@ -62,8 +69,7 @@ public sealed class TapPointer
         Press(from);
         for (var i = 1; i <= frames; i++)
         {
-            Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
-            _step();
+            Move(Vector2.Lerp(from, to, i / (float)frames));
         }
     }
 

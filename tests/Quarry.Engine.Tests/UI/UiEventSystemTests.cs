@@ -45,12 +45,10 @@ public class UiEventSystemTests
         var closeClicks = 0;
         close.OnClick.Subscribe(_ => closeClicks++);
 
-        _finger.Pointer.Press(new Vector2(100, 100));
-        _world.Step(0.02f);
+        _finger.Press(new Vector2(100, 100));
         Assert.True(_world.UiEvents.TouchBelongsToUi);
         Assert.True(_world.UiEvents.InputBlocked);
-        _finger.Pointer.Release();
-        _world.Step(0.02f);
+        _finger.Release();
         Assert.Equal(1, gameClicks);
 
         _finger.Tap(new Vector2(520, 940));
@@ -70,18 +68,15 @@ public class UiEventSystemTests
         game.OnClick.Subscribe(_ => gameClicks++);
 
         // A drag that began on open ground, as the joystick's does.
-        _finger.Pointer.Press(new Vector2(400, 800));
-        _world.Step(0.02f);
+        _finger.Press(new Vector2(400, 800));
         Assert.False(_world.UiEvents.TouchBelongsToUi);
 
         var (blocker, _) = CanvasWithButton("Ad", 100, new Vector2(0.9f, 0.9f), Vector2.One);
         blocker.BlocksAllInput = true;
-        _finger.Pointer.MoveTo(new Vector2(100, 100));
-        _world.Step(0.02f);
+        _finger.Move(new Vector2(100, 100));
         Assert.True(_world.UiEvents.TouchBelongsToUi);
 
-        _finger.Pointer.Release();
-        _world.Step(0.02f);
+        _finger.Release();
         Assert.Equal(0, gameClicks);
     }
 
