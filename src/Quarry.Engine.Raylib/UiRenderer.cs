@@ -18,6 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly ITextMeasure _measure;
     private readonly List<(Font Font, string Text)> _segments = new();
+    private readonly List<float> _segmentLefts = new();
     private readonly List<(Canvas Canvas, Graphic Graphic)> _drawList = new();
 
     public ITextMeasure Measure => _measure;
@@ -190,21 +191,30 @@ internal sealed class UiRenderer : IDisposable
 
             // Whole pixels keep the glyphs from smearing across two pixel columns; pieces share the baseline.
             var position = new Vector2(MathF.Round(piece.X), MathF.Round(piece.Baseline - piece.Size));
-            if (piece.Run.Color != null && text.HighlightOutline is { } outline)
+
+            // Where each part starts: only a run split between fonts is measured, once for outline and glyphs.
+            _segmentLefts.Clear();
+            var left = position.X;
+            for (var i = 0; i < _segments.Count; i++)
             {
-                var x = position.X;
-                foreach (var (font, part) in _segments)
+                _segmentLefts.Add(MathF.Round(left));
+                if (i + 1 < _segments.Count)
                 {
-                    DrawOutline(font, part, position with { X = MathF.Round(x) }, piece.Size, spacing, outline, scale, text.Color.A);
-                    x += _fonts.Width(font, part, piece.Size) + spacing;
+                    left += _fonts.Width(_segments[i].Font, _segments[i].Text, piece.Size) + spacing;
                 }
             }
 
-            var left = position.X;
-            foreach (var (font, part) in _segments)
+            if (piece.Run.Color != null && text.HighlightOutline is { } outline)
             {
-                Rl.DrawTextEx(font, part, position with { X = MathF.Round(left) }, piece.Size, spacing, color);
-                left += _fonts.Width(font, part, piece.Size) + spacing;
+                for (var i = 0; i < _segments.Count; i++)
+                {
+                    DrawOutline(_segments[i].Font, _segments[i].Text, position with { X = _segmentLefts[i] }, piece.Size, spacing, outline, scale, text.Color.A);
+                }
+            }
+
+            for (var i = 0; i < _segments.Count; i++)
+            {
+                Rl.DrawTextEx(_segments[i].Font, _segments[i].Text, position with { X = _segmentLefts[i] }, piece.Size, spacing, color);
             }
 
             if (piece.Run.Underline)
