@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var frustum = new ViewFrustum(camera, aspect);
-        Collect(world, frustum, position, forward, shadows);
+        Collect(world, frustum, position, forward, shadows, camera, aspect);
         shadows = shadows && DrawShadowMap();
 
         // BeginMode3D reads the clip planes from rlgl, so they are set first.
@@ -208,8 +208,10 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void Collect(World world, ViewFrustum frustum, Vector3 cameraPosition, Vector3 cameraForward, bool collectCasters)
+    private void Collect(World world, ViewFrustum frustum, Vector3 cameraPosition, Vector3 cameraForward, bool collectCasters, Camera camera, float aspect)
     {
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
         foreach (var batch in _activeBatches)
         {
             batch.Count = 0;
@@ -252,6 +254,9 @@ internal sealed class SceneRenderer : IDisposable
             if (seen && collectCasters)
             {
                 _shadowMap.See(center, radius);
+                var (low, high) = HeightRange(gpu.Bounds, world4);
+                lowest = MathF.Min(lowest, low);
+                highest = MathF.Max(highest, high);
             }
 
             // raylib wants column-vector matrices; the engine's are row-vector, so each is transposed.
@@ -307,6 +312,16 @@ internal sealed class SceneRenderer : IDisposable
 
         if (collectCasters)
         {
+            Span<Vector3> corners = stackalloc Vector3[8];
+            for (var i = 0; i < 8; i++)
+            {
+                var depth = i < 4 ? frustum.Near : frustum.Far;
+                var corner = i % 4;
+                corners[i] = camera.ViewportToWorldPoint(new Vector3(corner is 1 or 2 ? 1f : 0f, corner >= 2 ? 1f : 0f, depth), aspect);
+            }
+
+            _shadowMap.ClipSeen(corners, lowest, highest);
+
             // Only now is the seen region whole: casters whose shadow cannot fall on it are dropped.
             _activeCasters.RemoveAll(casters => casters.KeepShadowing(_shadowMap) == 0);
         }
@@ -327,6 +342,14 @@ internal sealed class SceneRenderer : IDisposable
                 _casterBatches.Remove(key);
             }
         }
+    }
+
+    // Lowest and highest world y of a mesh's box under a transform (row-vector, as the engine's are).
+    private static (float Low, float High) HeightRange(Runtime.Bounds local, Matrix4x4 world)
+    {
+        var y = Vector3.Transform(local.Center, world).Y;
+        var reach = MathF.Abs(world.M12) * local.Extents.X + MathF.Abs(world.M22) * local.Extents.Y + MathF.Abs(world.M32) * local.Extents.Z;
+        return (y - reach, y + reach);
     }
 
     private unsafe void DrawOpaque()

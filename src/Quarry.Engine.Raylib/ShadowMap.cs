@@ -140,6 +140,56 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>
+    /// Narrows the seen region to what lies both inside the camera's view and between the heights
+    /// <paramref name="lowest"/> and <paramref name="highest"/> of everything seen: a wide ground's
+    /// sphere alone would take in the whole map. <paramref name="corners"/> are the view's eight corners,
+    /// near four first, each four going round.
+    /// </summary>
+    public void ClipSeen(ReadOnlySpan<Vector3> corners, float lowest, float highest)
+    {
+        var region = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        void Add(Vector3 point)
+        {
+            var p = Across(point);
+            region = new Vector4(MathF.Min(region.X, p.X), MathF.Min(region.Y, p.Y), MathF.Max(region.Z, p.X), MathF.Max(region.W, p.Y));
+        }
+
+        void Cross(Vector3 a, Vector3 b, float height)
+        {
+            if ((a.Y - height) * (b.Y - height) < 0f)
+            {
+                Add(Vector3.Lerp(a, b, (height - a.Y) / (b.Y - a.Y)));
+            }
+        }
+
+        // The corners of the view cut by the two heights: the corners between them and where the
+        // view's twelve edges cross them.
+        for (var i = 0; i < 8; i++)
+        {
+            if (corners[i].Y >= lowest && corners[i].Y <= highest)
+            {
+                Add(corners[i]);
+            }
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            // Round the near face, round the far face, and from near to far.
+            var next = (i + 1) % 4;
+            foreach (var (a, b) in new[] { (i, next), (4 + i, 4 + next), (i, 4 + i) })
+            {
+                Cross(corners[a], corners[b], lowest);
+                Cross(corners[a], corners[b], highest);
+            }
+        }
+
+        if (region.X <= region.Z)
+        {
+            _seen = new Vector4(MathF.Max(_seen.X, region.X), MathF.Max(_seen.Y, region.Y), MathF.Min(_seen.Z, region.Z), MathF.Min(_seen.W, region.W));
+        }
+    }
+
+    /// <summary>
     /// Whether a caster's shadow, at <paramref name="across"/> with <paramref name="radius"/> (see
     /// <see cref="Across"/>), can fall on anything seen: only the map's texels under the seen region are
     /// ever sampled, so a caster that covers none of them changes nothing on screen.

@@ -93,6 +93,35 @@ public class WindowCullingTests
         Assert.True(shadowed.R + 60 < open.R, $"under the slab {shadowed}, beside it {open}");
     }
 
+    [Fact]
+    public void Under_a_ground_wider_than_the_view_only_casters_over_the_part_in_view_are_drawn_for_the_light()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
+        var drawer = (RaylibFrameDrawer)host.Platform.Drawer;
+        var world = host.World;
+        var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Transform.Position = new Vector3(0, 20, 10);
+        camera.Transform.Rotation = down;
+        var light = world.CreateObject("sun").AddComponent<Light>();
+        light.Transform.Rotation = down;
+        light.Shadows = LightShadows.Soft;
+
+        // Looking straight down from 20 units, the view takes in some 7 units either side; the ground's
+        // own sphere reaches over the whole shadow map, the block far left lies inside it but not in view.
+        var ground = Cube(world, "ground", new Vector3(0, -1.05f, 10), new Vector3(60, 0.1f, 60), Color.White, Shaders.Lit);
+        ground.CastShadows = false;
+        Cube(world, "block in view", new Vector3(0, 0, 10), Vector3.One, Color.White, Shaders.Lit);
+        Cube(world, "block far left", new Vector3(-25, 0, 10), Vector3.One, Color.White, Shaders.Lit);
+
+        // The ground and the block in view, then the block in view alone in the light's pass.
+        drawer.InstancingThreshold = 100;
+        host.Step();
+        Assert.Equal(3, drawer.LastDrawCalls);
+    }
+
     private static MeshRenderer Cube(World world, string name, Vector3 position, Vector3 scale, Color color, string shader)
     {
         var cube = world.CreateObject(name);
