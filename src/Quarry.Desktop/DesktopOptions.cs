@@ -199,11 +199,13 @@ public sealed record DesktopOptions
             ? uri
             : throw new ArgumentException($"{option} takes an http or https address, not '{text}'.");
 
-    // The bundled data is the default and the only folder file URLs may read, so a server is a web address.
-    private static string Server(string option, string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
-            ? text
-            : throw new ArgumentException($"{option} takes an http or https address, not '{text}'.");
+    // The bundled data is the default and the only folder file URLs may read, so a server is a web address,
+    // kept as it was written.
+    private static string Server(string option, string text)
+    {
+        _ = WebAddress(option, text);
+        return text;
+    }
 
     // An empty name would quietly fall back on the player's own save folder.
     private static string Folder(string option, string text) =>
