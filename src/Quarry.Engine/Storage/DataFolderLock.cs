@@ -50,7 +50,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderUnusableException(fullPath, $"its lock file {FileName} cannot be opened ({(Directory.Exists(lockPath) ? "it is a folder" : e.Message)})", e);
+            throw DataFolderUnusableException.FileWillNotOpen(fullPath, $"its lock file {FileName}", lockPath, e);
         }
     }
 

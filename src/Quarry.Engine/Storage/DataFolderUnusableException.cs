@@ -19,5 +19,9 @@ public sealed class DataFolderUnusableException : IOException
     /// <summary>Why, in a few words, without the folder.</summary>
     public string Reason { get; }
 
+    /// <summary>A file the store needs in <paramref name="folderPath"/> would not open; a folder standing in its place is said as such.</summary>
+    internal static DataFolderUnusableException FileWillNotOpen(string folderPath, string what, string filePath, Exception e) =>
+        new(folderPath, $"{what} cannot be opened ({(Directory.Exists(filePath) ? "it is a folder" : e.Message)})", e);
+
     private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries)).Trim();
 }

@@ -78,7 +78,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             _folderLock.Dispose();
             if (e is (SqliteException or IOException or UnauthorizedAccessException) and not DataFolderUnusableException)
             {
-                throw new DataFolderUnusableException(DataFolder, $"{FileName} cannot be opened ({(Directory.Exists(FilePath) ? "it is a folder" : e.Message)})", e);
+                throw DataFolderUnusableException.FileWillNotOpen(DataFolder, FileName, FilePath, e);
             }
 
             throw;
