@@ -91,8 +91,7 @@ public sealed class GameHost
                 : WindowPlatform.Open(new RaylibWindowOptions { Width = _options.Width, Height = _options.Height }, resources);
             // A player's run logs a wiring mistake and goes on rather than stopping there.
             host.World.Wiring.ThrowOnWiringErrors = false;
-            var setup = Setup(store, dataDir);
-            var run = QuarryGame.Boot(host, setup with { Options = setup.Options with { Platform = setup.Options.Platform with { Settings = settings } } });
+            var run = QuarryGame.Boot(host, Setup(store, dataDir, settings));
             Current = run;
             var saved = host.Run(_options.Frames, () => ShowAdWhenAsked(run) || BotFinished(run), _options.Screenshot);
             host.Quit();
@@ -130,7 +129,7 @@ public sealed class GameHost
     }
 
     /// <summary>The settings of this run, as the game's composition takes them.</summary>
-    internal GameSetup Setup(IPreferenceStore store, string dataDir) => new()
+    internal GameSetup Setup(IPreferenceStore store, string dataDir, AppSettings settings) => new()
     {
         Store = store,
         DataFolder = dataDir,
@@ -145,6 +144,7 @@ public sealed class GameHost
             ConsentAnswer = _options.Consent,
             Platform = new PlatformOptions
             {
+                Settings = settings,
                 LaunchUrl = _options.LaunchUrl,
                 Offline = _options.Offline,
                 Language = _options.Language,
