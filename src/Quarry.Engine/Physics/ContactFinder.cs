@@ -33,40 +33,24 @@ internal sealed class ContactFinder
     /// <summary>Adds what ended since the last step, then what began, to <paramref name="events"/>; the pairs found become the current ones.</summary>
     public void ReportChanges(List<PhysicsEvent> events)
     {
-        foreach (var (key, pair) in _triggers)
-        {
-            if (!_nextTriggers.ContainsKey(key))
-            {
-                events.Add(new PhysicsEvent(EventKind.TriggerExit, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _contacts)
-        {
-            if (!_nextContacts.ContainsKey(key))
-            {
-                events.Add(new PhysicsEvent(EventKind.CollisionExit, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _nextTriggers)
-        {
-            if (!_triggers.ContainsKey(key))
-            {
-                events.Add(new PhysicsEvent(EventKind.TriggerEnter, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _nextContacts)
-        {
-            if (!_contacts.ContainsKey(key))
-            {
-                events.Add(new PhysicsEvent(EventKind.CollisionEnter, pair));
-            }
-        }
-
+        AddMissing(_triggers, _nextTriggers, EventKind.TriggerExit, events);
+        AddMissing(_contacts, _nextContacts, EventKind.CollisionExit, events);
+        AddMissing(_nextTriggers, _triggers, EventKind.TriggerEnter, events);
+        AddMissing(_nextContacts, _contacts, EventKind.CollisionEnter, events);
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
+    }
+
+    /// <summary>An event of <paramref name="kind"/> for each pair of <paramref name="pairs"/> that <paramref name="other"/> lacks.</summary>
+    private static void AddMissing(Dictionary<long, Pair> pairs, Dictionary<long, Pair> other, EventKind kind, List<PhysicsEvent> events)
+    {
+        foreach (var (key, pair) in pairs)
+        {
+            if (!other.ContainsKey(key))
+            {
+                events.Add(new PhysicsEvent(kind, pair));
+            }
+        }
     }
 
     private void FindContacts(List<Rigidbody> bodies)
