@@ -242,14 +242,22 @@ public class CompositionTests
         Assert.Equal(2, _world.Scenes.LoadedScenes.Count);
     }
 
+    // Null leaves the world's own policy, which is strict: only the shipped executable turns it off.
     [Theory]
     [InlineData("injection", false)]
     [InlineData("injection", true)]
+    [InlineData("injection", null)]
     [InlineData("entry point", false)]
     [InlineData("entry point", true)]
-    public void A_missing_registration_throws_when_strict_and_is_an_error_in_the_log_otherwise(string where, bool strict)
+    [InlineData("entry point", null)]
+    public void A_missing_registration_throws_when_strict_and_is_an_error_in_the_log_otherwise(string where, bool? policy)
     {
-        _world.Wiring.ThrowOnWiringErrors = strict;
+        if (policy is { } value)
+        {
+            _world.Wiring.ThrowOnWiringErrors = value;
+        }
+
+        var strict = policy != false;
         MakeRoot(_ => { });
         var marker = strict ? "strict-w7" : "lenient-w7";
         RegisterScene(where, b =>

@@ -29,7 +29,7 @@ public class PerRunStateTests
         var offenders = new List<string>();
         foreach (var assembly in new[] { typeof(World).Assembly, typeof(LocalAdNetwork).Assembly, typeof(QuarryGame).Assembly })
         {
-            foreach (var type in assembly.GetTypes().Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.Name.Contains('<')))
+            foreach (var type in assembly.GetTypes().Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.Name.Contains('<') && !IsMutationToolSwitch(t)))
             {
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
@@ -49,6 +49,9 @@ public class PerRunStateTests
 
         Assert.Empty(offenders);
     }
+
+    // A mutation run compiles the tool's own switch between mutants into the assembly, a static by design.
+    private static bool IsMutationToolSwitch(Type type) => type.Namespace?.StartsWith("Stryker", StringComparison.Ordinal) == true;
 
     private static bool HoldsRunState(Type type) =>
         type.IsGenericType
