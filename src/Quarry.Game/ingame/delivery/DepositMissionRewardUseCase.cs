@@ -5,7 +5,7 @@ namespace Quarry.Game.InGame.Delivery;
 
 /// <summary>
 /// A client's money piece arrived: its share goes into the wallet, never more than is still unpaid, so a
-/// piece that lands after the rest was settled pays nothing twice.
+/// piece that lands after the rest was settled pays nothing twice. Settling pays the whole rest through here.
 /// </summary>
 public sealed class DepositMissionRewardUseCase
 {
@@ -20,7 +20,8 @@ public sealed class DepositMissionRewardUseCase
         _stageEntity = stageEntity;
     }
 
-    public void Execute(int share)
+    /// <summary>Returns the amount paid.</summary>
+    public int Execute(int share)
     {
         var paid = _missionEntity.TakeUnpaid(share);
         if (paid > 0)
@@ -30,5 +31,7 @@ public sealed class DepositMissionRewardUseCase
             // The day record still owes the share until it is written again with the wallet.
             _stageEntity.Save();
         }
+
+        return paid;
     }
 }

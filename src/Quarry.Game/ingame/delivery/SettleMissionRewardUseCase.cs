@@ -1,6 +1,3 @@
-using Quarry.Game.Foundation;
-using Quarry.Game.InGame.Stage;
-
 namespace Quarry.Game.InGame.Delivery;
 
 /// <summary>
@@ -10,28 +7,14 @@ namespace Quarry.Game.InGame.Delivery;
 public sealed class SettleMissionRewardUseCase
 {
     private readonly MissionEntity _missionEntity;
-    private readonly IWalletController _walletController;
-    private readonly StageEntity _stageEntity;
+    private readonly DepositMissionRewardUseCase _depositMissionReward;
 
-    public SettleMissionRewardUseCase(MissionEntity missionEntity, IWalletController walletController, StageEntity stageEntity)
+    public SettleMissionRewardUseCase(MissionEntity missionEntity, DepositMissionRewardUseCase depositMissionReward)
     {
         _missionEntity = missionEntity;
-        _walletController = walletController;
-        _stageEntity = stageEntity;
+        _depositMissionReward = depositMissionReward;
     }
 
     /// <summary>Returns the amount paid.</summary>
-    public int Execute()
-    {
-        var rest = _missionEntity.TakeUnpaid(_missionEntity.UnpaidReward);
-        if (rest > 0)
-        {
-            _walletController.Deposit(rest);
-
-            // The record's debt goes with the deposit, in the same frame's writes.
-            _stageEntity.Save();
-        }
-
-        return rest;
-    }
+    public int Execute() => _depositMissionReward.Execute(_missionEntity.UnpaidReward);
 }
