@@ -157,6 +157,24 @@ public class CompositionTests
         Assert.Same(root.Resolve<IGreeter>(), second.Resolve<NeedsGreeter>().Greeter);
     }
 
+    public static TheoryData<string, Action<RegistrationBuilder>, bool, bool, bool> RegistrationForms => new()
+    {
+        // form -> served as Greeter, as IGreeter, as IDisposable (never: a scope disposes what it made itself)
+        { "no form", _ => { }, true, false, false },
+        { "as itself", r => r.AsSelf(), true, false, false },
+        { "as its interfaces", r => r.AsImplementedInterfaces(), false, true, false },
+        { "as a named contract", r => r.As<IGreeter>(), false, true, false },
+        { "as itself and a named contract", r => r.AsSelf().As<IGreeter>(), true, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RegistrationForms))]
+    public void A_registration_is_served_as_exactly_the_types_its_form_names(string form, Action<RegistrationBuilder> shape, bool asSelf, bool asInterface, bool asDisposable)
+    {
+        var root = MakeRoot(b => shape(b.Register<Greeter>(Lifetime.Singleton)));
+        Assert.Equal((form, asSelf, asInterface, asDisposable), (form, root.TryResolve<Greeter>(out _), root.TryResolve<IGreeter>(out _), root.TryResolve<IDisposable>(out _)));
+    }
+
     [Fact]
     public void A_scope_disposes_what_it_made_and_nothing_it_was_given()
     {
