@@ -1,5 +1,4 @@
 using Quarry.SoundGen;
-using Quarry.Tools;
 
 // Usage: Quarry.SoundGen [assets-folder]
 // Without an argument the clips go to the repository's assets/ folder.

@@ -1,5 +1,4 @@
 using Quarry.SpriteGen;
-using Quarry.Tools;
 
 // Usage: Quarry.SpriteGen [assets-folder]
 // Without an argument the sprites go to the repository's assets/Sprites folder.

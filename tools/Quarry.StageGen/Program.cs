@@ -2,7 +2,6 @@ using System.Globalization;
 using Quarry.Game;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.StageGen;
-using Quarry.Tools;
 
 // Usage: Quarry.StageGen [assets-folder]
 // Without an argument the layouts go to the repository's assets/Stages/ folder.

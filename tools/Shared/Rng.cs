@@ -1,8 +1,8 @@
-namespace Quarry.StageGen;
+namespace Quarry.Tools;
 
 /// <summary>
-/// SplitMix64. Our own generator rather than System.Random so the layouts stay byte-identical
-/// whatever the runtime does to its implementation.
+/// SplitMix64, shared by the generators. Our own generator rather than System.Random so the clips and
+/// layouts stay byte-identical whatever the runtime does to its implementation.
 /// </summary>
 internal sealed class Rng(ulong seed)
 {
@@ -19,8 +19,16 @@ internal sealed class Rng(ulong seed)
     /// <summary>Uniform in [0, 1).</summary>
     public double NextDouble() => (NextUInt64() >> 11) * (1.0 / (1UL << 53));
 
+    /// <summary>Uniform in [-1, 1): white noise.</summary>
+    public double Bipolar() => NextDouble() * 2.0 - 1.0;
+
+    public double Range(double min, double max) => min + (max - min) * NextDouble();
+
+    /// <summary>The float difference widened to double, as the layouts were first made with.</summary>
     public float Range(float min, float max) => (float)(min + ((max - min) * NextDouble()));
 
     /// <summary>Uniform integer in [min, max] inclusive.</summary>
     public int Range(int min, int max) => min + (int)(NextUInt64() % (ulong)(max - min + 1));
+
+    public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count - 1)];
 }
