@@ -61,12 +61,11 @@ public sealed class InitializeStageUseCase
         _stageEntity.LoadStage(day);
 
         // Loads a stop left riding in carts or carried by helpers arrive now: their weight first, then the count and its save.
-        var (cartGems, cartWeight) = _stageEntity.TakeCartLoads();
-        var (helperGems, helperWeight) = _stageEntity.TakeHelperLoads();
-        if (cartGems > 0 || cartWeight > 0f || helperGems > 0 || helperWeight > 0f)
+        var (ridingGems, ridingWeight) = _stageEntity.TakeRidingLoads();
+        if (ridingGems > 0 || ridingWeight > 0f)
         {
-            _deployAreaEntity.AddWeight(cartWeight + helperWeight);
-            _stageEntity.DeployGem(cartGems + helperGems);
+            _deployAreaEntity.AddWeight(ridingWeight);
+            _stageEntity.DeployGem(ridingGems);
         }
 
         // A reward a stop left half paid out: the rest goes into the wallet now, with the record's save.

@@ -174,38 +174,27 @@ public sealed class StageEntity
     }
 
     /// <summary>
-    /// Takes the loads a stop left riding in the carts: they count as delivered now. Returns the gems and
-    /// weight taken; the caller adds the weight to the deploy area before it counts the gems.
+    /// Takes the loads a stop left riding in the carts and in the helpers' buckets: they count as
+    /// delivered now. Returns the gems and weight taken; the caller adds the weight to the deploy area
+    /// before it counts the gems.
     /// </summary>
-    public (int Gems, float Weight) TakeCartLoads()
+    public (int Gems, float Weight) TakeRidingLoads()
     {
-        var gems = 0;
-        var weight = 0f;
-        for (var i = 0; i < _cartGemCounts.Length; i++)
-        {
-            gems += _cartGemCounts[i];
-            weight += _cartWeights[i];
-            _cartGemCounts[i] = 0;
-            _cartWeights[i] = 0f;
-        }
-
-        return (gems, weight);
+        var (cartGems, cartWeight) = Take(_cartGemCounts, _cartWeights);
+        var (helperGems, helperWeight) = Take(_helperGemCounts, _helperWeights);
+        return (cartGems + helperGems, cartWeight + helperWeight);
     }
 
-    /// <summary>
-    /// Takes the loads a stop left in the helpers' buckets: they count as delivered now, as cart loads do.
-    /// Returns the gems and weight taken; the caller adds the weight before it counts the gems.
-    /// </summary>
-    public (int Gems, float Weight) TakeHelperLoads()
+    private static (int Gems, float Weight) Take(int[] gemCounts, float[] weights)
     {
         var gems = 0;
         var weight = 0f;
-        for (var i = 0; i < _helperGemCounts.Length; i++)
+        for (var i = 0; i < gemCounts.Length; i++)
         {
-            gems += _helperGemCounts[i];
-            weight += _helperWeights[i];
-            _helperGemCounts[i] = 0;
-            _helperWeights[i] = 0f;
+            gems += gemCounts[i];
+            weight += weights[i];
+            gemCounts[i] = 0;
+            weights[i] = 0f;
         }
 
         return (gems, weight);
