@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
-using Quarry.Engine.Storage;
 using Quarry.Engine.Web;
 
 namespace Quarry.Game.App.GameData;
@@ -26,21 +25,9 @@ public sealed class LoadGameTableUseCase
 
     public async Task<SheetData?> Load(CancellationToken ct = default)
     {
-        var response = await _webRequests.Get(_url, TimeOutSec, ct);
-        if (!response.Success)
+        var sheet = await DocumentDownload.Load(_webRequests, _url, TimeOutSec, SheetData.Parse, _logger, "The game table", "", ct);
+        if (sheet == null)
         {
-            _logger.LogWarning("The game table could not be fetched from {Url} ({Reason})", WebUrl.ForLog(_url), response.Error);
-            return null;
-        }
-
-        SheetData sheet;
-        try
-        {
-            sheet = SheetData.Parse(response.Text);
-        }
-        catch (RecordFormatException e)
-        {
-            _logger.LogWarning("The game table from {Url} is not readable ({Reason})", WebUrl.ForLog(_url), e.Message);
             return null;
         }
 

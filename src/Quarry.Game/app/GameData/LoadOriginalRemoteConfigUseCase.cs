@@ -1,7 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Quarry.Engine.Logging;
-using Quarry.Engine.Storage;
 using Quarry.Engine.Web;
 
 namespace Quarry.Game.App.GameData;
@@ -31,21 +30,8 @@ public sealed class LoadOriginalRemoteConfigUseCase
     public async Task<GameConfig> Load(string configName, CancellationToken ct = default)
     {
         var url = UrlOf(configName);
-        var response = await _webRequests.Get(url, TimeOutSec, ct);
-        if (!response.Success)
-        {
-            _logger.LogWarning("The configuration '{Name}' could not be fetched from {Url} ({Reason}); the default is used", configName, WebUrl.ForLog(url), response.Error);
-            return DefaultConfig();
-        }
-
-        try
-        {
-            return GameConfig.Parse(response.Text, DefaultConfig());
-        }
-        catch (RecordFormatException e)
-        {
-            _logger.LogWarning("The configuration '{Name}' from {Url} is not readable ({Reason}); the default is used", configName, WebUrl.ForLog(url), e.Message);
-            return DefaultConfig();
-        }
+        return await DocumentDownload.Load(
+                _webRequests, url, TimeOutSec, text => GameConfig.Parse(text, DefaultConfig()), _logger, $"The configuration '{configName}'", "; the default is used", ct)
+            ?? DefaultConfig();
     }
 }
