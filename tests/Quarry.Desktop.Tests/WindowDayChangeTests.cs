@@ -3,7 +3,7 @@ using Quarry.Engine.Raylib;
 using Quarry.Engine.Resources;
 using Quarry.Engine.Storage;
 using Quarry.Game.App;
-using Quarry.Game.App.Bot;
+using Quarry.Game.Bot;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;

@@ -5,7 +5,7 @@ using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using Quarry.Game.App;
-using Quarry.Game.App.Bot;
+using Quarry.Game.Bot;
 
 namespace Quarry.Testing;
 

@@ -1,7 +1,7 @@
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Runtime;
-using Quarry.Game.App.Bot;
 using Quarry.Game.App.GameData;
+using Quarry.Game.Bot;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;

@@ -3,7 +3,7 @@ using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>
 /// Presses UI buttons as a finger does: down over the button's middle in one frame, up in a later one.

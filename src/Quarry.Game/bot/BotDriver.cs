@@ -1,7 +1,8 @@
 using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
+using Quarry.Game.App;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>
 /// Puts a bot into every day the world opens, steering through a pointer of its own that stands in for

@@ -3,7 +3,6 @@ using Microsoft.Extensions.Logging;
 using Quarry.Engine.Composition;
 using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
-using Quarry.Engine.UI;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
@@ -13,21 +12,17 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.Scenes;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>
 /// Plays the day as a player would, through the same pointer: it drags the floating joystick toward rock
 /// it can break, sweeps up gems, delivers a full pouch, picks up money and energy, and presses the
-/// buttons of the popups and the HUD with it (see the other part of this class).
+/// buttons of the popups and the HUD with it. This part plans; the steering and each strategy
+/// (rock, delivery, client, upgrades, boosts, buttons, tutorial) are parts of their own.
 /// </summary>
 public sealed partial class BotPlayer : Behaviour
 {
-    /// <summary>How far from the press point the finger is held, in pixels: well past the joystick's radius.</summary>
-    public const float DragPixels = 90f;
-
     private const float ReplanInterval = 0.25f;
-    private const float StuckTime = 1.5f;
-    private const float StuckDistance = 0.3f;
 
     private readonly Dictionary<Vector3, double> _shunned = new();
     private StageEntity _stage = null!;
@@ -38,7 +33,6 @@ public sealed partial class BotPlayer : Behaviour
     private IGameConfig _gameConfig = null!;
     private IWalletView _wallet = null!;
     private IMissionView _missions = null!;
-    private bool _uiPressed;
     private StageProgressEntity _progress = null!;
     private IPhaseView<GamePhase> _phase = null!;
     private UserInputEntity _input = null!;
@@ -49,10 +43,7 @@ public sealed partial class BotPlayer : Behaviour
     private Vector3 _goal;
     private float _replanTimer;
     private float _upgradeTimer;
-    private float _stuckTimer;
-    private Vector3 _stuckAnchor;
     private double _startTime = -1;
-    private int _pressFrames;
 
     public VirtualPointer? Pointer { get; set; }
 
@@ -318,135 +309,6 @@ public sealed partial class BotPlayer : Behaviour
         energy = Held(TutorialPhase.CollectMotor) ? null : Nearest(World.FindObjectsOfType<EnergyView>().Where(e => e.CollisionEnabled).Select(e => e.Transform.Position with { Y = 0 }));
         activity = energy != null ? "energy" : "idle";
         return energy ?? rock;
-    }
-
-    private IEnumerable<Vector3> BreakablePieces()
-    {
-        var table = _gameConfig.SheetData!;
-        var power = _player.Power;
-        var fragments = _stage.Fragments!;
-        var scraped = _stage.FragmentScraped;
-        var positions = _stage.FragmentPositions;
-        for (var i = 0; i < fragments.Length; i++)
-        {
-            if (!scraped[i] && !fragments[i].IsDestroyed && power >= table.RockPower((int)fragments[i].Kind) && _grid!.IsFree(positions[i] with { Y = 0 }))
-            {
-                yield return positions[i] with { Y = 0 };
-            }
-        }
-    }
-
-    private void BlockHardRock()
-    {
-        var table = _gameConfig.SheetData!;
-        var power = _player.Power;
-        var fragments = _stage.Fragments!;
-        var scraped = _stage.FragmentScraped;
-        var positions = _stage.FragmentPositions;
-        _grid!.ClearBlocks();
-        for (var i = 0; i < fragments.Length; i++)
-        {
-            if (!scraped[i] && !fragments[i].IsDestroyed && power < table.RockPower((int)fragments[i].Kind))
-            {
-                _grid.Block(positions[i], 0.95f);
-            }
-        }
-    }
-
-    private void Steer(float dt)
-    {
-        var position = _miner!.Position;
-        if (_path == null || _path.Count == 0)
-        {
-            Pointer!.Release();
-            return;
-        }
-
-        while (_path.Count > 1 && HorizontalDistance(_path[0], position) < 0.35f)
-        {
-            _path.RemoveAt(0);
-        }
-
-        var waypoint = _path[0];
-        var delta = new Vector2(waypoint.X - position.X, waypoint.Z - position.Z);
-        if (_path.Count == 1 && delta.Length() < 0.25f)
-        {
-            _path = null;
-            Pointer!.Release();
-            return;
-        }
-
-        var direction = delta.Length() > 1e-4f ? Vector2.Normalize(delta) : Vector2.UnitX;
-        var center = JoystickCenter();
-        if (!Pointer!.Held || (!_input.InputStarted && ++_pressFrames > 3))
-        {
-            // A press that fell in a frame without a fixed step is missed: lift and press again.
-            _pressFrames = 0;
-            if (Pointer.Held)
-            {
-                Pointer.Release();
-                return;
-            }
-
-            Pointer.Press(center);
-            return;
-        }
-
-        Pointer.MoveTo(center + direction * DragPixels);
-
-        _stuckTimer += dt;
-        if (_stuckTimer >= StuckTime)
-        {
-            if (HorizontalDistance(position, _stuckAnchor) < StuckDistance)
-            {
-                _shunned[Snap(_goal)] = World.Time.Time + 5;
-                _path = null;
-            }
-
-            _stuckTimer = 0f;
-            _stuckAnchor = position;
-        }
-    }
-
-    /// <summary>
-    /// With the client popup open, presses and releases a claim button that is live, else the close
-    /// button, one click at a time; true while it has the pointer.
-    /// </summary>
-    private bool HandleClientPopup()
-    {
-        var ui = World.FindObjectOfType<ClientUiView>();
-        if (ui?.PopUp is not { IsShown: true } popup || popup.PendingTriggers.Count > 0)
-        {
-            _uiPressed = false;
-            return false;
-        }
-
-        if (_uiPressed || Pointer!.Held)
-        {
-            // Released over the button it went down on: that is the click.
-            _uiPressed = false;
-            Pointer!.Release();
-            return true;
-        }
-
-        // A reward claimed before the tutorial asks for it would skip its step: the popup is closed instead.
-        var card = Held(TutorialPhase.ReceiveReward) ? null : ui.UpdatableUi.OfType<MissionCardView>().FirstOrDefault(c => c.CollectButton is { Interactable: true } b && b.GameObject.ActiveInHierarchy);
-        var button = card?.CollectButton ?? ui.ClosePopupButton;
-        if (button?.GetComponent<RectTransform>() is not { } rect)
-        {
-            return false;
-        }
-
-        if (card == null)
-        {
-            // Nothing left to claim here for a while: walk on.
-            _shunned[Snap(_layout!.Client with { Y = 0 })] = World.Time.Time + 20;
-            _path = null;
-        }
-
-        Pointer.Press(rect.GetScreenRect(World.Screen).Center);
-        _uiPressed = true;
-        return true;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

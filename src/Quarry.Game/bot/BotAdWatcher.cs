@@ -3,7 +3,7 @@ using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using Quarry.Platform.Ads;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>
 /// Gets the bot through a full-screen advertisement as a player would: it lifts its finger, waits out

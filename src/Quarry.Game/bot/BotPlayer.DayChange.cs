@@ -1,7 +1,7 @@
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>The bot's part after the clear: it reports the day and goes on to the next one through the UI.</summary>
 public sealed partial class BotPlayer

@@ -6,7 +6,7 @@ using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.UI;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>
 /// The bot as a new player: while the tutorial runs it goes where the arrow points, and leaves alone

@@ -1,9 +1,10 @@
 using Quarry.Engine.Input;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
+using Quarry.Game.App;
 using Quarry.Game.InGame.Stage;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>
 /// What the bot does once its day is cleared, as a player would: it presses the next-day button when it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarry.Game.App.Bot;
+namespace Quarry.Game.Bot;
 
 /// <summary>
 /// A walkability grid on the ground plane for the bot: cells inside the walkable rectangles, minus those
