@@ -341,6 +341,33 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_made_while_saves_fail_is_still_a_reset_when_they_succeed_again()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("gold", 1);
+            store.SetString("day", "{}");
+            store.Flush();
+            store.LimitFileSizeForTests();
+
+            // Reset all data, then a frame too large for the disk: the reset waits with it.
+            store.DeleteAll();
+            store.SetString("fresh", new string('x', 200_000));
+            store.CommitFrame();
+            Assert.True(store.SaveFailures > 0);
+
+            store.LiftFileSizeLimitForTests();
+            for (int frame = 0; frame <= SqlitePreferenceStore.MaxRetryFrames; frame++)
+            {
+                store.CommitFrame();
+            }
+        }
+
+        using var reopened = Open();
+        Assert.Equal((false, false, true), (reopened.HasKey("gold"), reopened.HasKey("day"), reopened.HasKey("fresh")));
+    }
+
+    [Fact]
     public void Closing_while_saves_fail_does_not_throw_and_keeps_what_was_committed()
     {
         var store = Open();
