@@ -98,4 +98,17 @@ public class ScaledRectTests
         _finger.Tap(drawn.Center);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_label_drawn_over_a_button_lets_its_press_through()
+    {
+        var clicks = 0;
+        _button.GameObject.AddComponent<Button>().OnClick.Subscribe(_ => clicks++);
+        var label = Rect("Label", _panel.GameObject, new Vector2(-70, -50), new Vector2(100, 80), Vector2.One);
+        label.GameObject.AddComponent<Text>().Content = "OK";
+
+        _finger.Tap(Screen(_button).Center);
+
+        Assert.Equal(1, clicks);
+    }
 }
