@@ -55,4 +55,34 @@ public class CanvasScaleAndHitTests
 
         Assert.Equal(clicks, clicked);
     }
+
+    [Fact]
+    public void A_rectangle_is_placed_on_the_screen_at_the_canvas_scale()
+    {
+        var world = new World();
+        world.Screen.SetSize(2000, 2000);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1000, 1000);
+        var rect = world.CreateObject("Box", parent: canvas.Transform).AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(100, 50);
+        rect.SizeDelta = new Vector2(100, 80);
+
+        Assert.Equal(new PixelRect(200, 100, 200, 160), rect.GetScreenRect(world.Screen));
+    }
+
+    [Fact]
+    public void Setting_one_corner_moves_that_corner_alone()
+    {
+        var world = new World();
+        var rect = world.CreateObject("Box").AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(100, 80);
+        var upperRight = rect.OffsetMax;
+
+        rect.OffsetMin = new Vector2(-60, -45);
+        Assert.Equal((new Vector2(-60, -45), upperRight), (rect.OffsetMin, rect.OffsetMax));
+
+        rect.OffsetMax = new Vector2(70, 40);
+        Assert.Equal((new Vector2(-60, -45), new Vector2(70, 40)), (rect.OffsetMin, rect.OffsetMax));
+    }
 }
