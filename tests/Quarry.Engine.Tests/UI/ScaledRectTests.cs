@@ -111,4 +111,16 @@ public class ScaledRectTests
 
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_button_whose_graphic_is_switched_off_cannot_be_pressed()
+    {
+        var clicks = 0;
+        _button.GameObject.AddComponent<Button>().OnClick.Subscribe(_ => clicks++);
+        _button.GameObject.GetComponent<Image>()!.Enabled = false;
+
+        _finger.Tap(Screen(_button).Center);
+
+        Assert.Equal(0, clicks);
+    }
 }
