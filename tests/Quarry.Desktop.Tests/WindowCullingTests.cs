@@ -65,7 +65,7 @@ public class WindowCullingTests
     [Fact]
     public void The_lights_pass_leaves_out_casters_whose_shadow_cannot_fall_on_anything_seen()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var folder = new TempFolder();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
         var drawer = (RaylibFrameDrawer)host.Platform.Drawer;
@@ -96,7 +96,7 @@ public class WindowCullingTests
     [Fact]
     public void Under_a_ground_wider_than_the_view_only_casters_over_the_part_in_view_are_drawn_for_the_light()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        Display.Require();
         using var host = WindowPlatform.Open(new RaylibWindowOptions { Width = 540, Height = 960, EnableAudio = false });
         var drawer = (RaylibFrameDrawer)host.Platform.Drawer;
         var world = host.World;
