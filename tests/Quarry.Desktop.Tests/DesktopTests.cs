@@ -392,18 +392,23 @@ public class SaveUnderFileSizeCapTests
     }
 }
 
-public class WindowSmokeTests
+/// <summary>
+/// The executable run in a window. Such a run waits on the wall clock for most of its frames, so each test
+/// that makes one is a class of its own and runs beside the others; each run has its own data folder and
+/// screenshot, and the display takes several windows at once.
+/// </summary>
+internal static class WindowRun
 {
     /// <summary>Runs the executable in a window with <paramref name="args"/> and reads its last frame.</summary>
-    private static async Task<PngImage> Screenshot(TempFolder folder, params string[] args)
+    public static async Task<PngImage> Screenshot(TempFolder folder, params string[] args)
     {
         var screenshot = System.IO.Path.Combine(folder.Path, "shot.png");
-        await WindowRun(folder, args.Concat(new[] { "--screenshot", screenshot }).ToArray());
+        await Errors(folder, args.Concat(new[] { "--screenshot", screenshot }).ToArray());
         return PngImage.Read(screenshot);
     }
 
     /// <summary>Runs the executable in a window on a data folder of its own; what it wrote to standard error.</summary>
-    private static async Task<string> WindowRun(TempFolder folder, params string[] args)
+    public static async Task<string> Errors(TempFolder folder, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { Executable.Dll, "--data-dir", System.IO.Path.Combine(folder.Path, "data") }.Concat(args))
@@ -415,14 +420,17 @@ public class WindowSmokeTests
         Assert.True(exit == 0, $"exit {exit}: {errors}{output}");
         return errors;
     }
+}
 
+public class AdvertisementWindowTests
+{
     [Fact]
     public async Task The_advertisement_panel_is_drawn_over_the_game()
     {
         Display.Require();
         using var folder = new TempFolder();
 
-        var image = await Screenshot(folder, "--frames", "240", "--ad-show-at", "0.5", "--ad-seconds", "600");
+        var image = await WindowRun.Screenshot(folder, "--frames", "240", "--ad-show-at", "0.5", "--ad-seconds", "600");
 
         // The panel's light body and dark header, where a 540 by 960 window puts them.
         var body = image.Pixel(70, 600);
@@ -434,14 +442,17 @@ public class WindowSmokeTests
         var ads = File.ReadAllText(System.IO.Path.Combine(folder.Path, "data", "ads.jsonl"));
         Assert.Contains("\"displayed\"", ads);
     }
+}
 
+public class TutorialArrowWindowTests
+{
     [Fact]
     public async Task On_a_fresh_first_day_the_tutorials_arrow_points_from_the_miner_up_at_the_rock_under_its_marker()
     {
         Display.Require();
         using var folder = new TempFolder();
 
-        var image = await Screenshot(folder, "--frames", "300");
+        var image = await WindowRun.Screenshot(folder, "--frames", "300");
 
         // Both are unlit, so their colours come through as they are.
         (double X, double Y, int Count) Find((byte R, byte G, byte B) colour)
@@ -473,7 +484,10 @@ public class WindowSmokeTests
         Assert.True(arrow.Y < image.Height / 2.0, $"arrow at {arrow}");
         Assert.True(marker.Y < arrow.Y, $"marker at {marker}, arrow at {arrow}");
     }
+}
 
+public class SoundDeviceWindowTests
+{
     [Fact]
     public async Task Without_a_sound_device_a_window_run_says_so_once_in_its_own_line()
     {
@@ -481,13 +495,16 @@ public class WindowSmokeTests
         Assert.SkipWhen(Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(), "this machine has a sound device");
         using var folder = new TempFolder();
 
-        var lines = (await WindowRun(folder, "--frames", "300")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = (await WindowRun.Errors(folder, "--frames", "300")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
         Assert.Single(lines, l => l.Contains("Sound is off", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
     }
+}
 
+public class WindowSmokeTests
+{
     [Fact]
     public async Task The_real_window_draws_the_start_scene()
     {
@@ -497,7 +514,7 @@ public class WindowSmokeTests
         // The window runs on the wall clock, so how far loading has got by a given frame depends on the
         // machine: at 90 frames a busy one still shows the loading screen or the empty frame before the
         // day. By 300 the day is there with room to spare.
-        var image = await Screenshot(folder, "--frames", "300");
+        var image = await WindowRun.Screenshot(folder, "--frames", "300");
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
         // A blank or single-colour frame would mean nothing was drawn.
