@@ -157,7 +157,11 @@ public class CartTests
         Assert.Equal(weight, again.DeployWeight, 3);
         Assert.All(again.Stage.CartGemCounts, c => Assert.Equal(0, c));
     }
+}
 
+/// <summary>A class of its own: it reopens the day at dozens of frame ends, and classes run side by side.</summary>
+public class CartRideKillTests
+{
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -13,6 +13,7 @@ namespace Quarry.Game.Tests.InGame;
 /// <summary>
 /// The game stopped between any two frames: what the store held at the end of each frame is opened by
 /// a fresh game, every gem must be in exactly one place, and the money stored must be all the money held.
+/// Each kind of run is a class of its own: they are long, and classes run side by side.
 /// </summary>
 public class KillTests
 {
@@ -27,7 +28,7 @@ public class KillTests
         return DeployAreaEntity.WeightOf(new WalletEntity(store).Balance + record.UnpaidReward) + record.DeployedWeight;
     }
 
-    private static StageState Stored(IPreferenceStore store, int day) =>
+    internal static StageState Stored(IPreferenceStore store, int day) =>
         new Repository<StageState>(store, StageEntity.KeyOf(day), StageState.NewDay()).Load();
 
     [Fact]
@@ -82,6 +83,11 @@ public class KillTests
             ledger.Check(restarted, $"restarted after a kill after frame {frame}");
         }
     }
+}
+
+public class MissionPayoutKillTests
+{
+    private static StageState Stored(IPreferenceStore store, int day) => KillTests.Stored(store, day);
 
     /// <summary>
     /// A mission claimed through its card pays out as twenty pieces over more than a second, and the day
