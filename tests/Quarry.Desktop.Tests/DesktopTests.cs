@@ -393,9 +393,9 @@ public class SaveUnderFileSizeCapTests
 }
 
 /// <summary>
-/// The executable run in a window. Such a run waits on the wall clock for most of its frames, so each test
-/// that makes one is a class of its own and runs beside the others; each run has its own data folder and
-/// screenshot, and the display takes several windows at once.
+/// The executable run in a window. Such a run waits on the wall clock for most of its frames, so the classes
+/// that make one run beside each other; each run has its own data folder and screenshot, and the display
+/// takes several windows at once.
 /// </summary>
 internal static class WindowRun
 {
@@ -444,15 +444,53 @@ public class AdvertisementWindowTests
     }
 }
 
-public class TutorialArrowWindowTests
+/// <summary>
+/// One window run on a fresh data folder, its last frame saved: what a player sees on a first start. The
+/// tests that look at it share it, started by the first of them that asks, so a machine without a display
+/// never starts it.
+/// </summary>
+public sealed class FreshWindowRun : IDisposable
 {
+    private readonly TempFolder _folder = new();
+    private readonly Lazy<Task<(string Errors, PngImage Image)>> _run;
+
+    public FreshWindowRun() => _run = new(async () =>
+    {
+        // The window runs on the wall clock, so how far loading has got by a given frame depends on the
+        // machine: at 90 frames a busy one still shows the loading screen or the empty frame before the
+        // day. By 300 the day is there with room to spare.
+        var screenshot = _folder.Sub("shot.png");
+        var errors = await WindowRun.Errors(_folder, "--frames", "300", "--screenshot", screenshot);
+        return (errors, PngImage.Read(screenshot));
+    });
+
+    /// <summary>What the run wrote to standard error, and its last frame.</summary>
+    public Task<(string Errors, PngImage Image)> Result => _run.Value;
+
+    public void Dispose() => _folder.Dispose();
+}
+
+public class WindowSmokeTests(FreshWindowRun fresh) : IClassFixture<FreshWindowRun>
+{
+    [Fact]
+    public async Task The_real_window_draws_the_start_scene()
+    {
+        Display.Require();
+
+        var image = (await fresh.Result).Image;
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        // A blank or single-colour frame would mean nothing was drawn.
+        Assert.True(image.DistinctColours() > 20, $"only {image.DistinctColours()} colours");
+        Assert.True(image.DominantShare() < 0.9, $"one colour covers {image.DominantShare():P0} of the frame");
+    }
+
     [Fact]
     public async Task On_a_fresh_first_day_the_tutorials_arrow_points_from_the_miner_up_at_the_rock_under_its_marker()
     {
         Display.Require();
-        using var folder = new TempFolder();
 
-        var image = await WindowRun.Screenshot(folder, "--frames", "300");
+        var image = (await fresh.Result).Image;
 
         // Both are unlit, so their colours come through as they are.
         (double X, double Y, int Count) Find((byte R, byte G, byte B) colour)
@@ -484,42 +522,18 @@ public class TutorialArrowWindowTests
         Assert.True(arrow.Y < image.Height / 2.0, $"arrow at {arrow}");
         Assert.True(marker.Y < arrow.Y, $"marker at {marker}, arrow at {arrow}");
     }
-}
 
-public class SoundDeviceWindowTests
-{
     [Fact]
     public async Task Without_a_sound_device_a_window_run_says_so_once_in_its_own_line()
     {
         Display.Require();
         Assert.SkipWhen(Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(), "this machine has a sound device");
-        using var folder = new TempFolder();
 
-        var lines = (await WindowRun.Errors(folder, "--frames", "300")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = (await fresh.Result).Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
         Assert.Single(lines, l => l.Contains("Sound is off", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("AUDIO:", StringComparison.Ordinal));
-    }
-}
-
-public class WindowSmokeTests
-{
-    [Fact]
-    public async Task The_real_window_draws_the_start_scene()
-    {
-        Display.Require();
-        using var folder = new TempFolder();
-
-        // The window runs on the wall clock, so how far loading has got by a given frame depends on the
-        // machine: at 90 frames a busy one still shows the loading screen or the empty frame before the
-        // day. By 300 the day is there with room to spare.
-        var image = await WindowRun.Screenshot(folder, "--frames", "300");
-        Assert.Equal(540, image.Width);
-        Assert.Equal(960, image.Height);
-        // A blank or single-colour frame would mean nothing was drawn.
-        Assert.True(image.DistinctColours() > 20, $"only {image.DistinctColours()} colours");
-        Assert.True(image.DominantShare() < 0.9, $"one colour covers {image.DominantShare():P0} of the frame");
     }
 }
 
