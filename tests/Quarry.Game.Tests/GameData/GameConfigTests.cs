@@ -6,7 +6,7 @@ namespace Quarry.Game.Tests.GameData;
 public class GameConfigTests
 {
     private static string Shape(GameConfig c) =>
-        $"{c.TestName}|{c.InterstitialInterval}|{c.FirstInterstitialInterval}|{c.DebugMode}|{c.SkipTransitEffect}";
+        $"{c.TestName ?? "<null>"}|{c.InterstitialInterval}|{c.FirstInterstitialInterval}|{c.DebugMode}|{c.SkipTransitEffect}";
 
     [Theory]
     [InlineData("{}", "|90|120|False|False")]
@@ -17,9 +17,15 @@ public class GameConfigTests
     public void A_member_the_document_leaves_out_keeps_the_default(string text, string expected) =>
         Assert.Equal(expected, Shape(GameConfig.Parse(text)));
 
-    [Fact]
-    public void The_defaults_given_fill_what_is_missing() =>
-        Assert.Equal("req|45|120|False|False", Shape(GameConfig.Parse("{\"InterstitialInterval\":45}", new GameConfig("req"))));
+    [Theory]
+    [InlineData("{\"InterstitialInterval\":45}", "req|45|7|True|True")]
+    [InlineData("{\"TestName\":null,\"DebugMode\":false}", "req|90|7|False|True")]
+    public void The_defaults_given_fill_what_is_missing(string text, string expected)
+    {
+        var defaults = new GameConfig("req") { FirstInterstitialInterval = 7, DebugMode = true, SkipTransitEffect = true };
+
+        Assert.Equal(expected, Shape(GameConfig.Parse(text, defaults)));
+    }
 
     [Theory]
     [InlineData("garbage")]

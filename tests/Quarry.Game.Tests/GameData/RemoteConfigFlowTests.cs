@@ -154,12 +154,15 @@ public class RemoteConfigFlowTests
     }
 
     [Theory]
-    [InlineData(-1, "def", 300)]
-    [InlineData(120, "b", 120)]
-    public void The_name_waits_up_to_five_seconds_for_the_analytics_service(int readyAtFrame, string name, int askedAtFrame)
+    [InlineData(0, -1, "def", 300)]
+    [InlineData(0, 120, "b", 120)]
+    // Loading opened again later in the run (a full reset): the five seconds count from then.
+    [InlineData(600, -1, "def", 300)]
+    public void The_name_waits_up_to_five_seconds_for_the_analytics_service(int startAtFrame, int readyAtFrame, string name, int askedAfterFrames)
     {
         _analytics.Ready = false;
         _analytics.Values["config_name"] = "b";
+        _world.StepFrames(startAtFrame);
         Start();
 
         for (var frame = 1; _web.Requests.Count == 0 && frame <= 400; frame++)
@@ -169,8 +172,22 @@ public class RemoteConfigFlowTests
         }
 
         Assert.Equal(ConfigUrl(name), _web.Requests[0].Url);
-        Assert.InRange(_world.Time.FrameCount, askedAtFrame, askedAtFrame + 2);
+        Assert.InRange(_world.Time.FrameCount - startAtFrame, askedAfterFrames, askedAfterFrames + 2);
         Assert.Equal(new[] { "dimension " + name, "design test_name:" + name }, _analytics.Calls);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void A_blank_name_from_the_analytics_service_picks_the_default_configuration(string blank)
+    {
+        _analytics.Values["config_name"] = blank;
+
+        Start();
+        _world.RunUntil(() => _entity.FetchCompleted);
+
+        Assert.Equal(new[] { ConfigUrl("def"), TableUrl }, Urls);
+        Assert.Equal(new[] { "dimension def", "design test_name:def" }, _analytics.Calls);
     }
 }
 

@@ -86,6 +86,24 @@ public class SheetDataTests
     };
 
     [Theory]
+    [InlineData("Energy")]
+    [InlineData("Range")]
+    [InlineData("Capacity")]
+    public void A_free_level_is_no_negative_price(string column)
+    {
+        var sheet = Sheet();
+        var prices = column switch
+        {
+            "Energy" => sheet.Energy,
+            "Range" => sheet.Range,
+            _ => sheet.Capacity,
+        };
+        prices[0] = 0;
+
+        Assert.True(sheet.IsComplete(out var why), why);
+    }
+
+    [Theory]
     [MemberData(nameof(Breaks))]
     public void An_incomplete_table_says_what_is_missing(string name, Action<SheetData> damage, string reason)
     {
