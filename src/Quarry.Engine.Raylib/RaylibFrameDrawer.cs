@@ -80,7 +80,7 @@ public sealed class RaylibFrameDrawer : IFrameDrawer, ITextMeasure, IDisposable
         try
         {
             var camera = Camera.Main(world);
-            Rl.ClearBackground((camera?.ClearColor ?? Quarry.Engine.Rendering.Color.Black).ToRaylib());
+            ScreenClear.Clear((camera?.ClearColor ?? Quarry.Engine.Rendering.Color.Black).ToRaylib());
             if (camera != null && width > 0 && height > 0)
             {
                 _scene.Draw(world, camera, (float)width / height);
