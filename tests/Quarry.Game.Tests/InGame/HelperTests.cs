@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Composition;
 using Quarry.Engine.Navigation;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.Scenes;
@@ -29,7 +30,7 @@ internal sealed class HelperDay
 {
     public static readonly Vector3 DeployPoint = new(-15, 0, -15);
 
-    public HelperDay(Vector3[] pieces, Vector3[] helpers, Bounds[]? ground = null, InMemoryPreferenceStore? store = null, Action<Scene>? more = null)
+    public HelperDay(Vector3[] pieces, Vector3[] helpers, Bounds[]? ground = null, InMemoryPreferenceStore? store = null, Action<Scene>? more = null, params IInstaller[] overrides)
     {
         Game = new InGameHarness(InGameHarness.Table(), scene =>
         {
@@ -49,7 +50,7 @@ internal sealed class HelperDay
             scene.CreateObject("StageTriggers").AddComponent<SaveStageTriggerView>();
             scene.CreateObject("Sweep").AddComponent<SweepStandIn>();
             more?.Invoke(scene);
-        }, store).StepUntilPlaying();
+        }, store, overrides: overrides).StepUntilPlaying();
         Game.GamePlay.RegisterHelperDeployPoint(DeployPoint);
     }
 
@@ -416,6 +417,32 @@ public class HelperLooksTests
     }
 
     [Fact]
+    public void On_a_reload_of_the_day_its_released_helpers_show_no_zone_effect_or_talk_area()
+    {
+        var game = Day(1).Reload();
+
+        Assert.All(game.World.FindObjectsOfType<HelperView>(), h =>
+        {
+            Assert.False(h.ZoneEffect!.ActiveSelf, $"helper {h.Index} shows its zone effect");
+            Assert.False(h.DetectArea!.ActiveSelf, $"helper {h.Index} can still be talked to");
+        });
+    }
+
+    [Fact]
+    public void A_dozing_helper_stands_still_in_its_wait_pose_and_one_sent_to_a_gem_runs_at_its_speed()
+    {
+        var day = new HelperDay(new[] { new Vector3(8, 0, 8) }, new[] { Vector3.Zero });
+        var view = day.World.FindObjectOfType<HelperView>()!;
+        day.World.StepFrames(2);
+        Assert.Equal(HelperPhase.Sleep, day.Helpers.GetPhase(0));
+        Assert.Equal((HelperBuilder.WaitClip, 0f), (view.Animation!.Animator!.CurrentClip, view.Agent!.Speed));
+
+        day.BreakAll();
+        day.World.StepUntil(() => day.Helpers.GetPhase(0) == HelperPhase.MoveToGem, 180);
+        Assert.Equal((HelperBuilder.RunClip, HelperBuilder.Speed), (view.Animation.Animator.CurrentClip, view.Agent.Speed));
+    }
+
+    [Fact]
     public void The_helper_popup_opens_only_for_a_waiting_helper_and_closes_when_any_helper_is_released()
     {
         var game = Day(1);
@@ -470,5 +497,86 @@ public class HelperObstacleTests
         Assert.Equal(radii.Append(0f), seen);
         Assert.False(obstacle.Enabled);
         Assert.All(seen, r => Assert.False(float.IsNaN(r)));
+    }
+}
+
+/// <summary>The helpers' rules on a day whose scene holds no helper: only the test moves their state.</summary>
+public class HelperRuleTests
+{
+    private static HelperDay Empty(params IInstaller[] overrides) => new(Array.Empty<Vector3>(), Array.Empty<Vector3>(), overrides: overrides);
+
+    public static TheoryData<HelperPhase, float[], HelperPhase> Arrivals => new()
+    {
+        { HelperPhase.MoveToGem, new[] { 60f, 40f }, HelperPhase.DetectDeployPoint },
+        { HelperPhase.MoveToGem, new[] { 60f, 39.5f }, HelperPhase.None },
+        { HelperPhase.MoveToGem, Array.Empty<float>(), HelperPhase.None },
+        { HelperPhase.MoveToDeployPoint, new[] { 100f }, HelperPhase.MoveToDeployPoint },
+        { HelperPhase.Sleep, Array.Empty<float>(), HelperPhase.Sleep },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arrivals))]
+    public void Arriving_at_its_gem_a_helper_goes_to_deliver_from_a_full_load_of_100_and_an_arrival_outside_that_walk_is_ignored(HelperPhase phase, float[] gems, HelperPhase expected)
+    {
+        var day = Empty();
+        foreach (var weight in gems)
+        {
+            day.Helpers.ApplyGem(3, weight);
+        }
+
+        day.Helpers.SetPhase(3, phase);
+        day.Game.Resolve<HelperController>().MoveFinish(3);
+
+        Assert.Equal(expected, day.Helpers.GetPhase(3));
+    }
+
+    public static TheoryData<Vector3[], float> Paths => new()
+    {
+        { Array.Empty<Vector3>(), 0f },
+        { new[] { new Vector3(3, 0, 4) }, 25f },
+
+        // Squared legs added up: 25 + 36, not the squared length of the whole path (121).
+        { new[] { new Vector3(3, 0, 4), new Vector3(3, 0, 10) }, 61f },
+        { new[] { new Vector3(1, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 2, 0) }, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_deploy_point_costs_the_squared_lengths_of_the_legs_of_its_path_added_up(Vector3[] corners, float expected) =>
+        Assert.Equal(expected, DetectHelperDeployPointUseCase.Cost(Vector3.Zero, corners), 3);
+
+    [Theory]
+    [InlineData(new[] { 0, 1 }, 0)]
+    [InlineData(new[] { 4, 2 }, 2)]
+    [InlineData(new int[0], -1)]
+    public void Of_deploy_points_that_cost_the_same_the_lower_cart_is_chosen_and_the_deploy_area_last(int[] carts, int expected)
+    {
+        // Helper 0 stands beside the deploy point; every cart waits right on it.
+        var day = new HelperDay(Array.Empty<Vector3>(), new[] { HelperDay.DeployPoint + new Vector3(6, 0, 6) });
+        foreach (var cart in carts)
+        {
+            day.Stage.ReleaseCart(cart);
+            day.Game.Resolve<CartPhases>().SetPosition(cart, HelperDay.DeployPoint);
+        }
+
+        var sent = new List<Vector3>();
+        using var watch = day.Helpers.ObservableMoveDeployPoint.Subscribe(e => sent.Add(e.Position));
+        day.Game.Resolve<DetectHelperDeployPointUseCase>().Execute(0, day.World.FindObjectOfType<HelperView>()!.Agent!);
+
+        Assert.Equal(expected, day.Helpers.GetDeployTarget(0));
+        Assert.Equal(new[] { HelperDay.DeployPoint }, sent);
+    }
+
+    [Fact]
+    public void The_day_set_up_releases_its_helpers_silently_and_the_record_holds_the_releases()
+    {
+        var audio = new RecordingGameAudio();
+        var helpers = new[] { new Vector3(-3, 0, 0), new Vector3(0, 0, 0), new Vector3(3, 0, 0) };
+        var day = new HelperDay(Array.Empty<Vector3>(), helpers, overrides: Installer.Instance<IGameAudio>(audio));
+
+        var released = new[] { true, true, true, false, false, false, false, false };
+        Assert.Equal(released, day.Helpers.Released);
+        Assert.Equal(released, day.Game.Stored().HelperReleased);
+        Assert.Equal(0, audio.Played(SeKind.ReleaseCart));
     }
 }
