@@ -8,6 +8,7 @@ using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.Stage.Layout;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
+using Quarry.Game.Tests.InGame;
 using Quarry.Platform.GameAnalytics;
 using R3;
 
@@ -47,6 +48,34 @@ public class BoostTests
         Assert.False(boosts.Boosting(BoostKind.Capacity));
         Assert.Equal(new[] { true, false, false }, harness.Stage.Boosts);
         Assert.Equal((int)BoostBoxKind.Empty, harness.Stage.BoostAreas[0]);
+    }
+
+    [Fact]
+    public void A_kind_already_on_is_refused_at_another_box_and_three_boxes_turn_on_the_three_kinds()
+    {
+        var harness = Day(1);
+        var popup = harness.World.FindObjectOfType<BoostBoxUiView>()!.PopUp!;
+        var status = harness.World.FindObjectOfType<BoostStatusView>()!;
+        harness.GamePlay.EnterBoostArea(0);
+        Row(harness, BoostKind.Range).GetFreeButton!.Click();
+        Assert.Equal(new[] { true, false, false }, status.Icons.Select(i => i.ActiveSelf));
+
+        // At the next box the kind that is on cannot be pressed, and a grant of it changes nothing.
+        harness.GamePlay.EnterBoostArea(1);
+        Assert.False(Row(harness, BoostKind.Range).GetFreeButton!.Interactable, "the boost that is on can be taken again");
+        Assert.True(Row(harness, BoostKind.Capacity).GetFreeButton!.Interactable);
+        harness.GamePlay.GetBoost(BoostKind.Range, 1, true);
+        Assert.True(popup.IsShown, "a refused grant closed the popup");
+        Assert.Equal((int)BoostBoxKind.Opened, harness.Stage.BoostAreas[1]);
+        Assert.Equal((int)BoostBoxKind.Idle, harness.Stored().BoostAreas[1]);
+
+        Row(harness, BoostKind.Speed).GetFreeButton!.Click();
+        harness.GamePlay.EnterBoostArea(2);
+        Row(harness, BoostKind.Capacity).GetFreeButton!.Click();
+
+        Assert.Equal(new[] { true, true, true }, harness.Stage.Boosts);
+        Assert.All(harness.Stage.BoostAreas, a => Assert.Equal((int)BoostBoxKind.Empty, a));
+        Assert.All(status.Icons, i => Assert.True(i.ActiveSelf));
     }
 
     [Fact]
@@ -116,7 +145,16 @@ public class BoostTests
         Assert.Equal((int)BoostBoxKind.Idle, again.Stage.BoostAreas[0]);
 
         harness.World.SetApplicationPaused(true);
-        Assert.Equal((int)BoostBoxKind.Opened, Day(1, store.Copy()).Stage.BoostAreas[0]);
+        var reopened = Day(1, store.Copy());
+        Assert.Equal((int)BoostBoxKind.Opened, reopened.Stage.BoostAreas[0]);
+
+        // The opened box looks opened again: its lid up and its sparkle on; the emptied one's sparkle stays off.
+        var opened = reopened.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 0);
+        Assert.True(opened.OpenedEffect!.IsPlaying, "the reopened box does not sparkle");
+        Assert.False(reopened.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 2).OpenedEffect!.IsPlaying);
+        reopened.World.StepFrames(8);
+        Assert.Equal(-70f, Quarry.Engine.Runtime.Transform.ToEulerDegrees(opened.Lid!.LocalRotation).X, 1);
+        Assert.False(opened.EmptyLid!.ActiveSelf);
     }
 
     [Fact]

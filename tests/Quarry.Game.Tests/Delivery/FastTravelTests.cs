@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Scenes;
+using Quarry.Engine.UI;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
@@ -50,6 +51,38 @@ public class FastTravelTests
         button.Button.Click();
         harness.World.StepFrames(90);
         Assert.Equal(2, marks.Count);
+    }
+
+    [Fact]
+    public void The_hint_points_at_the_button_until_the_first_trip_and_the_button_slides_out_at_home_and_back_when_the_miner_leaves()
+    {
+        var harness = Day(2);
+        var view = harness.World.FindObjectOfType<FastTravelButtonView>()!;
+        var rect = view.Button!.GameObject.GetComponent<RectTransform>()!;
+        float SettledX()
+        {
+            harness.World.StepFrames((int)(FastTravelButtonView.SlideTime * 60) + 2);
+            return rect.AnchoredPosition.X;
+        }
+
+        Assert.True(view.TutorialBaloon!.ActiveSelf, "no hint before the first trip");
+        Assert.Equal(FastTravelButtonView.ShownX, SettledX(), 1);
+
+        view.Button.Click();
+        Assert.False(view.TutorialBaloon.ActiveSelf, "the hint stayed after a trip");
+        harness.World.StepFrames(70);
+        Assert.False(view.Shown);
+        Assert.Equal(FastTravelButtonView.HiddenX, SettledX(), 1);
+
+        // Away from home the button comes back, without the hint, and takes the miner home again.
+        harness.Resolve<TransportPlayerUseCase>().Execute(new Vector3(20, 1, 20));
+        Assert.Equal(FastTravelButtonView.ShownX, SettledX(), 1);
+        Assert.True(view.Shown);
+        Assert.False(view.TutorialBaloon.ActiveSelf, "the hint came back after the first trip");
+        view.Button.Click();
+        harness.World.StepFrames(70);
+        Assert.Equal(2, harness.Resolve<FastTravelUseCase>().Trips);
+        Assert.False(view.Shown);
     }
 
     [Fact]

@@ -104,6 +104,33 @@ public class MinerTests
     }
 
     [Fact]
+    public void A_touched_piece_flies_three_half_seconds_then_deposits_once_however_often_it_is_touched()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), MoneyDay).StepUntilPlaying();
+        var piece = harness.World.FindObjectOfType<SpawnMoneyView>()!.OnSpawnMoney(100)!;
+        var miner = harness.World.CreateObject("Miner").Transform;
+        var deposits = new List<string>();
+        piece.OnCollect(null, miner, () =>
+        {
+            deposits.Add("first");
+            harness.GamePlay.CollectMoney(piece.Amount);
+        });
+        Assert.All(piece.GameObject.GetComponents<Quarry.Engine.Physics.Collider>(), c => Assert.False(c.Enabled, "a flying piece can still be touched"));
+        piece.OnCollect(null, miner, () => deposits.Add("second"));
+
+        // Shrink, rise and flight take half a second each.
+        harness.World.StepFrames(80);
+        Assert.Empty(deposits);
+        Assert.True(piece.InPlay);
+        harness.World.StepFrames(20);
+
+        Assert.Equal(new[] { "first" }, deposits);
+        Assert.Equal(100, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.False(piece.InPlay);
+        Assert.Empty(harness.World.FindObjectsOfType<MoneyView>());
+    }
+
+    [Fact]
     public void Money_taken_back_at_quit_returns_its_own_worth()
     {
         var store = new InMemoryPreferenceStore();
