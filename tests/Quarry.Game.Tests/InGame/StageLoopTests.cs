@@ -6,6 +6,7 @@ using Quarry.Engine.Storage;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
+using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.Scenes;
@@ -247,6 +248,82 @@ public class StageLoopTests
 
 public class DayRecordTests
 {
+    private delegate void Edit(ref StageState record);
+
+    /// <summary>Loads riding in cart 1 and with helper 3: a repair of another cart or helper leaves them.</summary>
+    private static StageState Riding()
+    {
+        var record = StageState.NewDay();
+        record.CartGemCounts[1] = 2;
+        record.CartWeights[1] = 1.2f;
+        record.HelperGemCounts[3] = 4;
+        record.HelperWeights[3] = 2.5f;
+        return record;
+    }
+
+    private static object Carts(StageEntity day) => (day.CartGemCounts[0], day.CartWeights[0], day.CartGemCounts[1], day.CartWeights[1]);
+
+    private static object Helpers(StageEntity day) => (day.HelperGemCounts[2], day.HelperWeights[2], day.HelperGemCounts[3], day.HelperWeights[3]);
+
+    private sealed record Repair(Edit Edit, Func<StageEntity, object> Read, object Expected, string Warning);
+
+    private static readonly Dictionary<string, Repair> _repairs = new()
+    {
+        ["a cart with a negative gem count"] = new((ref StageState r) => (r.CartGemCounts[0], r.CartWeights[0]) = (-1, 0.8f), Carts, (0, 0f, 2, 1.2f), "cart 0 held an impossible load"),
+        ["a cart with a negative weight"] = new((ref StageState r) => (r.CartGemCounts[0], r.CartWeights[0]) = (3, -0.4f), Carts, (0, 0f, 2, 1.2f), "cart 0 held an impossible load"),
+        ["a helper with a negative gem count"] = new((ref StageState r) => (r.HelperGemCounts[2], r.HelperWeights[2]) = (-2, 0.8f), Helpers, (0, 0f, 4, 2.5f), "helper 2 held an impossible load"),
+        ["a helper with a negative weight"] = new((ref StageState r) => (r.HelperGemCounts[2], r.HelperWeights[2]) = (1, -0.1f), Helpers, (0, 0f, 4, 2.5f), "helper 2 held an impossible load"),
+        ["a negative unpaid reward"] = new((ref StageState r) => r.UnpaidReward = -30, d => d.UnpaidReward, 0, "nothing is owed"),
+        ["boost box states out of range"] = new((ref StageState r) => r.BoostAreas = [3, -1, (int)BoostBoxKind.Empty], d => string.Join(",", d.BoostAreas), "0,0,2", "it is idle again"),
+    };
+
+    public static TheoryData<string> Repairs => [.. _repairs.Keys];
+
+    [Theory]
+    [MemberData(nameof(Repairs))]
+    public void An_impossible_load_reward_or_box_state_in_the_day_record_is_repaired_at_load_with_a_warning(string name)
+    {
+        var repair = _repairs[name];
+        var record = Riding();
+        repair.Edit(ref record);
+        var store = new InMemoryPreferenceStore();
+        store.SetString(StageEntity.KeyOf(1), RecordJson.Serialize(record));
+        var before = TestLog.Current.Count(LogLevel.Warning, repair.Warning);
+
+        var day = new StageEntity(store, new EmptyGemProvider());
+        day.LoadStage(1);
+
+        Assert.Equal(repair.Expected, repair.Read(day));
+        Assert.True(TestLog.Current.Count(LogLevel.Warning, repair.Warning) > before, $"no warning saying '{repair.Warning}'");
+    }
+
+    [Fact]
+    public void A_late_days_full_record_at_the_top_of_every_range_loads_unchanged_and_without_a_warning()
+    {
+        // Day 20's pieces are of its heaviest kinds: nearly four thousand of them weigh about 15000.
+        var record = Riding();
+        record.DeployedWeight = 15000f;
+        record.GemDeployed = GameConstants.MaxGemCount;
+        record.UnpaidReward = 1;
+        record.Missions = [(int)MissionPhase.RewardReceived, (int)MissionPhase.Clear, 0, (int)MissionPhase.RewardReceived];
+        record.BoostAreas = [(int)BoostBoxKind.Empty, (int)BoostBoxKind.Opened, (int)BoostBoxKind.Empty];
+        var store = new InMemoryPreferenceStore();
+        store.SetString(StageEntity.KeyOf(20), RecordJson.Serialize(record));
+        var warnings = TestLog.Current.Warnings.Count();
+
+        var day = new StageEntity(store, new EmptyGemProvider());
+        day.LoadStage(20);
+
+        Assert.Equal(15000f, day.DeployedWeight);
+        Assert.Equal(GameConstants.MaxGemCount, day.GemDeployed);
+        Assert.Equal(1, day.UnpaidReward);
+        Assert.Equal("2,1,0,2", string.Join(",", day.Missions));
+        Assert.Equal("2,1,2", string.Join(",", day.BoostAreas));
+        Assert.Equal((0, 0f, 2, 1.2f), Carts(day));
+        Assert.Equal((0, 0f, 4, 2.5f), Helpers(day));
+        Assert.Equal(warnings, TestLog.Current.Warnings.Count());
+    }
+
     [Fact]
     public void A_damaged_day_record_is_fitted_and_its_bad_gem_slots_emptied()
     {

@@ -48,14 +48,18 @@ public class HexTilingTests
     [InlineData(-1f, 1f)]
     [InlineData(-1f, -1f)] // the product is positive, the arguments are not
     [InlineData(float.NaN, 1f)]
+    [InlineData(1e30f, 1e30f)] // each is positive, the side they make is not finite
     public void No_positions_without_a_positive_side_and_scale(float side, float scale)
     {
         Assert.Empty(HexTiling.Positions(Vector3.Zero, new Vector3(10f, 0f, 10f), side, scale));
     }
 
-    [Fact]
-    public void An_inverted_box_has_no_positions()
+    [Theory]
+    [InlineData(10f, 10f)]
+    [InlineData(10f, 0f)] // inverted in x only
+    [InlineData(0f, 10f)] // inverted in z only
+    public void An_inverted_box_has_no_positions(float minX, float minZ)
     {
-        Assert.Empty(HexTiling.Positions(new Vector3(10f, 0f, 10f), Vector3.Zero, 1f, 1f));
+        Assert.Empty(HexTiling.Positions(new Vector3(minX, 0f, minZ), new Vector3(5f, 0f, 5f), 1f, 1f));
     }
 }

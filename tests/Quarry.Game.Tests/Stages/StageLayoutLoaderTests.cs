@@ -37,6 +37,8 @@ public class StageLayoutLoaderTests
     [InlineData("{\"BasePoint\":[-6, 1, -10, 0]}")]
     [InlineData("{\"BasePoint\":{\"x\":-6,\"y\":1,\"z\":-10}}")]
     [InlineData("{\"Pieces\":[{\"Index\":0,\"Position\":[1, \"2\", 3]}]}")]
+    [InlineData("{\"BasePoint\":[1e39, 1, -10]}")] // reads as infinity: a piece or spot out of every world
+    [InlineData("{\"Client\":[0, -1e39, 0]}")]
     public void Text_that_is_not_a_layout_is_refused(string text)
     {
         Assert.Throws<StageLayoutFormatException>(() => StageLayoutLoader.Load(text));
@@ -59,6 +61,23 @@ public class StageLayoutLoaderTests
         Assert.Empty(Assert.Single(layout.NavigationSurfaces).Rects);
     }
 
+    // Every list and nested object the layout has, given as an explicit null or a null entry.
+    public static TheoryData<string> NullTexts =>
+    [
+        "{" + string.Join(",", typeof(StageLayout).GetFields().Where(f => !f.FieldType.IsValueType).Select(f => $"\"{f.Name}\":null")) + "}",
+        "{\"DeployArea\":{\"DeployPoints\":null},\"CartAreas\":[null,{\"Rail\":null}],"
+            + "\"ExpansionGroups\":[null,{\"Id\":0,\"GroundRects\":null}],\"NavigationSurfaces\":[null,{\"Index\":0,\"Rects\":null}]}",
+    ];
+
+    [Theory]
+    [MemberData(nameof(NullTexts))]
+    public void A_null_list_or_list_entry_anywhere_reads_as_empty_and_leaves_no_null_for_the_readers(string text)
+    {
+        var layout = StageLayoutLoader.Load(text);
+
+        AssertNoNulls(layout, "layout");
+    }
+
     [Fact]
     public void A_day_loads_from_its_resource_path()
     {
@@ -67,6 +86,32 @@ public class StageLayoutLoaderTests
         Assert.Equal("Stages/Stage7", StageLayoutLoader.ResourcePath(7));
         Assert.Equal(7, StageLayoutLoader.LoadDay(resources, 7)!.Day);
         Assert.Null(StageLayoutLoader.LoadDay(resources, 21));
+    }
+
+    // Walks the public fields of a value, lists element by element: no list, entry or object is null.
+    private static void AssertNoNulls(object? value, string path)
+    {
+        Assert.True(value is not null, $"{path} is null");
+        var type = value.GetType();
+        if (type.IsPrimitive || type == typeof(System.Numerics.Vector3))
+        {
+            return;
+        }
+
+        if (value is IList list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                AssertNoNulls(list[i], $"{path}[{i}]");
+            }
+
+            return;
+        }
+
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            AssertNoNulls(field.GetValue(value), $"{path}.{field.Name}");
+        }
     }
 
     // Walks the public fields of both values, lists element by element.
