@@ -11,7 +11,9 @@ using Quarry.Game.InGame;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
+using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
+using Quarry.Game.Tests.Stages;
 using Quarry.Platform.GameAnalytics;
 using R3;
 
@@ -114,6 +116,21 @@ public class DayChangeTests
     }
 
     [Fact]
+    public void The_collect_button_of_the_confirmation_waits_for_a_loaded_advertisement()
+    {
+        var harness = Harness(day: 2);
+        var confirm = harness.World.FindObjectOfType<ConfirmExitUiView>()!;
+        harness.GamePlay.TryMoveNextDay();
+        Assert.False(confirm.CollectMoneyWithRewardedAdsButton!.Interactable, "pressable with no advertisement to show");
+
+        // The advertisement loads while the confirmation is open.
+        harness.Root.Resolve<IAdsController>().Initialize();
+        harness.World.StepFrames(3);
+
+        Assert.True(confirm.CollectMoneyWithRewardedAdsButton.Interactable);
+    }
+
+    [Fact]
     public void A_second_press_during_the_wait_or_after_the_unload_changes_the_day_once()
     {
         var harness = Harness(day: 3);
@@ -125,9 +142,12 @@ public class DayChangeTests
         }
 
         harness.Run.Tap(confirm.LostMoneyButton!);
+        var asked = 0;
+        using var confirmations = harness.Resolve<IUiView>().ObservableShowUi.Subscribe(r => asked += r.Kind == UiKind.ConfirmNextDay ? 1 : 0);
         harness.Run.Tap(confirm.LostMoneyButton!);
         Loop(harness, () =>
         {
+            harness.GamePlay.TryMoveNextDay();
             harness.GamePlay.MoveNextStage();
             harness.GamePlay.ForceMovePrevDay();
             harness.GamePlay.MoveStage(9);
@@ -145,6 +165,7 @@ public class DayChangeTests
         Assert.False(StageEntity.HasStageData(harness.Store, 4));
         Assert.True(StageEntity.HasStageData(harness.Store, 5), "a second change would have deleted the day after");
         Assert.Single(harness.World.Scenes.History, n => n.StartsWith("NextDay", StringComparison.Ordinal));
+        Assert.True(asked == 0, "the confirmation was asked for again during the day change");
     }
 
     [Fact]
@@ -320,6 +341,23 @@ public class DayChangeTests
         run.Host.StepFrames(5);
 
         Assert.Single(run.World.Scenes.History, n => n == SceneNames.InGame);
+    }
+
+    [Fact]
+    public void The_clear_bursts_every_confetti_at_once()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            SmallDay(scene);
+            StageDayScene.Build(scene, LayoutFixture.Valid());
+        }).StepUntilPlaying();
+        var confetti = harness.World.FindObjectOfType<ClearParticleView>()!.Effects;
+        Assert.Equal(StageDayScene.ConfettiColors.Length, confetti.Count);
+        Assert.All(confetti, c => Assert.False(c.IsPlaying));
+
+        harness.Run.Host.Invoke(() => harness.Resolve<IStagePresenter>().ClearStage());
+
+        Assert.All(confetti, c => Assert.True(c.IsPlaying, $"{c.GameObject.Name} did not burst"));
     }
 
     [Fact]

@@ -301,7 +301,7 @@ public class SettingsPopupTests
     }
 
     [Fact]
-    public void With_music_off_the_day_plays_none_at_its_start_nor_at_its_clear()
+    public void With_music_off_the_day_plays_none_at_its_start_nor_at_its_clear_nor_in_the_next_day_scene()
     {
         var store = new InMemoryPreferenceStore();
         var harness = Harness(store);
@@ -311,6 +311,12 @@ public class SettingsPopupTests
         harness.Reload();
         harness.Resolve<IStagePresenter>().ClearStage();
 
+        Assert.Null(harness.Root.Resolve<IGameAudio>().PlayingBgm);
+
+        harness.GamePlay.TryMoveNextDay();
+        harness.Run.Tap(harness.World.FindObjectOfType<ConfirmExitUiView>()!.LostMoneyButton!);
+        harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == "NextDay5", 120);
+        harness.Run.Host.Step();
         Assert.Null(harness.Root.Resolve<IGameAudio>().PlayingBgm);
     }
 
