@@ -1,8 +1,10 @@
 using System.Numerics;
 using Quarry.Engine.Scenes;
+using Quarry.Engine.Storage;
 using Quarry.Game.Ads;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
@@ -133,5 +135,75 @@ public class UpgradePopupTests
         harness.Root.Resolve<IWalletController>().Deposit(100);
         Assert.True(card.CostButton!.Button!.GameObject.ActiveSelf);
         Assert.False(card.RewardButton.GameObject.ActiveSelf);
+    }
+
+    /// <summary>Twenty levels of every column; looks change at power 1, 9 and 16 and at range 2 and 10.</summary>
+    private static SheetData LongTable()
+    {
+        var table = InGameHarness.Table();
+        table.Energy = Enumerable.Repeat(1, 20).ToArray();
+        table.Limit = Enumerable.Repeat(1, 20).ToArray();
+        table.Skin = Enumerable.Range(0, 20).Select(l => l is 1 or 9 or 16 ? 1 : 0).ToArray();
+        table.Range = Enumerable.Repeat(100, 20).ToArray();
+        table.RangeSkin = Enumerable.Range(0, 20).Select(l => l is 2 or 10 ? 1 : 0).ToArray();
+        table.Capacity = Enumerable.Repeat(100, 20).ToArray();
+        return table;
+    }
+
+    private static InGameHarness OpenAt(SheetData table, PlayerState levels)
+    {
+        var store = new InMemoryPreferenceStore();
+        store.SetString(PlayerEntity.PrefsKey, RecordJson.Serialize(levels));
+        var harness = new InGameHarness(table, Stage, store).StepUntilPlaying();
+        Show(harness);
+        return harness;
+    }
+
+    /// <summary>A card, a level, and the gauge it shows: the step within the group of eight and the marks of that group.</summary>
+    public static TheoryData<UpgradeKind, int, int, string> Gauges => new()
+    {
+        { UpgradeKind.Power, 0, 0, "10000000" },
+        { UpgradeKind.Power, 8, 0, "10000001" }, // the second group's marks: levels 9 to 16
+        { UpgradeKind.Power, 9, 1, "10000001" },
+        { UpgradeKind.Range, 1, 1, "01000000" },
+        { UpgradeKind.Range, 9, 1, "01000000" },
+        { UpgradeKind.Capacity, 9, 1, "00000000" }, // capacity has no look, whatever the power column says
+    };
+
+    [Theory]
+    [MemberData(nameof(Gauges))]
+    public void A_gauge_shows_the_step_within_its_group_of_eight_and_the_look_marks_of_that_group(UpgradeKind kind, int level, int step, string marks)
+    {
+        var harness = OpenAt(LongTable(), new PlayerState(kind == UpgradeKind.Power ? level : 0, kind == UpgradeKind.Range ? level : 0, kind == UpgradeKind.Capacity ? level : 0, 0, 0));
+        UpgradeCardView card = kind switch
+        {
+            UpgradeKind.Power => Card<PowerUpUiView>(harness),
+            UpgradeKind.Range => Card<RangeUpUiView>(harness),
+            _ => Card<CapacityUpUiView>(harness),
+        };
+
+        Assert.Equal(step, card.Gauge!.Value);
+        Assert.Equal(marks, string.Concat(card.Gauge.MileStones.Select(m => m.Enabled ? '1' : '0')));
+        var lit = card.Gauge.Slider.Count(s => s.Color == UpgradeGaugeView.Lit);
+        Assert.Equal(step, lit);
+        Assert.Equal("Lv " + (level + 1), card.LevelText!.Content);
+    }
+
+    [Theory]
+    [InlineData(9, "100", true, "Lv 10")]     // the column's last entry is still a price
+    [InlineData(10, "0", false, "Lv 11 MAX")] // past it there is nothing to buy
+    public void Capacity_is_sold_up_to_the_last_entry_of_its_column(int level, string price, bool pressable, string levelText)
+    {
+        var harness = OpenAt(InGameHarness.Table(), new PlayerState(0, 0, level, 0, 0));
+        harness.Root.Resolve<IWalletController>().Deposit(1000);
+        var card = Card<CapacityUpUiView>(harness);
+        Assert.Equal(price, card.CostButton!.RequiredText!.Content);
+        Assert.True(card.CostButton.Button!.GameObject.ActiveSelf);
+        Assert.Equal(pressable, card.CostButton.Button.Interactable);
+        Assert.Equal(levelText, card.LevelText!.Content);
+
+        card.CostButton.Button.Click();
+        Assert.Equal(pressable ? level + 1 : level, harness.Resolve<IPlayerView>().Capacity);
+        Assert.Equal(pressable ? 900 : 1000, harness.Root.Resolve<IWalletView>().Balance);
     }
 }
