@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Composition;
 using Quarry.Engine.Runtime;
 using Quarry.Engine.UI;
 using Quarry.Game.Foundation;
@@ -253,6 +254,67 @@ public class HudTests
         Assert.Equal(new[] { 0.5f, 0.5f, 0.75f }, delivered);
         Assert.Equal(new[] { 0.5f, 0.75f }, scraped);
     }
+
+    [Fact]
+    public void The_delivery_gauge_grows_with_the_progress_and_pops_each_mark_once_when_its_share_is_reached()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), _ => { }).StepUntilPlaying();
+        var gauge = harness.World.FindObjectOfType<ProgressGaugeView>()!;
+        var presenter = harness.Resolve<IGamePlayPresenter>();
+        var (optional, clear) = (gauge.OptionalClearIcon!, gauge.ClearIcon!);
+
+        var seen = new List<string>();
+        foreach (var progress in new[] { 0.3f, 0.49f, 0.5f, 0.79f, GameConstants.GameClearProgress, 1f })
+        {
+            presenter.ApplyDeployGemProgress(progress);
+            Assert.Equal(progress * ProgressGaugeView.GaugeWidth, gauge.GaugeBody!.SizeDelta.X, 3);
+            seen.Add($"{(optional.Enabled ? 1 : 0)}{(clear.Enabled ? 1 : 0)}");
+            harness.World.StepFrames(40); // each pop has bounced to full size
+        }
+
+        Assert.Equal(new[] { "00", "00", "10", "10", "11", "11" }, seen);
+
+        // A mark already shown does not pop again: it stays at full size.
+        Assert.Equal(1f, optional.Transform.LocalScale.X, 3);
+        presenter.ApplyDeployGemProgress(0.9f);
+        Assert.Equal(1f, optional.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, clear.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void An_energy_pick_up_sounds_buzzes_once_and_pops_the_banner_a_second_later_until_it_shrinks_away()
+    {
+        var audio = new RecordingGameAudio();
+        var haptic = new RecordingHaptic();
+        var harness = new InGameHarness(InGameHarness.Table(), _ => { }, overrides: [Installer.Instance<IGameAudio>(audio), Installer.Instance<IHaptic>(haptic)]).StepUntilPlaying();
+        var banner = harness.World.FindObjectOfType<CollectEnergyEffectUiView>()!.UiBody!;
+        Assert.Equal(0f, banner.LocalScale.X);
+
+        harness.Resolve<InventoryController>().CollectEnergy(3);
+        Assert.Equal(1, audio.Played(SeKind.CollectEnergy));
+        Assert.Equal(new[] { nameof(IHaptic.Upgrade) }, haptic.Calls);
+
+        harness.World.StepFrames(55);
+        Assert.Equal(0f, banner.LocalScale.X);
+        harness.World.StepFrames(65); // two seconds in: fully popped, held
+        Assert.Equal(1f, banner.LocalScale.X, 3);
+        harness.World.StepFrames(95);
+        Assert.Equal(0f, banner.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1, BgmKind.Stage1_2)]
+    [InlineData(2, BgmKind.Stage1_2)]
+    [InlineData(3, BgmKind.Stage3_4)]
+    [InlineData(6, BgmKind.Stage5_6)]
+    [InlineData(7, BgmKind.Stage7_8)]
+    [InlineData(10, BgmKind.Stage9_10)]
+    [InlineData(11, BgmKind.Stage11_12)]
+    [InlineData(14, BgmKind.Stage13_14)]
+    [InlineData(15, BgmKind.Default)]
+    [InlineData(20, BgmKind.Default)]
+    public void Each_pair_of_days_has_its_track_and_the_days_after_the_last_pair_play_the_general_one(int day, BgmKind track) =>
+        Assert.Equal(track, BgmTrigger.ForDay(day));
 }
 
 public class PresentationTests
