@@ -366,6 +366,41 @@ public class PresentationTests
         harness.World.StepFrames(45, 0.02f);
         Assert.True(rig.Progress <= 0f);
     }
+
+    [Fact]
+    public void The_smoothed_camera_eases_over_the_miner_for_an_area_popup_and_settles_exactly_home_from_a_second_after_the_hide()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            var target = scene.CreateObject("Miner");
+            target.Transform.Position = new Vector3(3, 0, 4);
+            scene.CreateObject("Rig").AddComponent<CameraFollow>().Target = target.Transform;
+        }).StepUntilPlaying();
+        var rig = harness.World.FindObjectOfType<CameraFollow>()!;
+        var home = rig.Offset;
+        var ui = harness.Resolve<UiController>();
+
+        // Settings is no area popup: nothing to ease toward.
+        ui.ShowPopUp(UiKind.Settings, -1);
+        harness.World.StepFrames(10, 0.02f);
+        Assert.Equal(home, rig.Offset);
+
+        ui.ShowPopUp(UiKind.Upgrade, 0);
+        harness.World.Step(0.02f);
+        Assert.Equal(Vector3.Lerp(home, CameraFollow.FocusOffset, 0.1f), rig.Offset); // a tenth of the way per step
+        harness.World.StepFrames(150, 0.02f);
+        Assert.True(Vector3.Distance(CameraFollow.FocusOffset, rig.Offset) < 1e-3f, $"focused offset {rig.Offset}");
+        Assert.True(Vector3.Distance(CameraFollow.FocusTargetOffset, rig.TargetOffset) < 1e-3f, $"focused look {rig.TargetOffset}");
+
+        // Released, it eases home; from a second after the hide its factor climbs to one, and it sits on its goal.
+        ui.HidePopUp(UiKind.Upgrade, 0);
+        harness.World.StepFrames(45, 0.02f);
+        Assert.NotEqual(home, rig.Offset);
+        harness.World.StepFrames(57, 0.02f); // still a tenth per step, it would be 1e-4 away
+        Assert.True(Vector3.Distance(home, rig.Offset) < 1e-5f, $"released offset {rig.Offset}");
+        Assert.True(rig.TargetOffset.Length() < 1e-5f, $"released look {rig.TargetOffset}");
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 4) + home, rig.Transform.Position) < 1e-5f, $"rig at {rig.Transform.Position}");
+    }
 }
 
 public class SaveFailureTests
