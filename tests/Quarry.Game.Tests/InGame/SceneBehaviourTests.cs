@@ -393,7 +393,8 @@ public class PresentationTests
         Assert.True(Vector3.Distance(CameraFollow.FocusTargetOffset, rig.TargetOffset) < 1e-3f, $"focused look {rig.TargetOffset}");
 
         // Released, it eases home; from a second after the hide its factor climbs to one, and it sits on its goal.
-        ui.HidePopUp(UiKind.Upgrade, 0);
+        // The hide comes from inside a frame, as the miner's sensors send it, so the second is counted by the loop.
+        harness.World.SynchronizationContext.Post(_ => ui.HidePopUp(UiKind.Upgrade, 0), null);
         harness.World.StepFrames(45, 0.02f);
         Assert.NotEqual(home, rig.Offset);
         harness.World.StepFrames(57, 0.02f); // still a tenth per step, it would be 1e-4 away
