@@ -53,6 +53,69 @@ public class DeployAreaTests
         Assert.Equal(5f, area.Weight, 3);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)] // more pieces than marks: every mark on
+    public void The_areas_counters_and_gauge_sprites_show_as_many_pieces_as_the_gauge_says(int count)
+    {
+        const int marks = 3;
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            Pieces(1)(scene);
+            var area = scene.CreateObject("DeployArea").AddComponent<DeployAreaView>();
+            var gauge = scene.CreateObject("Gauge").AddComponent<DeployAreaGemGaugeView>();
+            for (var i = 0; i < marks; i++)
+            {
+                area.Counter.Add(scene.CreateObject("Counter" + i));
+                gauge.Items.Add(scene.CreateObject("Item" + i).AddComponent<Image>());
+            }
+        }, day: 2).StepUntilPlaying();
+        harness.Resolve<IGamePlayPresenter>().ApplyDeployAreaGauge(marks);
+
+        harness.Resolve<IGamePlayPresenter>().ApplyDeployAreaGauge(count);
+
+        var shown = Enumerable.Range(0, marks).Select(i => i < count).ToArray();
+        Assert.Equal(shown, harness.World.FindObjectOfType<DeployAreaView>()!.Counter.Select(c => c.ActiveSelf));
+        Assert.Equal(shown.Select(on => on ? DeployAreaGemGaugeView.Filled : Quarry.Engine.Rendering.Color.White), harness.World.FindObjectOfType<DeployAreaGemGaugeView>()!.Items.Select(i => i.Color));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)] // the helpers unload where the gems are thrown
+    [InlineData(false, false)] // both at the area itself
+    public void Set_up_registers_the_areas_two_points_each_falling_back_to_the_one_before(bool gemPoint, bool helperPoint)
+    {
+        var areaAt = new Vector3(5, 0, 5);
+        var gemAt = new Vector3(6, 0.3f, 5);
+        var helperAt = new Vector3(4, 0, 7);
+        var points = new List<Vector3>();
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            Pieces(1)(scene);
+            var area = scene.CreateObject("DeployArea").AddComponent<DeployAreaView>();
+            area.Transform.Position = areaAt;
+            area.GemDeployPosition = gemPoint ? Point(scene, gemAt) : null;
+            area.HelperDeployPoint = helperPoint ? Point(scene, helperAt) : null;
+        }, day: 2);
+        using var watch = harness.Resolve<IGamePlayView>().ObservableGemDeployPoint.Subscribe(points.Add);
+        harness.StepUntilPlaying();
+
+        var expectedGem = gemPoint ? gemAt : areaAt;
+        var entity = harness.Resolve<DeployAreaEntity>();
+        Assert.Equal(expectedGem, entity.GemDeployPoint);
+        Assert.Equal(helperPoint ? helperAt : expectedGem, entity.HelperDeployPoint);
+        Assert.Equal(new[] { expectedGem }, points);
+    }
+
+    private static Transform Point(Scene scene, Vector3 at)
+    {
+        var point = scene.CreateObject("Point");
+        point.Transform.Position = at;
+        return point.Transform;
+    }
+
     [Fact]
     public void No_time_passes_for_the_tick_while_play_is_paused()
     {
