@@ -79,6 +79,53 @@ public class BoostTests
     }
 
     [Fact]
+    public void The_popup_grants_from_the_box_it_was_opened_at_and_its_close_button_leaves_that_box_full()
+    {
+        var harness = Day(1);
+        var popup = harness.World.FindObjectOfType<BoostBoxUiView>()!;
+        var updates = new List<(int, BoostBoxKind)>();
+        using var watch = harness.Resolve<IBoostView>().ObservableUpdateBoostBox.Subscribe(updates.Add);
+        harness.GamePlay.EnterBoostArea(2);
+        popup.ClosePopupButton!.Click();
+        Assert.False(popup.PopUp!.IsShown, "the close button left the popup open");
+        Assert.Equal(new[] { false, false, false }, harness.Stage.Boosts);
+
+        // Back on the box, still full: the popup shows again and the box is not opened a second time.
+        harness.GamePlay.ExitBoostArea(2);
+        harness.GamePlay.EnterBoostArea(2);
+        Assert.True(popup.PopUp.IsShown);
+        Assert.Equal(new[] { (2, BoostBoxKind.Opened) }, updates);
+
+        Row(harness, BoostKind.Capacity).GetFreeButton!.Click();
+        Assert.Equal(new[] { (int)BoostBoxKind.Idle, (int)BoostBoxKind.Idle, (int)BoostBoxKind.Empty }, harness.Stage.BoostAreas);
+        Assert.True(harness.Resolve<IBoostView>().Boosting(BoostKind.Capacity));
+    }
+
+    [Fact]
+    public void The_miner_glows_from_the_boost_taken_and_again_when_the_day_is_reopened_with_a_boost_on()
+    {
+        void BoxesAndMiner(Scene scene)
+        {
+            Boxes(scene);
+            MinerBuilder.Build(scene, new Vector3(20, 0, 20), 0f);
+        }
+
+        var store = new InMemoryPreferenceStore();
+        var harness = new InGameHarness(InGameHarness.Table(), BoxesAndMiner, store).StepUntilPlaying();
+        var glow = harness.World.FindObjectOfType<PlayerBoostEffectView>()!.Effect!;
+        Assert.False(glow.IsPlaying);
+
+        harness.GamePlay.EnterBoostArea(0);
+        harness.GamePlay.GetBoost(BoostKind.Speed, 0, true);
+        Assert.True(glow.IsPlaying, "no glow when the boost started");
+
+        var again = new InGameHarness(InGameHarness.Table(), BoxesAndMiner, store.Copy()).StepUntilPlaying();
+        Assert.True(again.World.FindObjectOfType<PlayerBoostEffectView>()!.Effect!.IsPlaying, "no glow on the reopened day with a boost on");
+        var fresh = new InGameHarness(InGameHarness.Table(), BoxesAndMiner).StepUntilPlaying();
+        Assert.False(fresh.World.FindObjectOfType<PlayerBoostEffectView>()!.Effect!.IsPlaying, "a glow with no boost on");
+    }
+
+    [Fact]
     public void An_advertisement_whose_box_was_emptied_while_it_played_pays_nothing()
     {
         var harness = Day(2);
