@@ -131,6 +131,25 @@ public class MinerTests
     }
 
     [Fact]
+    public void A_launched_piece_is_worth_its_amount_and_flies_in_about_a_second_to_beside_the_deploy_point()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), MoneyDay).StepUntilPlaying();
+        var spawner = harness.World.FindObjectOfType<SpawnMoneyView>()!;
+        spawner.Transform.Position = new Vector3(10, 0, 10);
+        spawner.DeployPoint = harness.World.CreateObject("DeployPoint").Transform;
+        spawner.DeployPoint.Position = new Vector3(16, 0, 14);
+
+        var piece = spawner.OnSpawnMoney(250)!;
+        Assert.Equal(250, piece.Amount);
+        Assert.Equal(new Vector3(10, 1, 7), piece.Transform.Position);
+        harness.World.StepFrames(60);
+
+        // One unit up and three towards -z of the deploy point, as it was launched off the spawner; the
+        // coin's drag keeps it a little short.
+        Assert.True(Vector3.Distance(piece.Transform.Position, new Vector3(16, 1, 11)) < 2f, $"the piece flew to {piece.Transform.Position}");
+    }
+
+    [Fact]
     public void Money_taken_back_at_quit_returns_its_own_worth()
     {
         var store = new InMemoryPreferenceStore();
