@@ -7,6 +7,7 @@ using Quarry.Game.Ads;
 using Quarry.Game.App;
 using Quarry.Game.App.GameData;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame.UI;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
@@ -352,6 +353,181 @@ public class MissionTests
         game.World.StepFrames(240);
         Assert.True(card.CheckMark.ActiveSelf);
         Assert.False(card.CollectButton.Interactable);
+    }
+}
+
+public class ClientLooksAndCardsTests
+{
+    private static readonly MissionKind[] _none = Array.Empty<MissionKind>();
+
+    public static TheoryData<bool, MissionKind[], string> Looks => new()
+    {
+        { false, _none, "Default" },
+        { false, new[] { MissionKind.Collect90Percent }, "Default" },
+        { false, new[] { MissionKind.CollectAllEnergy }, "HasReward" },
+        { true, _none, "Cleared" },
+        { true, new[] { MissionKind.Collect90Percent }, "Cleared" },
+        { true, new[] { MissionKind.ActivateAllArea }, "HasReward" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void The_client_wears_exactly_one_look_a_waiting_reward_first_then_the_cleared_day(bool cleared, MissionKind[] clear, string look)
+    {
+        var game = MissionDay.Open(pieces: 10);
+        foreach (var kind in clear)
+        {
+            game.Resolve<MissionEntity>().SetPhase(kind, MissionPhase.Clear);
+        }
+
+        if (cleared)
+        {
+            game.Stage.DeployGem(8);
+            game.Resolve<ClearCheckUseCase>().Execute();
+        }
+
+        var client = game.World.FindObjectOfType<ClientView>()!;
+        var worn = new[] { ("Default", client.Default!), ("HasReward", client.HasReward!), ("Cleared", client.Cleared!) }
+            .Where(l => l.Item2.ActiveSelf).Select(l => l.Item1);
+        Assert.Equal(new[] { look }, worn);
+    }
+
+    [Theory]
+    [InlineData("show Client", true)]
+    [InlineData("show MiniCart", false)]
+    [InlineData("show Client,hide Client", false)]
+    [InlineData("show Client,hide MiniCart", true)]
+    [InlineData("show Client,close", false)]
+    public void The_client_popup_answers_its_own_show_and_hide_requests_and_its_close_button(string steps, bool shown)
+    {
+        var game = MissionDay.Open();
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        var ui = game.Resolve<IUiPresenter>();
+        foreach (var step in steps.Split(','))
+        {
+            var words = step.Split(' ');
+            switch (words[0])
+            {
+                case "show":
+                    ui.ShowUi(Enum.Parse<UiKind>(words[1]), 0);
+                    break;
+                case "hide":
+                    ui.HideUi(Enum.Parse<UiKind>(words[1]), 0);
+                    break;
+                default:
+                    popup.ClosePopupButton!.Click();
+                    break;
+            }
+
+            game.World.StepFrames(30);
+        }
+
+        Assert.Equal(shown, popup.PopUp!.IsShown);
+    }
+
+    [Fact]
+    public void A_claim_button_greys_while_its_mission_is_not_clear_and_gets_its_own_look_back_once_it_is()
+    {
+        var game = MissionDay.Open();
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        var cards = popup.UpdatableUi.OfType<MissionCardView>().ToList();
+        var looks = cards.ToDictionary(c => c.Kind, c => c.CollectButton!.GetComponent<Quarry.Engine.UI.Image>()!.Sprite);
+        Assert.All(looks.Values, sprite => Assert.NotEqual(MissionCardView.DisabledSprite, sprite));
+        popup.ShowUi();
+
+        foreach (var kind in Enum.GetValues<MissionKind>())
+        {
+            game.Resolve<MissionEntity>().SetPhase(kind, MissionPhase.Clear);
+        }
+
+        popup.UpdateUi();
+        Assert.All(cards, c => Assert.Equal(looks[c.Kind], c.CollectButton!.GetComponent<Quarry.Engine.UI.Image>()!.Sprite));
+        Assert.All(cards, c => Assert.True(c.CollectButton!.Interactable, $"the {c.Kind} card cannot be claimed"));
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 0f)]
+    [InlineData(40, 0.5f, 0.4444f)]
+    [InlineData(85, 1f, 0.9444f)]
+    public void The_dig_cards_fill_towards_their_own_mark_of_the_scrape_progress(int scraped, float toEighty, float toNinety)
+    {
+        var game = MissionDay.Open(pieces: 100);
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        popup.ShowUi();
+        game.Scrape(scraped);
+        var cards = popup.UpdatableUi.OfType<MissionCardView>().ToDictionary(c => c.Kind);
+        Assert.Equal(toEighty, cards[MissionKind.Scrape80Percent].Gauge!.FillAmount, 3);
+        Assert.Equal(toNinety, cards[MissionKind.Collect90Percent].Gauge!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void The_cards_ask_in_the_tables_words_with_the_figure_in_yellow_and_fill_by_what_is_done()
+    {
+        // Three motors, one taken; two area goals, the one over no piece cleared at once.
+        var game = MissionDay.Open(pieces: 4, more: scene =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                scene.CreateObject("Energy" + i).AddComponent<EnergyView>().Index = i;
+            }
+
+            foreach (var centre in new[] { new Vector3(100, 0.25f, 20), new Vector3(1, 0.25f, 20) })
+            {
+                var goal = scene.CreateObject("Goal").AddComponent<AreaGoalView>();
+                goal.Transform.Position = centre;
+                goal.Radius = 1.5f;
+            }
+        });
+        game.World.StepFrames(2);
+        game.Resolve<InventoryController>().CollectEnergy(0);
+        var popup = game.World.FindObjectOfType<ClientUiView>()!;
+        popup.ShowUi();
+        var cards = popup.UpdatableUi.OfType<MissionCardView>().ToDictionary(c => c.Kind);
+
+        Assert.Equal("Dig <color=#ffff00>80%</color> of the rock", cards[MissionKind.Scrape80Percent].ContentText!.Content);
+        Assert.Equal("Dig <color=#ffff00>90%</color> of the rock", cards[MissionKind.Collect90Percent].ContentText!.Content);
+        Assert.Equal("Pick up <color=#ffff00>3</color> motors", cards[MissionKind.CollectAllEnergy].ContentText!.Content);
+        Assert.Equal("Light up <color=#ffff00>2</color> areas", cards[MissionKind.ActivateAllArea].ContentText!.Content);
+        Assert.Equal(1f / 3f, cards[MissionKind.CollectAllEnergy].Gauge!.FillAmount, 3);
+        Assert.Equal(0.5f, cards[MissionKind.ActivateAllArea].Gauge!.FillAmount, 3);
+    }
+}
+
+public class RewardBoundsTests
+{
+    [Theory]
+    [InlineData(0, 50, 50)]
+    [InlineData(10, -5, 10)] // a negative amount owes nothing more
+    [InlineData(int.MaxValue - 10, 100, int.MaxValue)] // stops at the int range rather than wrapping
+    public void What_the_client_owes_grows_by_each_reward_within_the_int_range(int owed, int reward, int after)
+    {
+        var missions = MissionDay.Open().Resolve<MissionEntity>();
+        missions.ProvideMoney(owed);
+        missions.ProvideMoney(reward);
+        Assert.Equal(after, missions.UnpaidReward);
+    }
+
+    [Theory]
+    [InlineData(10, 4, 4, 6)]
+    [InlineData(10, 15, 10, 0)] // never more than is owed
+    [InlineData(10, -3, 0, 10)]
+    public void A_piece_takes_its_share_and_never_more_than_is_owed(int owed, int share, int taken, int left)
+    {
+        var missions = MissionDay.Open().Resolve<MissionEntity>();
+        missions.ProvideMoney(owed);
+        Assert.Equal(taken, missions.TakeUnpaid(share));
+        Assert.Equal(left, missions.UnpaidReward);
+    }
+
+    [Theory]
+    [InlineData(MissionKind.Scrape80Percent, 1_500_000_000)]
+    [InlineData(MissionKind.CollectAllEnergy, 1_500_000_000)]
+    [InlineData(MissionKind.Collect90Percent, int.MaxValue)] // twice the table's reward would wrap
+    [InlineData(MissionKind.ActivateAllArea, int.MaxValue)]
+    public void A_reward_past_half_the_int_range_is_doubled_to_the_most_there_is(MissionKind kind, int reward)
+    {
+        var game = MissionDay.Open(reward: 1_500_000_000);
+        Assert.Equal(reward, CollectMissionRewardUseCase.RewardOf(game.Root.Resolve<IGameConfig>(), 1, kind));
     }
 }
 
