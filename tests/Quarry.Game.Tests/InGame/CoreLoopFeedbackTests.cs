@@ -159,4 +159,43 @@ public class CoreLoopFeedbackTests
         Assert.Equal(new[] { true, true }, Looks());
         Assert.All(pieces.Skip(1), p => Assert.Equal(GameMaterials.Rock(0), p.GetComponent<MeshRenderer>()!.Material));
     }
+
+    [Theory]
+    [InlineData(49, false)] // 19.6 carried
+    [InlineData(51, true)]  // 20.4
+    public void The_collecting_step_of_the_tutorial_is_done_once_the_pouch_holds_more_than_twenty(int gems, bool done)
+    {
+        // A fresh first day: breaking the whole heap clears both scraping steps and leaves the collecting step.
+        var harness = Open(Heaps((new Vector3(0, 0.25f, 0), gems)));
+        var tutorial = harness.Resolve<IPhaseView<TutorialPhase>>();
+        harness.GamePlay.Scrape(new Bounds(new Vector3(0, 0.5f, 0), new Vector3(1, 0.5f, 1)));
+        Assert.Equal(TutorialPhase.CollectGem, tutorial.CurrentPhase);
+
+        for (var i = 0; i < 62; i++)
+        {
+            harness.World.Step(1f / 60f);
+            harness.GamePlay.CollectGem(new Vector3(0, 0.75f, 0));
+        }
+
+        Assert.Equal(gems, harness.Resolve<PouchEntity>().Gems.Length);
+        Assert.Equal(done, tutorial.CurrentPhase != TutorialPhase.CollectGem);
+    }
+
+    [Fact]
+    public void The_clear_is_reported_to_analytics_with_the_day_and_heard_once()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Heaps((Vector3.Zero, 10)), day: 3, overrides: [Installer.Instance<IGameAudio>(_audio)])
+            .StepUntilPlaying();
+        var analytics = (RecordingAnalytics)harness.Root.Resolve<Quarry.Platform.GameAnalytics.IGameAnalytics>();
+        var check = harness.Resolve<ClearCheckUseCase>();
+
+        harness.Stage.DeployGem(8);
+        check.Execute();
+        check.Execute();
+
+        Assert.Equal(1, _audio.Played(SeKind.StageClear));
+        Assert.Equal(1, analytics.Events.Count(e => e == "design level_complete:stage_no_3"));
+        Assert.Equal(1, analytics.Events.Count(e => e == "progression Complete stage_3"));
+    }
 }
+

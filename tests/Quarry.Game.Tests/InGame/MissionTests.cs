@@ -541,8 +541,14 @@ public class AreaGoalTests
             view.Transform.Position = centre;
             view.Radius = radius;
             view.ClearEffect = view.GameObject.AddComponent<ParticleSystem>();
+            view.DefaultObject = scene.CreateObject("Default", view.Transform);
+            view.ClearedObject = scene.CreateObject("Cleared", view.Transform);
+            view.ClearedObject.SetActive(false);
         }
     };
+
+    private static void AssertShowsCleared(AreaGoalView goal, bool cleared) =>
+        Assert.True(goal.DefaultObject!.ActiveSelf != cleared && goal.ClearedObject!.ActiveSelf == cleared, $"a goal {(cleared ? "cleared" : "open")} shows its default look {goal.DefaultObject.ActiveSelf} and its cleared look {goal.ClearedObject!.ActiveSelf}");
 
     [Fact]
     public void A_goal_over_no_piece_clears_at_once_and_silently_and_one_over_pieces_loudly_when_the_last_has_gone()
@@ -554,7 +560,9 @@ public class AreaGoalTests
         var goals = game.World.FindObjectsOfType<AreaGoalView>();
         Assert.Equal(2, game.Stage.AreaGoalCount);
         Assert.True(goals[0].IsCleared);
+        AssertShowsCleared(goals[0], true);
         Assert.Equal(2, goals[1].TargetFragments.Count);
+        AssertShowsCleared(goals[1], false);
         Assert.Equal(MissionPhase.Open, game.Phase(MissionKind.ActivateAllArea));
 
         // Cleared silently, it stays so, and is counted once, however long the day goes on.
@@ -570,6 +578,7 @@ public class AreaGoalTests
         game.World.StepFrames(2);
 
         Assert.True(goals[1].IsCleared);
+        AssertShowsCleared(goals[1], true);
         Assert.Equal(MissionPhase.Clear, game.Phase(MissionKind.ActivateAllArea));
         Assert.True(goals[1].ClearEffect!.IsPlaying);
         game.World.StepFrames(10);

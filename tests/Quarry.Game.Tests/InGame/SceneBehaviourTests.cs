@@ -106,6 +106,142 @@ public class SmallBehaviourTests
     }
 }
 
+public class PositioningBehaviourTests
+{
+    private readonly World _world = TestGame.Compose().World;
+
+    public static TheoryData<string> Cases => new(Checks.Keys);
+
+    /// <summary>Each: set up in a bare world, one frame stepped, then what must hold.</summary>
+    private static readonly Dictionary<string, Func<World, Action>> Checks = new()
+    {
+        ["an anchored pile keeps the offset it had from its target when created"] = world =>
+        {
+            var target = world.CreateObject("Target");
+            target.Transform.Position = new Vector3(1, 0, 0);
+            // Made switched off, as a scene makes it: the target is set before the view wakes.
+            var pile = world.CreateObject("Pile");
+            pile.SetActive(false);
+            pile.Transform.Position = new Vector3(3, 0.5f, 0);
+            pile.AddComponent<AnchoredPileView>().Target = target.Transform;
+            pile.SetActive(true);
+            target.Transform.Position = new Vector3(5, 2, -1);
+            return () => Assert.Equal(new Vector3(7, 2.5f, -1), pile.Transform.Position);
+        },
+        ["a locked child keeps its offset from the parent's position and its own world rotation"] = world =>
+        {
+            var parent = world.CreateObject("Parent");
+            parent.Transform.Position = new Vector3(1, 0, 0);
+            var child = world.CreateObject("Child", parent: parent.Transform);
+            child.Transform.LocalPosition = new Vector3(0, 2, 1);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+            child.Transform.Rotation = turn;
+            child.AddComponent<TransformLocker>();
+            parent.Transform.Position = new Vector3(4, 1, 0);
+            parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
+            parent.Transform.LocalScale = new Vector3(3f);
+            return () =>
+            {
+                Assert.True(Vector3.Distance(new Vector3(4, 3, 1), child.Transform.Position) < 1e-4f, $"the locked child is at {child.Transform.Position}");
+                Assert.True(MathF.Abs(Quaternion.Dot(turn, child.Transform.Rotation)) > 0.9999f, $"the locked child turned to {child.Transform.Rotation}");
+            };
+        },
+        ["a locked child with both locks off follows its parent"] = world =>
+        {
+            var parent = world.CreateObject("Parent");
+            var child = world.CreateObject("Child", parent: parent.Transform);
+            child.Transform.LocalPosition = new Vector3(0, 2, 0);
+            var locker = child.AddComponent<TransformLocker>();
+            locker.LockPosition = false;
+            locker.LockRotation = false;
+            parent.Transform.Position = new Vector3(4, 0, 0);
+            parent.Transform.LocalScale = new Vector3(2f);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            parent.Transform.Rotation = turn;
+            return () =>
+            {
+                Assert.True(Vector3.Distance(new Vector3(4, 4, 0), child.Transform.Position) < 1e-4f, $"the free child is at {child.Transform.Position}");
+                Assert.True(MathF.Abs(Quaternion.Dot(turn, child.Transform.Rotation)) > 0.9999f, $"the free child did not turn with its parent: {child.Transform.Rotation}");
+            };
+        },
+        ["a collision wall hides its look and keeps blocking"] = world =>
+        {
+            var wall = world.CreateObject("Wall");
+            var renderer = wall.AddComponent<Engine.Rendering.MeshRenderer>();
+            var box = wall.AddComponent<Engine.Physics.BoxCollider>();
+            wall.AddComponent<CollisionWallView>();
+            return () => Assert.True(!renderer.Enabled && box.Enabled, "the wall is still drawn or no longer blocks");
+        },
+        ["an object that switches itself off is off from the start"] = world =>
+        {
+            var hidden = world.CreateObject("Hidden");
+            hidden.AddComponent<DisableObjectOnAwake>();
+            return () => Assert.False(hidden.ActiveSelf);
+        },
+        ["the expansion effects play every particle system of their list"] = world =>
+        {
+            var effects = world.CreateObject("Effects").AddComponent<ExpandEffects>();
+            var systems = Enumerable.Range(0, 2).Select(i => world.CreateObject("Particles" + i).AddComponent<Engine.Rendering.ParticleSystem>()).ToArray();
+            effects.Particles.AddRange(systems);
+            effects.StartParticle();
+            return () => Assert.All(systems, p => Assert.True(p.IsPlaying));
+        },
+        ["a rail without a target to read keeps its points"] = world =>
+        {
+            var rail = world.CreateObject("Rail").AddComponent<CoordinateReader>();
+            rail.Coordinates = [Vector3.One];
+            rail.ReadCoordinates();
+            return () => Assert.Equal(new[] { Vector3.One }, rail.Coordinates);
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_positioning_behaviour_does_what_it_says(string name)
+    {
+        var check = Checks[name](_world);
+        _world.StepFrames(1);
+        check();
+    }
+}
+
+public class LightWeightModeTests
+{
+    [Fact]
+    public void Light_weight_mode_takes_the_depth_texture_and_the_shadows_of_the_lights_present_at_set_up()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            var camera = scene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
+            scene.CreateObject("Depth").AddComponent<CameraDepthToggleView>().Camera = camera;
+            scene.CreateObject("Sun").AddComponent<Engine.Rendering.Light>();
+            var off = scene.CreateObject("SwitchedOff").AddComponent<Engine.Rendering.Light>();
+            off.Enabled = false;
+            scene.CreateObject("Shadows").AddComponent<ShadowToggleView>();
+        }).StepUntilPlaying();
+        var settings = harness.Root.Resolve<ISettings>();
+        var camera = harness.World.FindObjectOfType<CameraDepthToggleView>()!.Camera!;
+        var shadows = harness.World.FindObjectOfType<ShadowToggleView>()!;
+        var sun = harness.World.FindObjectsOfType<Engine.Rendering.Light>().Single(l => l.GameObject.Name == "Sun");
+        var later = harness.World.CreateObject("Later").AddComponent<Engine.Rendering.Light>();
+        Assert.True(settings.LightWeightModeEnabled);
+        var off = harness.World.FindObjectsOfType<Engine.Rendering.Light>().Single(l => l.GameObject.Name == "SwitchedOff");
+        Assert.Contains(sun, shadows.Lights);
+        Assert.DoesNotContain(off, shadows.Lights);
+        Assert.False(camera.DepthTexture);
+        Assert.Equal(Engine.Rendering.LightShadows.None, sun.Shadows);
+
+        harness.Root.Resolve<ISettingsController>().ToggleLightWeightModeEnabled();
+        Assert.True(camera.DepthTexture);
+        Assert.Equal(Engine.Rendering.LightShadows.Soft, sun.Shadows);
+        Assert.Equal(Engine.Rendering.LightShadows.None, later.Shadows);
+
+        harness.Root.Resolve<ISettingsController>().ToggleLightWeightModeEnabled();
+        Assert.False(camera.DepthTexture);
+        Assert.Equal(Engine.Rendering.LightShadows.None, sun.Shadows);
+    }
+}
+
 public class HudTests
 {
     private static (InGameHarness Harness, WalletBalanceView View) Counter()

@@ -141,6 +141,45 @@ public class StageLoopTests
     }
 
     [Fact]
+    public void A_sweep_writes_the_day_record_once_after_the_gems_it_took_and_a_gem_taken_outside_a_sweep_at_once()
+    {
+        // Five pieces on one spot and one far off.
+        var store = new CountingStore();
+        var run = TestGame.Compose(TestGame.Setup(store));
+        run.World.Scenes.Register(LoadStageUseCase.SceneName(1), Pieces([.. Row(5).Select(p => (p.Item1, p.Item2, Vector3.Zero)), (5, 0, new Vector3(20, 0.25f, 0))]));
+        var scope = run.PlayDay(1, InGameHarness.Table());
+        var gamePlay = scope.Resolve<GamePlayController>();
+        var stage = scope.Resolve<StageEntity>();
+        var key = StageEntity.KeyOf(1);
+        gamePlay.Scrape(new Bounds(new Vector3(10, 0.5f, 0), new Vector3(11, 0.5f, 1)));
+        stage.Save();
+        var writes = store.WritesTo(key);
+
+        // Sweeps that take nothing write nothing.
+        for (var i = 0; i < 61; i++)
+        {
+            run.World.Step(1f / 60f);
+            gamePlay.CollectGem(new Vector3(0, 0.75f, 50));
+        }
+
+        Assert.Equal(writes, store.WritesTo(key));
+
+        run.World.Step(1f / 60f);
+        gamePlay.CollectGem(new Vector3(0, 0.75f, 0));
+        Assert.Equal(5, scope.Resolve<PouchEntity>().Gems.Length);
+        Assert.Equal(writes + 1, store.WritesTo(key));
+        var stored = RecordJson.Deserialize<StageState>(store.GetString(key));
+        Assert.All(Enumerable.Range(0, 5), i => Assert.True(stored.Gems[i].Index < 0, $"slot {i} still holds its gem in the record"));
+        run.World.Step(1f / 60f);
+        gamePlay.CollectGem(new Vector3(0, 0.75f, 50));
+        Assert.Equal(writes + 1, store.WritesTo(key));
+
+        gamePlay.CollectGem(5, new Vector3(20, 0.75f, 0), Quaternion.Identity);
+        Assert.Equal(writes + 2, store.WritesTo(key));
+        Assert.True(RecordJson.Deserialize<StageState>(store.GetString(key)).Gems[5].Index < 0, "the gem taken outside a sweep is still in the record");
+    }
+
+    [Fact]
     public void A_stored_gem_on_an_unbroken_piece_is_dropped_at_set_up_and_breaking_the_piece_leaves_one_gem()
     {
         var store = new InMemoryPreferenceStore();
