@@ -5,6 +5,8 @@ using Quarry.Engine.Storage;
 using Quarry.Game.App;
 using Quarry.Game.Foundation;
 using Quarry.Game.InGame;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 
@@ -36,6 +38,46 @@ public class RunRecordTests
         Assert.Equal(2, days.DaysCleared);
         Assert.InRange(days.DayTimes[0], 2.0 - Frame, 2.0 + Frame);
         Assert.InRange(days.DayTimes[1], 3.0 - Frame, 3.0 + Frame);
+    }
+
+    [Fact]
+    public void The_tally_counts_each_days_signals_and_keeps_them_across_days()
+    {
+        var store = new InMemoryPreferenceStore();
+        store.SetString(PlayerEntity.PrefsKey, RecordJson.Serialize(new PlayerState(4, 2, 1, 0, 0)));
+        var harness = new InGameHarness(InGameHarness.Table(), SmallDay.Build, store).StepUntilPlaying();
+        var tally = harness.Run.Tally;
+        harness.Run.Host.Invoke(() =>
+        {
+            // One cart trip: only its arrival at the deploy area is a load.
+            var carts = harness.Resolve<CartPhases>();
+            carts.SetWeight(0, 3, 1.5f);
+            foreach (var phase in new[] { CartPhase.Collect, CartPhase.Move, CartPhase.Deploy, CartPhase.MoveBack, CartPhase.Idle })
+            {
+                carts.SetPhase(0, phase);
+            }
+
+            var boosts = harness.Resolve<BoostEntity>();
+            boosts.ActivateBoosting(BoostKind.Speed);
+            boosts.ActivateBoosting(BoostKind.Range);
+            harness.Resolve<IStagePresenter>().FadeOut();
+            var player = harness.Resolve<PlayerEntity>();
+            player.UpgradePower();
+            player.UpgradePower();
+            player.UpgradeRange();
+        });
+        Assert.Equal((1, 3, 2, 1, 3), (tally.CartLoads, tally.GemsByCart, tally.Boosts, tally.FastTravels, tally.Upgrades));
+
+        // The next day's scope is heard from its first signal; the saved levels it starts on are no upgrades,
+        // and levels going back (the debug reset) take none away.
+        harness.Reload();
+        harness.Run.Host.Invoke(() =>
+        {
+            var player = harness.Resolve<PlayerEntity>();
+            player.UpgradeCapacity();
+            player.Reset();
+        });
+        Assert.Equal((1, 3, 2, 1, 4), (tally.CartLoads, tally.GemsByCart, tally.Boosts, tally.FastTravels, tally.Upgrades));
     }
 
     private static InMemoryPreferenceStore LoopedDayFive()

@@ -409,7 +409,7 @@ public class DebugPanelTests
         var panel = OpenPanel(harness);
 
         harness.Run.Tap(panel.ResetAllButton!);
-        harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == SceneNames.Loading, 10);
+        Assert.True(harness.Run.Host.StepUntil(() => harness.World.Scenes.History[^1] == SceneNames.Loading, 10), "the full reset did not start the game again through the loading scene");
         // What the root scope keeps must not come back with its next save.
         harness.Root.Resolve<StageProgressEntity>().Save();
         harness.Root.Resolve<SettingsEntity>().Save();
