@@ -244,5 +244,11 @@ public class BoostTests
         harness.Root.Resolve<IAdsController>().Initialize();
         harness.World.StepFrames(3);
         Assert.True(row.GetWithRewardedAdsButton.Interactable);
+
+        // Once a kind is on, its advertisement button at the next box stays off while the others wait.
+        harness.Resolve<GetBoostUseCase>().GetBoost(BoostKind.Range, 0);
+        harness.GamePlay.EnterBoostArea(1);
+        Assert.False(row.GetWithRewardedAdsButton.Interactable, "an advertisement offered for a boost already on");
+        Assert.True(Row(harness, BoostKind.Capacity).GetWithRewardedAdsButton!.Interactable);
     }
 }
