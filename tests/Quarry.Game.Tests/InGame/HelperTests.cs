@@ -109,6 +109,22 @@ public class HelperTests
     }
 
     [Fact]
+    public void Each_gem_a_helper_takes_rides_in_its_bucket_and_is_thrown_onto_the_deploy_area_at_the_delivery()
+    {
+        var day = new HelperDay(Row(3, new Vector3(-9, 0, -9), new Vector3(0.6f, 0, 0)), new[] { new Vector3(-10, 0, -7) });
+        var view = day.World.FindObjectOfType<HelperView>()!;
+        day.BreakAll();
+        day.World.StepUntil(() => day.Helpers.GetGemCount(0) == 3, 600);
+        Assert.Equal(3, view.GemsInBucket);
+
+        day.World.StepUntil(() => day.Stage.GemDeployed == 3, 900);
+        Assert.Equal(0, view.GemsInBucket);
+        Assert.Equal(3, day.World.FindObjectsOfType<DeployMoveEffectView>().Count);
+        day.Seconds(1.1f);
+        Assert.Null(day.World.FindObject("CarriedGem"));
+    }
+
+    [Fact]
     public void With_nothing_to_do_a_helper_sleeps_a_second_and_searches_again()
     {
         var day = new HelperDay(Row(1, new Vector3(5, 0, 5), Vector3.Zero), new[] { Vector3.Zero });
@@ -412,7 +428,11 @@ public class HelperLooksTests
         var game = Day(day);
 
         Assert.Equal(new[] { shown, shown }, game.World.FindObjectOfType<ZoneEffectProbe>()!.ShownAtSetUp);
-        Assert.All(game.World.FindObjectsOfType<HelperView>(), h => Assert.False(h.ZoneEffect!.ActiveSelf));
+        Assert.All(game.World.FindObjectsOfType<HelperView>(), h =>
+        {
+            Assert.False(h.ZoneEffect!.ActiveSelf);
+            Assert.False(h.DetectArea!.ActiveSelf, "a released helper can still be talked to");
+        });
         Assert.True(game.Resolve<IHelperView>().IsReleased(0));
     }
 
