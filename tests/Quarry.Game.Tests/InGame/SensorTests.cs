@@ -1,0 +1,71 @@
+using System.Numerics;
+using Quarry.Engine.Physics;
+using Quarry.Engine.Scenes;
+using Quarry.Game.InGame.Delivery;
+using Quarry.Game.InGame.Player;
+using Quarry.Game.InGame.UI;
+using Quarry.Game.Scenes;
+using R3;
+
+namespace Quarry.Game.Tests.InGame;
+
+/// <summary>The miner's contact sensors, walked through plain area boxes one by one.</summary>
+public class SensorTests
+{
+    private const int PlainLayer = 0;
+
+    /// <summary>A trigger box on a layer, along the x axis, away from the miner at the origin.</summary>
+    private static void Area(Scene scene, int layer, float x)
+    {
+        var area = scene.CreateObject("Area" + layer);
+        area.Layer = layer;
+        area.Transform.Position = new Vector3(x, 0, 0);
+        var box = area.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.Center = new Vector3(0, 1, 0);
+        box.IsTrigger = true;
+    }
+
+    /// <summary>What walking into the area at x and back out shows: popup requests and the base-point flag.</summary>
+    public static TheoryData<int, string[]> Visits => new()
+    {
+        { DetectUpgradeAreaView.PowerUpAreaLayer, ["show Upgrade 0", "hide Upgrade 0"] },
+        { DetectClientAreaView.ClientLayer, ["show Client 0", "hide Client 0"] },
+        { DetectHelperAreaView.HelperLayer, ["show Helper 0", "hide Helper 0"] }, // no helper above it: parameter 0
+        { DetectBasePointTriggerView.BasePointLayer, ["at base True", "at base False"] },
+        { CartAreaView.CartAreaLayer, [] },                                    // a cart layer box that is no cart area
+        { PlainLayer, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Visits))]
+    public void Each_sensor_answers_its_own_layer_on_entering_and_on_leaving(int layer, string[] expected)
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            StageScene.AddGemsView(scene);
+            MinerBuilder.Build(scene, Vector3.Zero, 0f);
+            Area(scene, layer, 10f);
+        }).StepUntilPlaying();
+        var miner = harness.World.FindObjectOfType<PlayerControllerMoveView>()!.Transform;
+        var ui = harness.Resolve<IUiView>();
+        var fastTravel = harness.Resolve<FastTravelEntity>();
+        var seen = new List<string>();
+        using var shows = ui.ObservableShowUi.Subscribe(r => seen.Add($"show {r.Kind} {r.Param}"));
+        using var hides = ui.ObservableHideUi.Subscribe(r => seen.Add($"hide {r.Kind} {r.Param}"));
+        var atBase = fastTravel.EnteringBasePoint;
+
+        foreach (var x in new[] { 10f, 0f })
+        {
+            miner.Position = new Vector3(x, 0, 0);
+            harness.World.StepFrames(3);
+            if (fastTravel.EnteringBasePoint != atBase)
+            {
+                atBase = fastTravel.EnteringBasePoint;
+                seen.Add($"at base {atBase}");
+            }
+        }
+
+        Assert.Equal(expected, seen);
+    }
+}
