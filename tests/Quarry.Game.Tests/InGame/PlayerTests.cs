@@ -154,6 +154,26 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void Every_level_bought_and_the_energy_it_cost_are_on_the_store_at_once_for_a_restart()
+    {
+        var inventory = new InventoryEntity(_store);
+        for (var i = 0; i < 3; i++)
+        {
+            inventory.CollectEnergy(i);
+        }
+
+        Fund(1000);
+        new UpgradePowerWithEnergyUseCase(inventory, _config, _player, Upgrade).Execute();
+        new UpgradeRangeWithMoneyUseCase(_wallet, new WithdrawBalanceUseCase(_wallet, _walletPresenter), _config, _player, Upgrade).Execute();
+        new UpgradeCapacityWithMoneyUseCase(_player, _wallet, _config, new WithdrawBalanceUseCase(_wallet, _walletPresenter)).Execute();
+
+        // Nothing else is saved: a restart on the store must find what was bought and what it cost.
+        var restarted = new PlayerEntity(_store);
+        Assert.Equal((1, 1, 1, 1, 1), (restarted.Power, restarted.Range, restarted.Capacity, restarted.Skin, restarted.RangeSkin));
+        Assert.Equal(2, new InventoryEntity(_store).EnergyCount);
+    }
+
+    [Fact]
     public void Only_a_skin_entry_of_one_is_a_milestone()
     {
         Upgrade.Execute(UpgradeKind.Power);
