@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Physics;
 using Quarry.Engine.Scenes;
+using Quarry.Game.Foundation;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.UI;
@@ -67,5 +68,35 @@ public class SensorTests
         }
 
         Assert.Equal(expected, seen);
+    }
+}
+
+public class MoneySensorTests
+{
+    [Fact]
+    public void Money_touched_in_a_burst_sounds_once_and_each_piece_deposits_its_amount_with_its_own_buzz()
+    {
+        var audio = new RecordingGameAudio();
+        var haptic = new RecordingHaptic();
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            StageScene.AddGemsView(scene);
+            MinerBuilder.Build(scene, Vector3.Zero, 0f);
+            scene.CreateObject("Spawner").AddComponent<SpawnMoneyView>().MoneyPrefab = StageLayoutScene.MoneyPiece;
+        }, overrides: [Quarry.Engine.Composition.Installer.Instance<IGameAudio>(audio), Quarry.Engine.Composition.Installer.Instance<IHaptic>(haptic)]).StepUntilPlaying();
+        var spawner = harness.World.FindObjectOfType<SpawnMoneyView>()!;
+        var pieces = new[] { 100, 250, 5 }.Select(a => spawner.OnSpawnMoney(a)!).ToList();
+        harness.World.StepFrames(90); // landed
+        foreach (var piece in pieces)
+        {
+            piece.Transform.Position = new Vector3(0, 0.3f, 0.6f);
+        }
+
+        harness.World.StepFrames(3);
+        Assert.All(pieces, p => Assert.True(p.IsCollecting, "a piece at the miner was not picked up"));
+        Assert.Equal(1, audio.Played(SeKind.CollectMoney));
+        harness.World.StepUntil(() => pieces.All(p => !p.InPlay), 200);
+        Assert.Equal(355, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal(3, haptic.Count(nameof(IHaptic.CollectMoney)));
     }
 }
