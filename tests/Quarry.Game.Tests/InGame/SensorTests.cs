@@ -69,6 +69,48 @@ public class SensorTests
 
         Assert.Equal(expected, seen);
     }
+
+    [Fact]
+    public void An_energy_pick_up_is_counted_once_flies_to_the_miner_rises_and_is_gone_two_seconds_later()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            StageScene.AddGemsView(scene);
+            MinerBuilder.Build(scene, Vector3.Zero, 0f);
+            var pickUp = scene.CreateObject("Energy4");
+            pickUp.Transform.Position = new Vector3(1.5f, 0.6f, 0);
+            pickUp.Layer = DetectEnergyView.EnergyLayer;
+            var sphere = pickUp.AddComponent<SphereCollider>();
+            sphere.IsTrigger = true;
+            sphere.Radius = 0.54f;
+            var view = pickUp.AddComponent<EnergyView>();
+            view.Index = 4;
+            view.RotateItem = pickUp.AddComponent<RotateItemCode>();
+        }).StepUntilPlaying();
+        var energy = harness.World.FindObjectOfType<EnergyView>()!;
+        var miner = harness.World.FindObjectOfType<PlayerControllerMoveView>()!.Transform;
+        var inventory = harness.Resolve<IInventoryView>();
+        Assert.False(energy.IsCollecting);
+
+        miner.Position = new Vector3(1, 0, 0);
+        harness.World.StepFrames(3);
+        Assert.Equal(1, inventory.EnergyCount);
+        Assert.True(harness.Stage.EnergyCollected[4]);
+        Assert.True(energy.IsCollecting);
+        Assert.Null(energy.RotateItem!.GameObject.GetComponent<RotateItemCode>()); // the idle spin stops
+
+        // Walking off and back in does not count it again; it homes in on the miner where it stands now.
+        miner.Position = new Vector3(-3, 0, 2);
+        harness.World.StepFrames(3);
+        miner.Position = new Vector3(1, 0, 0);
+        harness.World.StepFrames(3);
+        Assert.Equal(1, inventory.EnergyCount);
+        harness.World.StepFrames(60);
+        Assert.Equal(new Vector2(1, 0), new Vector2(energy.Transform.Position.X, energy.Transform.Position.Z));
+        Assert.False(energy.IsDestroyed);
+        harness.World.StepFrames(60);
+        Assert.True(energy.IsDestroyed);
+    }
 }
 
 public class MoneySensorTests
