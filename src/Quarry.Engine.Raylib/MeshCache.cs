@@ -115,7 +115,7 @@ internal sealed class MeshCache : IDisposable
             case PrimitiveType.Cube:
                 return new GpuMesh(this, Rl.GenMeshCube(1f, 1f, 1f), twoSided: false);
             case PrimitiveType.Sphere:
-                return new GpuMesh(this, Rl.GenMeshSphere(0.5f, 16, 24), twoSided: false);
+                return new GpuMesh(this, Upload(MeshGeometry.Sphere()), twoSided: false);
             case PrimitiveType.Plane:
                 return new GpuMesh(this, Rl.GenMeshPlane(10f, 10f, 1, 1), twoSided: false);
             case PrimitiveType.Quad:

@@ -99,6 +99,56 @@ internal sealed class MeshGeometry
         return geometry;
     }
 
+    /// <summary>
+    /// Sphere of diameter 1 centred on the origin: <paramref name="rings"/> bands of latitude from pole to
+    /// pole, <paramref name="slices"/> of longitude, the vertices shared. The spheres drawn are small on
+    /// screen (the helpers' heads and helmets, some 15 pixels across), where a 16-sided outline is off a
+    /// true circle by about a tenth of a pixel: raylib's sphere of 768 triangles and 2,304 unshared
+    /// vertices cost software GL twice as many vertices as every rock in view.
+    /// </summary>
+    public static MeshGeometry Sphere(int slices = 16, int rings = 10)
+    {
+        const float radius = 0.5f;
+        var geometry = new MeshGeometry();
+        for (var r = 0; r <= rings; r++)
+        {
+            var theta = MathF.PI * r / rings;
+            for (var s = 0; s <= slices; s++)
+            {
+                var phi = MathF.Tau * s / slices;
+                var normal = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                geometry.AddVertex(normal * radius, normal, new Vector2((float)s / slices, (float)r / rings));
+            }
+        }
+
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                var a = r * (slices + 1) + s;
+                var b = a + 1;
+                var c = b + slices + 1;
+                var d = a + slices + 1;
+
+                // At the poles a ring collapses to a point: one of the two triangles is degenerate.
+                if (r == 0)
+                {
+                    geometry.AddTriangle(a, c, d);
+                }
+                else if (r == rings - 1)
+                {
+                    geometry.AddTriangle(a, b, c);
+                }
+                else
+                {
+                    geometry.AddQuad(a, b, c, d);
+                }
+            }
+        }
+
+        return geometry;
+    }
+
     /// <summary>Capsule of diameter 1 and height 2 along Y (hemispheres of radius 0.5), centred on the origin.</summary>
     public static MeshGeometry Capsule(int slices = 24, int hemisphereRings = 8)
     {

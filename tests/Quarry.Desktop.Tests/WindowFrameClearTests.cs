@@ -5,12 +5,17 @@ using Quarry.Engine.Runtime;
 
 namespace Quarry.Desktop.Tests;
 
-/// <summary>Every frame starts from the camera's clear colour and an empty depth buffer.</summary>
+/// <summary>
+/// Every frame starts from the camera's clear colour and an empty depth buffer, with the light's shadow
+/// pass drawn first or not at all.
+/// </summary>
 [Collection(InProcessWindow.Name)]
 public class WindowFrameClearTests
 {
-    [Fact]
-    public void A_frame_shows_the_clear_colour_and_what_lies_behind_where_the_last_frame_drew_something_nearer()
+    [Theory]
+    [InlineData(LightShadows.None)]
+    [InlineData(LightShadows.Soft)]
+    public void A_frame_shows_the_clear_colour_and_what_lies_behind_where_the_last_frame_drew_something_nearer(LightShadows shadows)
     {
         Display.Require();
         using var folder = new TempFolder();
@@ -18,6 +23,9 @@ public class WindowFrameClearTests
         var world = host.World;
         var camera = world.CreateObject("camera").AddComponent<Camera>();
         camera.ClearColor = new Color(0.8f, 0.4f, 0.2f);
+        var light = world.CreateObject("sun").AddComponent<Light>();
+        light.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        light.Shadows = shadows;
 
         // Frame one: a red cube close in front; frame two: it is gone and a green one stands farther back
         // in the same place, which a depth buffer kept from frame one would hide.
@@ -26,7 +34,7 @@ public class WindowFrameClearTests
         near.SetActive(false);
         Cube(world, "far", new Vector3(0, 0, 10), new Color(0f, 1f, 0f));
 
-        var path = Path.Combine(folder.Path, "second.png");
+        var path = Path.Combine(folder.Path, $"second-{shadows}.png");
         Assert.True(host.Platform.RequestScreenshot(path));
         host.Step();
         var shot = PngImage.Read(path);
