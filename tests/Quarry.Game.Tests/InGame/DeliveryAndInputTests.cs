@@ -109,6 +109,34 @@ public class DeployAreaTests
         Assert.Equal(new[] { expectedGem }, points);
     }
 
+    [Theory]
+    [InlineData(ReceiveDroppedGemView.GemLayer, 1)]
+    [InlineData(0, 0)] // a gem's shape on another layer is no lying gem
+    public void A_lying_gem_inside_the_hidden_catch_volume_counts_as_delivered(int layer, int delivered)
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            Pieces(1)(scene);
+            var volume = scene.CreateObject("DroppedGemCatch");
+            volume.Transform.Position = new Vector3(0, 0.5f, 0);
+            var box = volume.AddComponent<Quarry.Engine.Physics.BoxCollider>();
+            box.Size = new Vector3(4, 1, 4);
+            box.IsTrigger = true;
+            box.IsKinematic = true;
+            volume.AddComponent<Quarry.Engine.Rendering.MeshRenderer>();
+            volume.AddComponent<ReceiveDroppedGemView>();
+        }, day: 2).StepUntilPlaying();
+        Assert.False(harness.World.FindObjectOfType<ReceiveDroppedGemView>()!.GetComponent<Quarry.Engine.Rendering.MeshRenderer>()!.Enabled, "the catch volume is drawn");
+
+        harness.GamePlay.Scrape(new Bounds(Vector3.Zero, new Vector3(2)));
+        var gem = harness.World.FindObjectsOfType<GemView>().Single();
+        gem.GameObject.Layer = layer;
+        harness.World.StepFrames(3);
+
+        Assert.Equal(delivered, harness.Stage.GemDeployed);
+        Assert.Equal(delivered > 0, harness.Stage.CollectedGem(gem.Index));
+    }
+
     private static Transform Point(Scene scene, Vector3 at)
     {
         var point = scene.CreateObject("Point");
