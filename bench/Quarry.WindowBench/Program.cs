@@ -20,7 +20,8 @@ using Rl = Raylib_cs.Raylib;
 // piece and once leaving out those the camera cannot see, as the game's renderer does; and the same day with
 // the bot on the headless host, for the frame's cost without drawing; the day with all five carts kept riding;
 // and the day with shadows on. Before those, the time from launch to the day's first playable frame, from the
-// next-day button to the next day's, and the resident memory of a headless run through twenty days.
+// next-day button to the next day's, and the resident memory of a headless run through the twenty days and
+// the twenty again, looping.
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Quarry.WindowBench -- [frames] [day] [screenshot folder]
 if (args is ["memory", var count])
 {
@@ -40,7 +41,7 @@ var shots = args.Length > 2 ? Directory.CreateDirectory(args[2]).FullName : null
 Console.WriteLine($"day {day}, {frames} frames at 540x960");
 Console.WriteLine($"launch to day {day}'s first playable frame in the window: {MeasureLaunch(day):0} ms");
 Console.WriteLine($"next-day button on day {day - 1} to day {day}'s first playable frame: {MeasureNextDay(day):0} ms");
-Console.WriteLine($"resident memory headless, in a process of its own: {ResidentInChild(20)}");
+Console.WriteLine($"resident memory headless, in a process of its own: {ResidentInChild(Quarry.Game.GameConstants.MaxStage * 2)}");
 var headless = MeasureHeadless(day, frames * 4);
 Console.WriteLine($"headless with the bot playing ({frames * 4} frames): median {headless:0.000} ms");
 
@@ -178,7 +179,9 @@ static string ResidentInChild(int days)
 static void MeasureResidentOverDays(int days)
 {
     // Every day opened in turn on one headless run, as the day moves of a long session do, with the bot
-    // playing a few seconds of each; resident memory and the managed heap after a full collection.
+    // playing a few seconds of each; resident memory and the managed heap after a full collection. Past
+    // the last day the days start over, looping, as they do for a player: the stored day records are
+    // bounded by the number of days, so what the process holds should level off there.
     using var host = LoopHost.Headless(new ResourceLoader(ResourceLoader.DefaultRoot));
     using var data = new TempFolder();
     var run = QuarryGame.Compose(host, new GameSetup
@@ -190,7 +193,12 @@ static void MeasureResidentOverDays(int days)
     var table = run.BundledTable();
     for (var day = 1; day <= days; day++)
     {
-        run.PlayDay(day, table);
+        if (day == Quarry.Game.GameConstants.MaxStage + 1)
+        {
+            host.Invoke(() => run.Root.Resolve<StageProgressEntity>().SetLooping(true));
+        }
+
+        run.PlayDay((day - 1) % Quarry.Game.GameConstants.MaxStage + 1, table);
         host.StepFrames(300);
         if (day == 1 || day % 5 == 0)
         {
