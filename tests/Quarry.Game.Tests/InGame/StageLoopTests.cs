@@ -337,6 +337,28 @@ public class DayRecordTests
     }
 
     [Fact]
+    public void Loads_a_stop_left_in_the_carts_and_with_the_helpers_count_as_delivered_at_the_next_start_and_only_once()
+    {
+        var record = Riding();
+        record.DeployedWeight = 5f;
+        record.GemDeployed = 1;
+        var store = new InMemoryPreferenceStore();
+        store.SetString(StageEntity.KeyOf(1), RecordJson.Serialize(record));
+
+        var harness = new InGameHarness(InGameHarness.Table(), scene => StageScene.AddGemsView(scene), store).StepUntilPlaying();
+
+        // Cart 1 held 2 gems weighing 1.2, helper 3 held 4 weighing 2.5.
+        Assert.Equal(1 + 6, harness.Stage.GemDeployed);
+        Assert.Equal(5f + 1.2f + 2.5f, harness.Resolve<DeployAreaEntity>().Weight, 4);
+        Assert.All(harness.Stage.CartGemCounts.Concat(harness.Stage.HelperGemCounts), count => Assert.Equal(0, count));
+        Assert.All(harness.Stage.CartWeights.Concat(harness.Stage.HelperWeights), weight => Assert.Equal(0f, weight));
+
+        harness.Reload();
+        Assert.Equal(7, harness.Stage.GemDeployed);
+        Assert.Equal(8.7f, harness.Resolve<DeployAreaEntity>().Weight, 4);
+    }
+
+    [Fact]
     public void A_late_days_full_record_at_the_top_of_every_range_loads_unchanged_and_without_a_warning()
     {
         // Day 20's pieces are of its heaviest kinds: nearly four thousand of them weigh about 15000.
