@@ -61,17 +61,25 @@ public class LandExpansionTests
         Assert.Contains("\"LandExpanded\":true", harness.Store.GetString(StageEntity.KeyOf(4)));
         Assert.Equal(Enum.GetValues<UiKind>(), hides);
         Assert.Equal(GamePhase.Pause, harness.Phase);
+        var flightCamera = harness.World.FindObjectOfType<ExpandedCameraEffectView>()!;
+        Assert.True(flightCamera.IsPlaying);
+        Assert.False(flightCamera.CameraFollow!.Enabled, "the follow camera fights the flight");
         Assert.False(trigger.PreExpanded.ActiveSelf);
         Assert.True(trigger.PostExpanded.ActiveSelf);
         Assert.True(harness.World.FindObjectOfType<ToggleNavMeshView>()!.ExpandedSurfaceEnabled, "the helpers walk the new land from the start");
 
         // The flight lasts 4 s and the hold; the pieces come out when it ends.
         var flight = (int)((4f + StageExpansionScene.HoldSeconds) * Frame);
-        harness.Run.Host.StepFrames(flight - 10);
+        var hold = (int)((2.5f + (StageExpansionScene.HoldSeconds / 2f)) * Frame);
+        harness.Run.Host.StepFrames(hold);
+        Assert.True(Vector3.Distance(trigger.FocusCamera!.Position, flightCamera.Transform.Position) < 1e-3f, $"the camera holds at {flightCamera.Transform.Position}, not on the focus pose");
+        harness.Run.Host.StepFrames(flight - 10 - hold);
         Assert.Equal(GamePhase.Pause, harness.Phase);
         Assert.All(pieces, p => Assert.False(p.GameObject.ActiveSelf));
         harness.Run.Host.StepFrames(15);
         Assert.Equal(GamePhase.Playing, harness.Phase);
+        Assert.False(flightCamera.IsPlaying);
+        Assert.True(flightCamera.CameraFollow.Enabled, "the camera no longer follows the miner after the flight");
         Assert.All(pieces, p => Assert.True(p.GameObject.ActiveSelf));
         Assert.All(pieces, p => Assert.Equal(p.Transform.Position, stage.FragmentPositions[p.Index]));
         Assert.All(harness.World.FindObjectOfType<ExpandedPiles>()!.PileMock, m => Assert.False(m.ActiveSelf));
