@@ -93,7 +93,8 @@ public class MissionTests
     public void A_claim_pays_the_wallet_exactly_the_reward_in_twenty_pieces(int reward, int[] pieces)
     {
         var haptic = new RecordingHaptic();
-        var game = MissionDay.Open(pieces: 10, reward: reward, overrides: Installer.Instance<IHaptic>(haptic));
+        var audio = new RecordingGameAudio();
+        var game = MissionDay.Open(pieces: 10, reward: reward, overrides: new[] { Installer.Instance<IHaptic>(haptic), Installer.Instance<IGameAudio>(audio) });
         game.Scrape(9);
         var before = game.Balance();
         var deposits = new List<int>();
@@ -116,8 +117,27 @@ public class MissionTests
 
         // Every piece buzzes once as it lands, right after its deposit; a claim without an advert reports none.
         Assert.Equal(20, haptic.Count(nameof(IHaptic.CollectMoney)));
+        Assert.Equal(1, audio.Played(SeKind.ReceiveReward));
+        Assert.Equal(20, audio.Played(SeKind.CollectMoney));
         Assert.Equal(Enumerable.Range(0, deposits.Count), buzzesAtDeposit);
         Assert.DoesNotContain(((RecordingAnalytics)game.Root.Resolve<IGameAnalytics>()).Events, e => e.Contains("watch_reward", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_client_without_a_money_piece_still_pays_the_whole_reward_piece_by_piece()
+    {
+        var game = MissionDay.Open(pieces: 10, reward: 370);
+        game.World.FindObjectOfType<ClientView>()!.MoneyPrefab = null;
+        game.Scrape(9);
+        var deposits = new List<int>();
+        using var watch = game.Root.Resolve<IWalletView>().ObservableDepositBalance.Subscribe(deposits.Add);
+
+        game.Resolve<MissionController>().CollectMissionReward(MissionKind.Scrape80Percent, adsRequired: false);
+        game.World.StepFrames(60);
+
+        Assert.Equal(370, game.Balance());
+        Assert.Equal(20, deposits.Count);
+        Assert.Empty(game.World.FindObjectsOfType<MoneyView>());
     }
 
     [Fact]
@@ -180,6 +200,7 @@ public class MissionTests
 
         popup.UpdatableUi.OfType<ClearAllGoalAreaUiView>().Single().CollectButton!.Click();
         Assert.Equal(day == 1 ? MissionPhase.RewardReceived : MissionPhase.Clear, game.Phase(MissionKind.ActivateAllArea));
+        Assert.True(ads.IsRewardedAdsReady == (day == 1), day == 1 ? "a claim on day one showed an advert" : "no advert was shown");
         game.World.StepFrames(60 * 12);
 
         Assert.Equal(100, game.Balance());
@@ -619,6 +640,25 @@ public class AreaGoalTests
 
         var goal = game.World.FindObjectOfType<AreaGoalView>()!;
         Assert.Single(goal.TargetFragments);
+    }
+
+    [Theory]
+    [InlineData(MissionPhase.Clear)]
+    [InlineData(MissionPhase.RewardReceived)]
+    public void Goals_that_clear_again_on_a_later_visit_leave_a_mission_already_met_as_it_was(MissionPhase phase)
+    {
+        var store = new InMemoryPreferenceStore();
+        var game = MissionDay.Open(pieces: 2, store: store, more: Goals((new Vector3(100, 0.25f, 20), 1f)));
+        game.World.StepFrames(2);
+        Assert.Equal(MissionPhase.Clear, game.Phase(MissionKind.ActivateAllArea));
+        game.Resolve<MissionEntity>().SetPhase(MissionKind.ActivateAllArea, phase);
+        game.Stage.Save();
+
+        // The goal over no piece clears again at once on the next visit: a paid mission must not become claimable again.
+        var again = MissionDay.Open(pieces: 2, store: store, more: Goals((new Vector3(100, 0.25f, 20), 1f)));
+        again.World.StepFrames(2);
+        Assert.True(again.World.FindObjectOfType<AreaGoalView>()!.IsCleared);
+        Assert.Equal(phase, again.Phase(MissionKind.ActivateAllArea));
     }
 
     [Fact]
