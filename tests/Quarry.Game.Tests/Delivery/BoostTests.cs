@@ -54,11 +54,16 @@ public class BoostTests
     public void A_kind_already_on_is_refused_at_another_box_and_three_boxes_turn_on_the_three_kinds()
     {
         var harness = Day(1);
+        var ads = harness.Root.Resolve<IAdsController>();
+        ads.Initialize();
+        harness.World.StepFrames(3);
         var popup = harness.World.FindObjectOfType<BoostBoxUiView>()!.PopUp!;
         var status = harness.World.FindObjectOfType<BoostStatusView>()!;
         harness.GamePlay.EnterBoostArea(0);
+        Assert.False(Row(harness, BoostKind.Range).GetWithRewardedAdsButton!.GameObject.ActiveSelf, "an advertisement offered on the free day");
         Row(harness, BoostKind.Range).GetFreeButton!.Click();
         Assert.Equal(new[] { true, false, false }, status.Icons.Select(i => i.ActiveSelf));
+        Assert.True(ads.IsRewardedAdsReady, "a free boost played the advertisement");
 
         // At the next box the kind that is on cannot be pressed, and a grant of it changes nothing.
         harness.GamePlay.EnterBoostArea(1);
@@ -154,7 +159,7 @@ public class BoostTests
         harness.Root.Resolve<IAdsController>().Initialize();
         harness.World.StepFrames(2);
         harness.GamePlay.EnterBoostArea(1);
-        harness.GamePlay.GetBoost(BoostKind.Speed, 1, false);
+        Row(harness, BoostKind.Speed).GetWithRewardedAdsButton!.Click();
         Assert.False(harness.Resolve<IBoostView>().Boosting(BoostKind.Speed));
         harness.World.StepFrames(900);
 
@@ -202,6 +207,7 @@ public class BoostTests
         reopened.World.StepFrames(8);
         Assert.Equal(-70f, Quarry.Engine.Runtime.Transform.ToEulerDegrees(opened.Lid!.LocalRotation).X, 1);
         Assert.False(opened.EmptyLid!.ActiveSelf);
+        Assert.Equal(-70f, Quarry.Engine.Runtime.Transform.ToEulerDegrees(reopened.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 2).Lid!.LocalRotation).X, 1);
     }
 
     [Fact]
@@ -209,12 +215,18 @@ public class BoostTests
     {
         var harness = Day(2);
         var box = harness.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 1);
+        var other = harness.World.FindObjectsOfType<BoostBoxView>().Single(b => b.Index == 0);
         harness.GamePlay.EnterBoostArea(1);
         harness.World.StepFrames(12);
         Assert.Equal(-70f, Quarry.Engine.Runtime.Transform.ToEulerDegrees(box.Lid!.LocalRotation).X, 1);
         Assert.False(box.EmptyLid!.ActiveSelf);
         harness.Resolve<GetBoostUseCase>().GetBoost(BoostKind.Range, 1);
         Assert.True(box.EmptyLid.ActiveSelf);
+
+        // The box beside it stays shut and full.
+        harness.World.StepFrames(12);
+        Assert.Equal(0f, Quarry.Engine.Runtime.Transform.ToEulerDegrees(other.Lid!.LocalRotation).X, 1);
+        Assert.False(other.EmptyLid!.ActiveSelf);
     }
 
     [Theory]

@@ -36,8 +36,8 @@ public class FastTravelTests
         harness.World.StepFrames(20);
         Assert.NotEqual(FastTravelUseCase.HomePosition.X, miner.Position.X);
         harness.World.StepFrames(20);
-        Assert.Equal(FastTravelUseCase.HomePosition.X, miner.Position.X, 2);
-        Assert.Equal(FastTravelUseCase.HomePosition.Z, miner.Position.Z, 2);
+        Assert.Equal(-6f, miner.Position.X, 2);
+        Assert.Equal(-10f, miner.Position.Z, 2);
         harness.World.StepFrames(40);
 
         Assert.Equal(2, marks.Count);
@@ -79,7 +79,9 @@ public class FastTravelTests
         Assert.Equal(FastTravelButtonView.ShownX, SettledX(), 1);
         Assert.True(view.Shown);
         Assert.False(view.TutorialBaloon.ActiveSelf, "the hint came back after the first trip");
-        view.Button.Click();
+
+        // Pressed through the pointer, within a frame.
+        harness.Run.Tap(view.Button);
         harness.World.StepFrames(70);
         Assert.Equal(2, harness.Resolve<FastTravelUseCase>().Trips);
         Assert.False(view.Shown);
