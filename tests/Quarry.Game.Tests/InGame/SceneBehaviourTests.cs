@@ -477,6 +477,42 @@ public class PresentationTests
         Assert.True(harness.Store.HasKey(key));
     }
 
+    [Fact]
+    public void The_mask_opens_over_a_second_once_the_day_is_set_up_and_closes_when_the_day_is_left()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), _ => { }).StepUntilPlaying();
+        var transit = harness.World.FindObjectOfType<TransitEffectView>()!;
+        var mask = transit.Mask!.GameObject;
+        var stage = harness.Resolve<IStagePresenter>();
+        Assert.InRange(transit.Radius, 0f, 0.2f);
+        Assert.True(mask.ActiveSelf);
+
+        // Left while it still opens: the closing takes over and the mask stays up, closed.
+        harness.World.StepFrames(30);
+        Assert.InRange(transit.Radius, 0.2f, 0.99f);
+        stage.ExitStage();
+        harness.World.StepFrames(30);
+        Assert.InRange(transit.Radius, 0.01f, 0.99f);
+        harness.World.StepFrames(40);
+        Assert.Equal(0f, transit.Radius);
+        Assert.True(mask.ActiveSelf);
+
+        // Fast travel opens and closes it through its own signals; fully open, the mask goes.
+        stage.FadeIn();
+        harness.World.StepFrames(70);
+        Assert.Equal(1f, transit.Radius);
+        Assert.False(mask.ActiveSelf);
+        stage.FadeOut();
+        Assert.True(mask.ActiveSelf);
+        harness.World.StepFrames(70);
+        Assert.Equal(0f, transit.Radius);
+
+        // Gone, it leaves the material open.
+        harness.World.Destroy(transit);
+        harness.World.StepFrames(1);
+        Assert.Equal(1f, transit.Mask.Material!.GetFloat(Quarry.Engine.UI.Image.MaskRadiusProperty));
+    }
+
     [Theory]
     [InlineData(UiKind.Upgrade, true)]
     [InlineData(UiKind.Client, true)]
