@@ -149,8 +149,12 @@ internal sealed class MeshGeometry
         return geometry;
     }
 
-    /// <summary>Capsule of diameter 1 and height 2 along Y (hemispheres of radius 0.5), centred on the origin.</summary>
-    public static MeshGeometry Capsule(int slices = 24, int hemisphereRings = 8)
+    /// <summary>
+    /// Capsule of diameter 1 and height 2 along Y (hemispheres of radius 0.5), centred on the origin. As
+    /// with the sphere, the capsules drawn (the helpers' bodies, under 20 pixels across) resolve no finer
+    /// than 16 sides, whose outline is off a circle by under a fifth of a pixel there.
+    /// </summary>
+    public static MeshGeometry Capsule(int slices = 16, int hemisphereRings = 5)
     {
         const float radius = 0.5f;
         const float halfCylinder = 0.5f;
