@@ -145,6 +145,45 @@ public class DeployAreaTests
     }
 
     [Fact]
+    public void The_tick_restarts_at_every_interval_even_with_nothing_waiting_so_a_later_deposit_waits_its_interval()
+    {
+        var harness = Day(2);
+        var spawned = new List<int>();
+        using var watch = harness.Resolve<IGamePlayView>().ObservableSpawnMoney.Subscribe(spawned.Add);
+
+        // One empty firing at 3 s, then 20 weight arrives half a second later.
+        harness.World.StepFrames(210);
+        harness.Resolve<DeployAreaEntity>().AddWeight(20f);
+        harness.World.StepFrames(140);
+        Assert.Empty(spawned);
+        harness.World.StepFrames(40);
+        Assert.Equal(new[] { 100 }, spawned);
+    }
+
+    [Fact]
+    public void A_deposit_throws_the_pile_at_the_area_and_tells_the_hud_the_pouch_is_no_longer_full()
+    {
+        var harness = Day(2);
+        var pouch = harness.Resolve<PouchEntity>();
+        for (var i = 0; !pouch.IsFull; i++)
+        {
+            pouch.Collect(i, Gem.Gem9);
+        }
+
+        var view = harness.Resolve<IGamePlayView>();
+        var full = new List<bool>();
+        var thrown = new List<Vector3>();
+        using var a = view.ObservableFullCapacity.Subscribe(full.Add);
+        using var b = view.ObservableDeployGems.Subscribe(thrown.Add);
+        var at = new Vector3(3, 0.3f, -2);
+
+        harness.GamePlay.EnterDeployArea(at);
+
+        Assert.Equal(new[] { false }, full);
+        Assert.Equal(new[] { at }, thrown);
+    }
+
+    [Fact]
     public void No_time_passes_for_the_tick_while_play_is_paused()
     {
         var harness = Day(2);
