@@ -125,6 +125,16 @@ public class UpgradeTests
         Assert.Equal(0, _wallet.Balance);
     }
 
+    [Theory]
+    [InlineData(50, 1, 0)]  // exactly the price: bought, the balance ends at 0
+    [InlineData(49, 0, 49)] // one short: nothing
+    public void Capacity_is_bought_with_a_balance_of_exactly_its_price(int balance, int level, int left)
+    {
+        Fund(balance);
+        new UpgradeCapacityWithMoneyUseCase(_player, _wallet, _config, new WithdrawBalanceUseCase(_wallet, _walletPresenter)).Execute();
+        Assert.Equal((level, left), (_player.Capacity, _wallet.Balance));
+    }
+
     [Fact]
     public void Past_the_last_level_nothing_is_bought_or_spent()
     {
