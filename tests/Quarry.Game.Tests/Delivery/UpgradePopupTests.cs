@@ -9,6 +9,7 @@ using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.Stage;
 using Quarry.Game.InGame.UI;
 using Quarry.Game.Scenes;
+using R3;
 
 namespace Quarry.Game.Tests.Delivery;
 
@@ -205,5 +206,46 @@ public class UpgradePopupTests
         card.CostButton.Button.Click();
         Assert.Equal(pressable ? level + 1 : level, harness.Resolve<IPlayerView>().Capacity);
         Assert.Equal(pressable ? 900 : 1000, harness.Root.Resolve<IWalletView>().Balance);
+    }
+
+    [Fact]
+    public void The_popup_answers_only_its_own_kind_any_hide_of_it_closes_it_and_its_close_button_publishes_nothing()
+    {
+        var harness = Open(InGameHarness.Table());
+        var view = harness.World.FindObjectOfType<UpgradeUiView>()!;
+        var ui = harness.Resolve<UiController>();
+        var hides = new List<(UiKind, int)>();
+        using var watch = harness.Resolve<IUiView>().ObservableHideUi.Subscribe(hides.Add);
+
+        ui.ShowPopUp(UiKind.Client, 0);
+        Assert.False(view.PopUp!.IsShown);
+        ui.ShowPopUp(UiKind.Upgrade, 0);
+        Assert.True(view.PopUp.IsShown);
+        ui.HidePopUp(UiKind.Client, 0);
+        Assert.True(view.PopUp.IsShown);
+        ui.HidePopUp(UiKind.Upgrade, -1);
+        Assert.False(view.PopUp.IsShown);
+
+        ui.ShowPopUp(UiKind.Upgrade, 0);
+        harness.World.StepFrames(20);
+        view.ClosePopupButton!.Click();
+        Assert.False(view.PopUp.IsShown);
+        Assert.Equal(new[] { (UiKind.Client, 0), (UiKind.Upgrade, -1) }, hides);
+    }
+
+    [Fact]
+    public void An_advertisement_that_loads_while_the_popup_is_open_makes_the_reward_button_pressable_at_once()
+    {
+        var table = InGameHarness.Table();
+        table.Energy[0] = 3;
+        var harness = Open(table);
+        Show(harness);
+        var card = Card<PowerUpUiView>(harness);
+        Assert.True(card.RewardButton!.GameObject.ActiveSelf);
+        Assert.False(card.RewardButton.Interactable);
+
+        harness.Root.Resolve<IAdsController>().Initialize();
+        harness.World.StepFrames(3);
+        Assert.True(card.RewardButton.Interactable);
     }
 }
