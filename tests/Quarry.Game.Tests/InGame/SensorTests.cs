@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarry.Engine.Physics;
 using Quarry.Engine.Scenes;
 using Quarry.Game.Foundation;
+using Quarry.Game.InGame;
 using Quarry.Game.InGame.Delivery;
 using Quarry.Game.InGame.Player;
 using Quarry.Game.InGame.UI;
@@ -25,15 +26,27 @@ public class SensorTests
         box.Size = new Vector3(2, 2, 2);
         box.Center = new Vector3(0, 1, 0);
         box.IsTrigger = true;
+
+        // The areas whose sensors need their view on the collider.
+        if (layer == DetectBoostAreaView.BoostAreaLayer)
+        {
+            area.AddComponent<BoostAreaView>().SetIndex(1);
+        }
+        else if (layer == DetectDeployAreaView.DeployAreaLayer)
+        {
+            area.AddComponent<DeployAreaView>();
+        }
     }
 
-    /// <summary>What walking into the area at x and back out shows: popup requests and the base-point flag.</summary>
+    /// <summary>What walking into the area and back out, with a gem in the pouch, does: popup requests, the base-point flag, the delivery.</summary>
     public static TheoryData<int, string[]> Visits => new()
     {
         { DetectUpgradeAreaView.PowerUpAreaLayer, ["show Upgrade 0", "hide Upgrade 0"] },
         { DetectClientAreaView.ClientLayer, ["show Client 0", "hide Client 0"] },
         { DetectHelperAreaView.HelperLayer, ["show Helper 0", "hide Helper 0"] }, // no helper above it: parameter 0
         { DetectBasePointTriggerView.BasePointLayer, ["at base True", "at base False"] },
+        { DetectBoostAreaView.BoostAreaLayer, ["show BoostBox 1", "hide BoostBox 1"] },
+        { DetectDeployAreaView.DeployAreaLayer, ["pouch emptied"] },
         { CartAreaView.CartAreaLayer, [] },                                    // a cart layer box that is no cart area
         { PlainLayer, [] },
     };
@@ -55,6 +68,8 @@ public class SensorTests
         using var shows = ui.ObservableShowUi.Subscribe(r => seen.Add($"show {r.Kind} {r.Param}"));
         using var hides = ui.ObservableHideUi.Subscribe(r => seen.Add($"hide {r.Kind} {r.Param}"));
         var atBase = fastTravel.EnteringBasePoint;
+        var pouch = harness.Resolve<PouchEntity>();
+        pouch.Collect(0, Gem.Gem0);
 
         foreach (var x in new[] { 10f, 0f })
         {
@@ -64,6 +79,11 @@ public class SensorTests
             {
                 atBase = fastTravel.EnteringBasePoint;
                 seen.Add($"at base {atBase}");
+            }
+
+            if (!pouch.HasAnyWeight && !seen.Contains("pouch emptied"))
+            {
+                seen.Add("pouch emptied");
             }
         }
 
