@@ -119,6 +119,11 @@ public class HelperTests
 
         day.World.StepUntil(() => day.Stage.GemDeployed == 3, 900);
         Assert.Equal(0, view.GemsInBucket);
+
+        // It walked to the deploy point to unload, and the helpers' state knows where it stands.
+        var at = view.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(HelperDay.DeployPoint.X, HelperDay.DeployPoint.Z)) < HelperView.ArrivalDistance + 0.5f, $"unloaded at {at}");
+        Assert.True(Vector3.Distance(day.Helpers.Position(0), at) < 0.1f, $"the state says {day.Helpers.Position(0)}, the helper stands at {at}");
         Assert.Equal(3, day.World.FindObjectsOfType<DeployMoveEffectView>().Count);
         day.Seconds(1.1f);
         Assert.Null(day.World.FindObject("CarriedGem"));
