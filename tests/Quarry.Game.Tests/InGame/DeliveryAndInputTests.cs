@@ -25,7 +25,7 @@ public class DeployAreaTests
         }
     };
 
-    private static InGameHarness Day(int day, int pieces = 10, InMemoryPreferenceStore? store = null) =>
+    internal static InGameHarness Day(int day, int pieces = 10, InMemoryPreferenceStore? store = null) =>
         new InGameHarness(InGameHarness.Table(), Pieces(pieces), store, day).StepUntilPlaying();
 
     [Theory]
@@ -254,6 +254,26 @@ public class DeployAreaTests
 
         harness.GamePlay.CollectMoney(100);
         Assert.Equal(100, harness.Root.Resolve<IWalletView>().Balance);
+    }
+}
+
+public class BasePointTests
+{
+    [Fact]
+    public void The_home_button_hears_once_of_each_arrival_at_the_base_point_and_each_departure()
+    {
+        var harness = DeployAreaTests.Day(2);
+        var shown = new List<bool>();
+        using var watch = harness.Resolve<IFastTravelView>().ObservableDisplayHomeButton.Subscribe(shown.Add);
+
+        // A repeated touch, or a departure without an arrival, tells the button nothing new.
+        harness.GamePlay.ExitBasePoint();
+        harness.GamePlay.EnterBasePoint();
+        harness.GamePlay.EnterBasePoint();
+        harness.GamePlay.ExitBasePoint();
+        harness.GamePlay.ExitBasePoint();
+
+        Assert.Equal(new[] { false, true }, shown);
     }
 }
 

@@ -413,6 +413,19 @@ public class ClientLooksAndCardsTests
         Assert.Equal(new[] { look }, worn);
     }
 
+    [Fact]
+    public void A_day_reopened_with_a_reward_waiting_shows_it_on_the_client_from_the_set_up()
+    {
+        var store = new InMemoryPreferenceStore();
+        var game = MissionDay.Open(store: store);
+        game.Resolve<MissionEntity>().SetPhase(MissionKind.CollectAllEnergy, MissionPhase.Clear);
+        game.Stage.Save();
+
+        var client = MissionDay.Open(store: store).World.FindObjectOfType<ClientView>()!;
+        Assert.True(client.HasReward!.ActiveSelf, "the reopened day's client hides the waiting reward");
+        Assert.False(client.Default!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("show Client", true)]
     [InlineData("show MiniCart", false)]
