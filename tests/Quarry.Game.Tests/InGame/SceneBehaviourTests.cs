@@ -453,6 +453,40 @@ public class HudTests
         Assert.Equal(track, BgmTrigger.ForDay(day));
 }
 
+public class PopUpPanelTests
+{
+    private readonly World _world = TestGame.Compose().World;
+
+    [Fact]
+    public void A_show_during_the_hide_clears_the_pending_hide_and_the_panel_stays_open_at_full_size()
+    {
+        var panel = _world.CreateObject("Panel").AddComponent<PopUpUiView>();
+        panel.Show();
+        _world.StepFrames(20);
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
+        Assert.Empty(panel.PendingTriggers);
+
+        panel.Hide();
+        _world.StepFrames(3);
+        panel.Show();
+        Assert.Equal(new[] { PopUpUiView.ShowTrigger }, panel.PendingTriggers);
+        _world.StepFrames(30);
+        Assert.True(panel.IsShown);
+        Assert.True(panel.GameObject.ActiveSelf, "the hide's end switched the reopened panel off");
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
+
+        // Left to end, the hide shrinks the panel away and switches it off; hiding it again leaves it so.
+        panel.Hide();
+        Assert.Equal(new[] { PopUpUiView.HideTrigger }, panel.PendingTriggers);
+        _world.StepFrames(30);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Empty(panel.PendingTriggers);
+        panel.Hide();
+        _world.StepFrames(30);
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+}
+
 public class PresentationTests
 {
     [Fact]
