@@ -440,6 +440,34 @@ public class JoystickTests
     }
 
     [Fact]
+    public void The_knob_and_the_base_stand_at_the_finger_and_the_centre_and_hide_on_release_and_for_a_land_expansion()
+    {
+        var cursor = _harness.World.FindObjectOfType<Quarry.Game.InGame.UI.InputCursorImageView>()!;
+        var (knob, centre) = (cursor.Cursor!.GetComponent<Image>()!, cursor.Center!.GetComponent<Image>()!);
+        var scale = cursor.Canvas!.ScaleFactor(_harness.World.Screen);
+        _pointer.Press(new Vector2(100, 400));
+        _harness.World.Step(0.02f);
+        _pointer.MoveTo(new Vector2(160, 400));
+        _harness.World.Step(0.02f);
+        Assert.True(knob.Enabled && centre.Enabled, "a held finger shows the joystick");
+        Assert.Equal(new Vector2(160, 400) / scale, cursor.Cursor.AnchoredPosition);
+        Assert.Equal(new Vector2(100, 400) / scale, cursor.Center.AnchoredPosition);
+
+        // The expansion pauses play and hides the joystick under the held finger until play resumes.
+        _harness.Resolve<IPhaseController<GamePhase>>().UpdatePhase(GamePhase.Pause);
+        _harness.Resolve<IGamePlayPresenter>().ExpandLand(_harness.World.CreateObject("ExpansionCamera").Transform, 1f);
+        _harness.World.StepFrames(5, 0.02f);
+        Assert.False(knob.Enabled || centre.Enabled, "the joystick shows during the expansion");
+        _harness.Resolve<IPhaseController<GamePhase>>().UpdatePhase(GamePhase.Playing);
+        _harness.World.Step(0.02f);
+        Assert.True(knob.Enabled && centre.Enabled);
+
+        _pointer.Release();
+        _harness.World.Step(0.02f);
+        Assert.False(knob.Enabled || centre.Enabled, "a lifted finger leaves the joystick shown");
+    }
+
+    [Fact]
     public void Every_popup_is_drawn_above_the_joystick()
     {
         _pointer.Press(new Vector2(300, 300));
