@@ -24,6 +24,12 @@ public class BoostTests
         scene.CreateObject("StageTriggers").AddComponent<SaveStageTriggerView>();
     }
 
+    private static void BoxesAndMiner(Scene scene)
+    {
+        Boxes(scene);
+        MinerBuilder.Build(scene, new Vector3(20, 0, 20), 0f);
+    }
+
     private static InGameHarness Day(int day, InMemoryPreferenceStore? store = null) =>
         new InGameHarness(InGameHarness.Table(), Boxes, store, day).StepUntilPlaying();
 
@@ -107,14 +113,25 @@ public class BoostTests
     }
 
     [Fact]
+    public void The_miner_stepping_onto_a_box_opens_that_box_and_its_popup_and_stepping_off_closes_the_popup()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), BoxesAndMiner).StepUntilPlaying();
+        var popup = harness.World.FindObjectOfType<BoostBoxUiView>()!.PopUp!;
+        var transport = harness.Resolve<TransportPlayerUseCase>();
+
+        transport.Execute(new Vector3(4f, 1f, 0));
+        harness.World.StepFrames(3);
+        Assert.True(popup.IsShown, "no popup on the box");
+        Assert.Equal(new[] { (int)BoostBoxKind.Idle, (int)BoostBoxKind.Opened, (int)BoostBoxKind.Idle }, harness.Stage.BoostAreas);
+
+        transport.Execute(new Vector3(20f, 1f, 20f));
+        harness.World.StepFrames(3);
+        Assert.False(popup.IsShown, "the popup stayed after the miner left the box");
+    }
+
+    [Fact]
     public void The_miner_glows_from_the_boost_taken_and_again_when_the_day_is_reopened_with_a_boost_on()
     {
-        void BoxesAndMiner(Scene scene)
-        {
-            Boxes(scene);
-            MinerBuilder.Build(scene, new Vector3(20, 0, 20), 0f);
-        }
-
         var store = new InMemoryPreferenceStore();
         var harness = new InGameHarness(InGameHarness.Table(), BoxesAndMiner, store).StepUntilPlaying();
         var glow = harness.World.FindObjectOfType<PlayerBoostEffectView>()!.Effect!;
