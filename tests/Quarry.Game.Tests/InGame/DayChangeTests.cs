@@ -131,6 +131,24 @@ public class DayChangeTests
     }
 
     [Fact]
+    public void Collecting_without_a_loaded_advertisement_pays_nothing_and_stays_on_the_day()
+    {
+        var harness = Harness(day: 2);
+        harness.Resolve<DeployAreaEntity>().SetWeight(45f);
+        var confirm = harness.World.FindObjectOfType<ConfirmExitUiView>()!;
+        harness.GamePlay.TryMoveNextDay();
+        Assert.False(harness.Root.Resolve<IAdsController>().IsRewardedAdsReady);
+
+        // As a press that got past the greyed-out button would.
+        Loop(harness, confirm.CollectMoneyWithRewardedAds);
+        harness.Run.Host.StepFrames(60);
+
+        Assert.Equal(0, harness.Root.Resolve<IWalletView>().Balance);
+        Assert.Equal(2, harness.Root.Resolve<StageProgressEntity>().Progress);
+        Assert.NotNull(harness.World.Scenes.GetSceneByName("Stage2"));
+    }
+
+    [Fact]
     public void A_second_press_during_the_wait_or_after_the_unload_changes_the_day_once()
     {
         var harness = Harness(day: 3);
