@@ -337,6 +337,31 @@ public class DayRecordTests
     }
 
     [Fact]
+    public void A_short_record_of_an_older_save_is_fitted_with_nothing_broken_lying_picked_or_released_past_its_end()
+    {
+        // Piece 0 broken and its gem picked up, energy 0 picked up; nothing else was ever written.
+        var record = StageState.NewDay();
+        record.Scraped = [true];
+        record.Gems = [StageState.GemState.Empty];
+        record.EnergyCollected = [true];
+        record.CartReleased = [];
+        record.HelperReleased = null!;
+        record.Missions = [(int)MissionPhase.RewardReceived];
+        var store = new InMemoryPreferenceStore();
+        store.SetString(StageEntity.KeyOf(1), RecordJson.Serialize(record));
+
+        var day = new StageEntity(store, new EmptyGemProvider());
+        day.LoadStage(1);
+
+        Assert.Equal(1, day.ScrapeCount);
+        Assert.True(Enumerable.Range(0, GameConstants.MaxGemCount).All(day.CollectedGem), "a gem lies in a slot the record never had");
+        Assert.Equal([true, .. new bool[GameConstants.MaxEnergyPerStage - 1]], day.EnergyCollected);
+        Assert.Equal(new bool[GameConstants.MaxCartPerStage], Enumerable.Range(0, GameConstants.MaxCartPerStage).Select(day.CartReleased));
+        Assert.Equal(new bool[GameConstants.MaxHelperPerStage], day.HelperReleased);
+        Assert.Equal("2,0,0,0", string.Join(",", day.Missions));
+    }
+
+    [Fact]
     public void Loads_a_stop_left_in_the_carts_and_with_the_helpers_count_as_delivered_at_the_next_start_and_only_once()
     {
         var record = Riding();
