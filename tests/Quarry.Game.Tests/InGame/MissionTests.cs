@@ -636,13 +636,33 @@ public class AreaGoalTests
         Assert.Equal(0, game.Stage.AreaGoalCount);
         Assert.False(plane.IsCleared);
 
+        // One of its two pieces gone is not enough.
         game.World.Destroy(game.Stage.Fragments![0].GameObject);
+        game.World.StepFrames(2);
+        Assert.Equal(0, heard);
         game.World.Destroy(game.Stage.Fragments![1].GameObject);
         game.World.StepFrames(4);
 
         Assert.Equal(1, heard);
         Assert.True(plane.IsCleared);
         Assert.Equal(MissionPhase.Open, game.Phase(MissionKind.ActivateAllArea));
+    }
+
+    [Fact]
+    public void A_plane_marker_does_not_watch_a_piece_exactly_at_its_radius()
+    {
+        // Pieces at x = 0 and 2; the marker at x = 0 with radius 2.
+        var game = MissionDay.Open(pieces: 2, more: scene =>
+        {
+            var marker = scene.CreateObject("Marker").AddComponent<PlaneAreaGoalView>();
+            marker.Transform.Position = new Vector3(0, 0.25f, 20);
+            marker.Radius = 2f;
+        });
+        var plane = game.World.FindObjectOfType<PlaneAreaGoalView>()!;
+        game.World.StepFrames(2);
+        game.World.Destroy(game.Stage.Fragments![0].GameObject);
+        game.World.StepFrames(2);
+        Assert.True(plane.IsCleared, "the piece at the radius kept the marker from clearing");
     }
 
     [Fact]

@@ -254,6 +254,53 @@ public class StageLoopTests
         Assert.Equal(0.5f, harness.Resolve<IGamePlayView>().ScrapeProgress);
     }
 
+    [Theory]
+    [InlineData(100, 87, true)] // the pouch holds 87 light gems: full
+    [InlineData(5, 5, false)]
+    public void A_reloaded_day_shows_the_carried_pile_and_whether_the_pouch_is_full_at_its_set_up(int pieces, int carried, bool full)
+    {
+        var pile = Pieces(Enumerable.Range(0, pieces).Select(i => (i, 0, new Vector3(0, 0.25f, 0))).ToArray());
+        var harness = new InGameHarness(InGameHarness.Table(), scene =>
+        {
+            pile(scene);
+            var label = scene.CreateObject("Full");
+            label.SetActive(false);
+            scene.CreateObject("FullText").AddComponent<Quarry.Game.InGame.UI.FullTextView>().FullText = label;
+            var area = scene.CreateObject("CollectArea");
+            scene.CreateObject("Pile").AddComponent<CollectDeployGemEffectView>().CollectArea = area.Transform;
+        }).StepUntilPlaying();
+        harness.GamePlay.Scrape(_box);
+        for (var i = 0; i < 62; i++)
+        {
+            harness.World.Step(1f / 60f);
+            harness.GamePlay.CollectGem(new Vector3(0, 0.75f, 0));
+        }
+
+        Assert.Equal(carried, harness.Resolve<PouchEntity>().Gems.Length);
+        harness.Resolve<StageController>().SaveStage();
+
+        harness.Reload();
+
+        Assert.Equal(full, harness.World.FindObjectOfType<Quarry.Game.InGame.UI.FullTextView>()!.FullText!.ActiveSelf);
+        Assert.Equal(carried, harness.World.FindObjectOfType<CollectDeployGemEffectView>()!.CollectArea!.Children.Count);
+    }
+
+    [Fact]
+    public void Taking_a_gem_from_an_empty_or_unknown_slot_changes_nothing()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(2))).StepUntilPlaying();
+        harness.GamePlay.Scrape(_box);
+        var presenter = harness.Resolve<IGamePlayPresenter>();
+
+        foreach (var index in new[] { -1, GameConstants.MaxGemCount, 3 })
+        {
+            presenter.ConsumeDroppedGem(index);
+        }
+
+        Assert.Equal(2, harness.Gems.ActiveCount);
+        Assert.Equal(0, TestLog.Current.Count(LogLevel.Error, ""));
+    }
+
     [Fact]
     public void The_day_clears_at_eighty_percent_delivered_and_only_once()
     {
@@ -474,6 +521,50 @@ public class DayRecordTests
         var store = new InMemoryPreferenceStore();
         new StageEntity(store, new EmptyGemProvider()).Save();
         Assert.False(store.HasKey(StageEntity.KeyOf(1)));
+    }
+}
+
+public class DayMoveTests
+{
+    private const string CarriedPouch = "{\"Weight\":0.4,\"Gems\":[{\"Index\":0,\"Kind\":0}]}";
+
+    private static (InMemoryPreferenceStore Store, StageProgressEntity Progress) Records()
+    {
+        var store = new InMemoryPreferenceStore();
+        var progress = new StageProgressEntity(store);
+        progress.OverwriteProgress(5);
+        store.SetString(PouchEntity.PrefsKey, CarriedPouch);
+        foreach (var day in new[] { 1, 5, 20 })
+        {
+            store.SetString(StageEntity.KeyOf(day), "{}");
+        }
+
+        return (store, progress);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(21)]
+    public void A_move_to_a_day_outside_the_days_is_refused_before_any_record_changes(int day)
+    {
+        var (store, progress) = Records();
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MoveDayRecordsUseCase(progress, store).Execute(day));
+        Assert.Equal(5, new StageProgressEntity(store).Progress);
+        Assert.Equal(CarriedPouch, store.GetString(PouchEntity.PrefsKey));
+        Assert.All(new[] { 1, 5, 20 }, d => Assert.True(store.HasKey(StageEntity.KeyOf(d))));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    public void A_move_to_a_day_empties_the_pouch_names_the_day_and_starts_that_day_afresh(int day)
+    {
+        var (store, progress) = Records();
+        new MoveDayRecordsUseCase(progress, store).Execute(day);
+        Assert.Equal(day, new StageProgressEntity(store).Progress);
+        Assert.Contains("\"Gems\":[]", store.GetString(PouchEntity.PrefsKey));
+        Assert.False(store.HasKey(StageEntity.KeyOf(day)));
+        Assert.All(new[] { 1, 5, 20 }.Where(d => d != day), d => Assert.True(store.HasKey(StageEntity.KeyOf(d)), $"the record of day {d} went too"));
     }
 }
 
