@@ -384,7 +384,7 @@ public class DayRecordTests
     }
 
     [Fact]
-    public void A_short_record_of_an_older_save_is_fitted_with_nothing_broken_lying_picked_or_released_past_its_end()
+    public void A_short_record_of_an_older_save_is_fitted_with_nothing_broken_lying_picked_released_or_boosted_past_its_end()
     {
         // Piece 0 broken and its gem picked up, energy 0 picked up; nothing else was ever written.
         var record = StageState.NewDay();
@@ -393,6 +393,7 @@ public class DayRecordTests
         record.EnergyCollected = [true];
         record.CartReleased = [];
         record.HelperReleased = null!;
+        record.Boosts = [];
         record.Missions = [(int)MissionPhase.RewardReceived];
         var store = new InMemoryPreferenceStore();
         store.SetString(StageEntity.KeyOf(1), RecordJson.Serialize(record));
@@ -405,6 +406,7 @@ public class DayRecordTests
         Assert.Equal([true, .. new bool[GameConstants.MaxEnergyPerStage - 1]], day.EnergyCollected);
         Assert.Equal(new bool[GameConstants.MaxCartPerStage], Enumerable.Range(0, GameConstants.MaxCartPerStage).Select(day.CartReleased));
         Assert.Equal(new bool[GameConstants.MaxHelperPerStage], day.HelperReleased);
+        Assert.Equal(new bool[GameConstants.BoostCount], day.Boosts);
         Assert.Equal("2,0,0,0", string.Join(",", day.Missions));
     }
 
