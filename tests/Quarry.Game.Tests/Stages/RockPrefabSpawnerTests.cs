@@ -99,6 +99,23 @@ public class RockPrefabSpawnerTests
         Assert.Equal(3f + (4f * maxZ), max.Z, 4);
     }
 
+    public static TheoryData<Vector3[], Vector3, Vector3> OwnMeshes => new()
+    {
+        // Local box (-1, -2, -4) to (3, 1, 0.5), moved by (1, 2, 3) and scaled by (2, 3, 4).
+        { [new(-1, -2, 0.5f), new(3, 1, -4), Vector3.Zero], new(-1, -4, -13), new(7, 5, 5) },
+        // No vertices: the renderer is a point at the object.
+        { [], new(1, 2, 3), new(1, 2, 3) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnMeshes))]
+    public void A_mesh_of_its_own_is_boxed_by_its_vertices(Vector3[] vertices, Vector3 min, Vector3 max)
+    {
+        var rock = Rock(new Vector3(1f, 2f, 3f), new Vector3(2f, 3f, 4f), Mesh.Create("OwnRock", vertices, vertices.Length == 0 ? [] : [0, 1, 2]));
+
+        Assert.Equal((min, max), RockPrefabSpawner.WorldBounds(rock.GetComponent<MeshRenderer>()!));
+    }
+
     private void AssertUntouched(GameObject target)
     {
         _world.Step(1f / 60f);
