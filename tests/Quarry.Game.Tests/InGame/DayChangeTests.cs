@@ -379,7 +379,7 @@ public class DayChangeTests
     }
 
     [Fact]
-    public void The_next_day_button_slides_in_three_seconds_after_the_clear_and_at_once_on_a_day_loaded_cleared()
+    public void The_next_day_button_slides_in_three_seconds_after_the_clear_and_at_once_on_a_day_loaded_cleared_and_opens_the_confirmation()
     {
         var harness = Harness();
         var view = harness.World.FindObjectOfType<NextDayButtonView>()!;
@@ -403,5 +403,10 @@ public class DayChangeTests
         view = harness.World.FindObjectOfType<NextDayButtonView>()!;
         Assert.True(view.ButtonBody!.ActiveSelf);
         Assert.False(harness.World.FindObjectOfType<ClearUiView>()!.ClearText!.ActiveSelf);
+
+        // Pressed, it asks for the day change: the confirmation opens.
+        harness.Run.Host.StepFrames(40);
+        harness.Run.Tap(view.NextDayButton!);
+        Assert.True(harness.World.FindObjectOfType<ConfirmExitUiView>()!.AlertBody!.ActiveInHierarchy, "the next-day button does not open the confirmation");
     }
 }
