@@ -232,6 +232,7 @@ public class HelperTests
         Assert.Equal(2, carts.GetGemCount(0));
         Assert.Equal(110f, carts.GetWeight(0), 3);
         Assert.Equal(0, day.Helpers.GetGemCount(0));
+        Assert.Equal(2, day.Game.Root.Resolve<RunCounters>().GemsByHelpers);
         day.Seconds(0.7f);
         Assert.Equal(CartPhase.CartCollect, carts.GetPhase(0));
         day.Seconds(0.1f);
