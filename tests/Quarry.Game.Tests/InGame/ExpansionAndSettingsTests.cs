@@ -306,6 +306,14 @@ public class SettingsPopupTests
         Assert.Equal(sound.DisabledSprite, sound.ShownSprite);
         var haptics = Toggle<ToggleHapticSettingsButtonView>(harness);
         Assert.Equal(settings.HapticEnabled ? haptics.EnabledSprite : haptics.DisabledSprite, haptics.ShownSprite);
+        var vibrating = settings.HapticEnabled;
+        harness.Run.Tap(haptics.Button!);
+        Assert.Equal(!vibrating, settings.HapticEnabled);
+        Assert.Equal(vibrating ? haptics.DisabledSprite : haptics.EnabledSprite, haptics.ShownSprite);
+
+        // Each toggle flips its own setting only.
+        Assert.True(settings.LightWeightModeEnabled);
+        Assert.False(settings.SeEnabled);
     }
 
     [Fact]
