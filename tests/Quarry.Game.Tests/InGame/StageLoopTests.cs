@@ -286,6 +286,19 @@ public class StageLoopTests
     }
 
     [Fact]
+    public void A_broken_piece_stops_blocking_at_once_and_its_gem_shows_half_a_unit_above_it()
+    {
+        var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(3, z: 0.5f))).StepUntilPlaying();
+        harness.GamePlay.Scrape(_box);
+
+        Assert.All(Enumerable.Range(0, 3), i =>
+        {
+            Assert.Equal(harness.Stage.FragmentPositions[i] + new Vector3(0, SpawnGemUseCase.GemHeight, 0), harness.Gems.GemAt(i)!.Transform.Position);
+            Assert.DoesNotContain(harness.Stage.Fragments![i].GameObject.GetComponents<Quarry.Engine.Physics.Collider>(), c => c.Enabled);
+        });
+    }
+
+    [Fact]
     public void Taking_a_gem_from_an_empty_or_unknown_slot_changes_nothing()
     {
         var harness = new InGameHarness(InGameHarness.Table(), Pieces(Row(2))).StepUntilPlaying();
