@@ -406,6 +406,10 @@ public class DebugPanelTests
         harness.Run.Tap(panel.SelectStage!);
         var select = panel.SelectStageUi!;
         Assert.True(select.WindowBody!.ActiveSelf);
+        harness.Run.Tap(select.CloseButton!);
+        Assert.False(select.WindowBody.ActiveSelf, "the close button left the window open");
+        harness.Run.Tap(panel.SelectStage!);
+        Assert.True(select.WindowBody.ActiveSelf);
         Assert.Equal(20, select.DayButtons.Count);
         Assert.Equal("6", select.DayButtons[5].GameObject.GetComponentInChildren<Text>()!.Content);
 
