@@ -69,6 +69,7 @@ public class CarriedPileTests
         Assert.Equal(7, gems.Length);
         Assert.All(gems, g => AssertInPileSpace(g, "at once"));
         var placed = gems.Select(g => g.LocalPosition).ToArray();
+        Assert.Equal(7, placed.Distinct().Count());
         _harness.World.StepFrames(40);
         Assert.Equal(placed, gems.Select(g => g.LocalPosition));
         Assert.Equal(7, _harness.World.FindObjectsOfType<Quarry.Engine.Rendering.MeshRenderer>().Count(r => r.GameObject.Name == "PileGem"));
