@@ -191,15 +191,17 @@ public class HelperTests
         ledger.Check(day.Game, "after both");
     }
 
+    // The helper stands at (17, 0, 0) and the deploy area's point at (-15, 0, -15), some 1,250 away.
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, -1)]
-    public void A_cart_is_chosen_when_it_is_cheaper_and_a_path_reaches_it(bool reachable, int expected)
+    [InlineData(19f, 2f, 0)] // beside the helper
+    [InlineData(38f, 0f, -1)] // on an island no path reaches
+    [InlineData(-19f, 19f, -1)] // reachable, but farther than the deploy area
+    public void A_cart_is_chosen_when_it_is_cheaper_and_a_path_reaches_it(float cartX, float cartZ, int expected)
     {
         var islands = new[] { new Bounds(Vector3.Zero, new Vector3(20, 0, 20)), new Bounds(new Vector3(40, 0, 0), new Vector3(5, 0, 5)) };
         var day = new HelperDay(Array.Empty<Vector3>(), new[] { new Vector3(17, 0, 0) }, islands);
         day.Stage.ReleaseCart(0);
-        day.Game.Resolve<CartPhases>().SetPosition(0, reachable ? new Vector3(19, 0, 2) : new Vector3(38, 0, 0));
+        day.Game.Resolve<CartPhases>().SetPosition(0, new Vector3(cartX, 0, cartZ));
         var agent = day.World.FindObjectOfType<HelperView>()!.Agent!;
 
         day.Game.Resolve<DetectHelperDeployPointUseCase>().Execute(0, agent);
@@ -318,13 +320,18 @@ public class HelperTests
         var carried = Enumerable.Range(0, 3).Sum(h => day.Helpers.GetGemCount(h));
         Assert.True(carried > 0);
         var delivered = day.Stage.GemDeployed;
+        var carriedWeight = Enumerable.Range(0, 3).Sum(h => day.Helpers.GetWeights(h));
+        var waitingWeight = day.Stage.DeployedWeight;
         InMemoryPreferenceStore stopped;
         switch (stop)
         {
             case "quit":
                 day.World.Quit();
                 stopped = store.Copy();
-                Assert.Equal(delivered + carried, new Repository<StageState>(stopped, StageEntity.KeyOf(1), StageState.NewDay()).Load().GemDeployed);
+                var record = new Repository<StageState>(stopped, StageEntity.KeyOf(1), StageState.NewDay()).Load();
+                Assert.Equal(delivered + carried, record.GemDeployed);
+                // The loads' weight waits at the deploy area, so its money is paid at the next start.
+                Assert.Equal(waitingWeight + carriedWeight, record.DeployedWeight, 3);
                 break;
             default:
                 day.World.SetApplicationPaused(true);
