@@ -108,45 +108,13 @@ internal sealed class MeshGeometry
     /// </summary>
     public static MeshGeometry Sphere(int slices = 16, int rings = 10)
     {
-        const float radius = 0.5f;
-        var geometry = new MeshGeometry();
+        var latitudes = new (float Theta, float Offset)[rings + 1];
         for (var r = 0; r <= rings; r++)
         {
-            var theta = MathF.PI * r / rings;
-            for (var s = 0; s <= slices; s++)
-            {
-                var phi = MathF.Tau * s / slices;
-                var normal = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                geometry.AddVertex(normal * radius, normal, new Vector2((float)s / slices, (float)r / rings));
-            }
+            latitudes[r] = (MathF.PI * r / rings, 0f);
         }
 
-        for (var r = 0; r < rings; r++)
-        {
-            for (var s = 0; s < slices; s++)
-            {
-                var a = r * (slices + 1) + s;
-                var b = a + 1;
-                var c = b + slices + 1;
-                var d = a + slices + 1;
-
-                // At the poles a ring collapses to a point: one of the two triangles is degenerate.
-                if (r == 0)
-                {
-                    geometry.AddTriangle(a, c, d);
-                }
-                else if (r == rings - 1)
-                {
-                    geometry.AddTriangle(a, b, c);
-                }
-                else
-                {
-                    geometry.AddQuad(a, b, c, d);
-                }
-            }
-        }
-
-        return geometry;
+        return Revolve(slices, latitudes);
     }
 
     /// <summary>
@@ -156,9 +124,7 @@ internal sealed class MeshGeometry
     /// </summary>
     public static MeshGeometry Capsule(int slices = 16, int hemisphereRings = 5)
     {
-        const float radius = 0.5f;
         const float halfCylinder = 0.5f;
-        var geometry = new MeshGeometry();
 
         // Latitude rings from the top pole to the bottom one; the equator appears twice, once per
         // hemisphere, and the band between those two copies is the straight part.
@@ -173,17 +139,23 @@ internal sealed class MeshGeometry
             rings.Add((MathF.PI / 2 + MathF.PI / 2 * i / hemisphereRings, -halfCylinder));
         }
 
-        var firstOfRing = new int[rings.Count];
+        return Revolve(slices, rings);
+    }
+
+    // A round shape of radius 0.5 about Y: one ring of vertices per latitude (its polar angle, and how far
+    // it is moved along Y), each ring stitched to the next; the first and last are the poles.
+    private static MeshGeometry Revolve(int slices, IReadOnlyList<(float Theta, float Offset)> rings)
+    {
+        const float radius = 0.5f;
+        var geometry = new MeshGeometry();
         for (var r = 0; r < rings.Count; r++)
         {
             var (theta, offset) = rings[r];
-            firstOfRing[r] = geometry.VertexCount;
             for (var s = 0; s <= slices; s++)
             {
                 var phi = MathF.Tau * s / slices;
                 var normal = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                var position = normal * radius + Vector3.UnitY * offset;
-                geometry.AddVertex(position, normal, new Vector2((float)s / slices, (float)r / (rings.Count - 1)));
+                geometry.AddVertex(normal * radius + Vector3.UnitY * offset, normal, new Vector2((float)s / slices, (float)r / (rings.Count - 1)));
             }
         }
 
@@ -191,10 +163,10 @@ internal sealed class MeshGeometry
         {
             for (var s = 0; s < slices; s++)
             {
-                var a = firstOfRing[r] + s;
-                var b = firstOfRing[r] + s + 1;
-                var c = firstOfRing[r + 1] + s + 1;
-                var d = firstOfRing[r + 1] + s;
+                var a = r * (slices + 1) + s;
+                var b = a + 1;
+                var c = b + slices + 1;
+                var d = a + slices + 1;
 
                 // At the poles a ring collapses to a point: one of the two triangles is degenerate.
                 if (r == 0)
